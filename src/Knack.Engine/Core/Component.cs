@@ -1,0 +1,92 @@
+namespace Knack.Engine;
+
+/// <summary>
+/// A piece of behaviour or data attached to a <see cref="SceneObject"/>.
+/// <para>
+/// Lifecycle, in call order. Every hook is opt-in: a component that does not override a per-frame hook
+/// costs nothing per frame.
+/// <list type="number">
+/// <item><see cref="Awake"/>: once, when the component first sits on an object that is active in a loaded
+/// scene. A component added to an inactive object waits until that object is first activated.</item>
+/// <item><see cref="OnEnable"/>: each time the component becomes enabled on an active object.</item>
+/// <item><see cref="Start"/>: once, before the component's first physics step or frame.</item>
+/// <item><see cref="FixedUpdate"/>: every physics step (0.02 s of game time by default).</item>
+/// <item><see cref="Update"/>: every frame.</item>
+/// <item><see cref="LateUpdate"/>: every frame, after all frame hooks, routines and tweens.</item>
+/// <item><see cref="OnDisable"/>: each time it stops being enabled, or its object is deactivated or destroyed.</item>
+/// <item><see cref="OnDestroy"/>: once, when it or its object is destroyed, if it had woken.</item>
+/// </list>
+/// A hook that throws is logged with the object's path and the frame goes on.
+/// </para>
+/// </summary>
+public abstract class Component
+{
+    internal bool Awoken;
+    internal bool Started;
+    internal bool StartQueued;
+    internal bool EnabledHooked;   // OnEnable has run and OnDisable not yet
+    internal bool Destroyed;
+    internal readonly int[] Slots = [-1, -1, -1];
+    internal List<Routine>? OwnedRoutines;
+    SceneObject? _owner;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    public Transform Transform => SceneObject.Transform;
+
+    /// <summary>The runtime the object lives in, or null for a template that is not in a scene.</summary>
+    public GameRuntime? Runtime => _owner?.Runtime;
+
+    public bool IsDestroyed => Destroyed;
+
+    public string Name => _owner?.Name ?? "";
+
+    internal SceneObject? Owner => _owner;
+
+    internal void Attach(SceneObject owner) => _owner = owner;
+
+    /// <summary>True when the component runs its hooks: enabled and on an object active in a loaded scene.</summary>
+    public bool IsActiveAndEnabled => EnabledHooked;
+
+    internal virtual bool EnabledSelf => true;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
+
+    /// <summary>
+    /// Starts a routine that advances once per frame after the frame hooks. It runs to its first yield at once,
+    /// and is stopped when this component is destroyed or its object is deactivated.
+    /// </summary>
+    public Routine StartRoutine(System.Collections.IEnumerator body)
+    {
+        var runtime = Runtime ?? throw new InvalidOperationException($"{GetType().Name} on {SceneObject.Path} is not in a scene.");
+        if (!SceneObject.ActiveInHierarchy)
+            throw new InvalidOperationException($"Cannot start a routine on inactive object {SceneObject.Path}.");
+        return runtime.Routines.Start(this, body);
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null && routine.Owner == this) routine.Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        if (OwnedRoutines == null) return;
+        for (int i = OwnedRoutines.Count - 1; i >= 0; i--) OwnedRoutines[i].Stop();
+    }
+
+    public override string ToString() => _owner == null ? GetType().Name : $"{_owner.Path} ({GetType().Name})";
+}

@@ -1,0 +1,247 @@
+namespace Knack.Engine;
+
+/// <summary>
+/// A node of a scene: a name, a tag, a layer, an active flag, a <see cref="Transform"/> and components.
+/// An object that is in no scene (a template) keeps its components asleep; they wake when a copy or the
+/// object itself enters a loaded scene while active.
+/// </summary>
+public sealed class SceneObject
+{
+    readonly List<Component> _components = [];
+    bool _activeSelf = true;
+    Scene? _scene;
+    internal bool DestroyQueued;
+
+    public SceneObject(string name = "Object", bool rect = false)
+    {
+        Name = name;
+        Transform = rect ? new RectTransform() : new Transform();
+        Transform.Attach(this);
+        _components.Add(Transform);
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Layer 0..31, used by cameras' culling masks and physics.</summary>
+    public int Layer { get; set; }
+
+    public Transform Transform { get; }
+    public RectTransform? RectTransform => Transform as RectTransform;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public Scene? Scene => _scene;
+    public GameRuntime? Runtime => _scene?.Runtime;
+
+    public bool IsDestroyed { get; internal set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>True when this object and every ancestor are active.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.SceneObject._activeSelf) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Active in a loaded scene: the state in which components receive their hooks.</summary>
+    internal bool IsLive => _scene != null && _scene.IsLoaded && !IsDestroyed && ActiveInHierarchy;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Slash-separated names from the scene root down to this object.</summary>
+    public string Path
+    {
+        get
+        {
+            var parent = Transform.Parent;
+            return parent == null ? Name : parent.SceneObject.Path + "/" + Name;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        var wasLive = IsLive;
+        _activeSelf = value;
+        ActivityChanged(wasLive);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
+        if (typeof(Transform).IsAssignableFrom(type))
+            throw new ArgumentException("An object has exactly one transform.", nameof(type));
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    internal Component AddComponent(Component component)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"{Path} is destroyed.");
+        component.Attach(this);
+        _components.Add(component);
+        if (IsLive) Runtime!.Lifecycle.ComponentAdded(component);
+        return component;
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.Destroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+            if (type.IsInstanceOfType(c) && !c.Destroyed) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    /// <summary>Adds every component of type <typeparamref name="T"/> on this object to <paramref name="results"/>.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.Destroyed) results.Add(t);
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list;
+    }
+
+    /// <summary>First match on this object or below it, depth first; inactive objects only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        return FindInChildren<T>(this, includeInactive);
+    }
+
+    static T? FindInChildren<T>(SceneObject obj, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !obj._activeSelf) return null;
+        var own = obj.GetComponent<T>();
+        if (own != null) return own;
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var found = FindInChildren<T>(t.GetChild(i).SceneObject, includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        CollectInChildren(this, results, includeInactive);
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    static void CollectInChildren<T>(SceneObject obj, List<T> results, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !obj._activeSelf) return;
+        obj.GetComponents(results);
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) CollectInChildren(t.GetChild(i).SceneObject, results, includeInactive);
+    }
+
+    /// <summary>First match on this object or above it; inactive objects only when asked.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public void GetComponentsInParent<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (includeInactive || o.ActiveInHierarchy) o.GetComponents(results);
+        }
+    }
+
+    // --- hierarchy bookkeeping, driven by Transform.SetParent and Scene ---
+
+    internal void DetachFromParentOrScene()
+    {
+        var parent = Transform.Parent;
+        if (parent != null)
+        {
+            parent.RemoveChildLink(Transform);
+            Transform.ClearParentLink();
+        }
+        else
+        {
+            _scene?.RemoveRoot(this);
+        }
+    }
+
+    internal void AttachedTo(Transform? parent)
+    {
+        var scene = parent != null ? parent.SceneObject._scene : _scene;
+        if (parent == null)
+        {
+            // A new root stays in the scene it came from, else it joins the runtime's active scene.
+            scene ??= Runtime?.Scenes.ActiveScene;
+            scene?.AddRoot(this);
+        }
+        SetSceneRecursive(scene);
+    }
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        _scene = scene;
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).SceneObject.SetSceneRecursive(scene);
+    }
+
+    internal void SetSceneField(Scene? scene) => _scene = scene;
+
+    /// <summary>Called after a move in the tree: wakes or puts to sleep what changed state.</summary>
+    internal void HierarchyActivityMayHaveChanged(bool wasLive, GameRuntime? runtimeBefore) => ActivityChanged(wasLive, runtimeBefore);
+
+    void ActivityChanged(bool wasLive, GameRuntime? runtimeBefore = null)
+    {
+        var isLive = IsLive;
+        if (wasLive == isLive) return;
+        if (isLive) Runtime!.Lifecycle.BecameLive(this);
+        else (runtimeBefore ?? Runtime)?.Lifecycle.BecameAsleep(this);
+    }
+
+    internal int RootIndex() => _scene?.RootIndexOf(this) ?? 0;
+    internal void SetRootIndex(int index) => _scene?.MoveRoot(this, index);
+
+    public override string ToString() => Path;
+}
