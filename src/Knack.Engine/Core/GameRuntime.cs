@@ -18,6 +18,7 @@ public sealed class GameRuntime
     public const int MaxFixedStepsPerFrame = 8;
 
     double _fixedAccumulator;
+    readonly Dictionary<Type, object> _services = [];
 
     public GameRuntime()
     {
@@ -51,6 +52,20 @@ public sealed class GameRuntime
     public int UpdatingComponents => Lifecycle.UpdateCount;
 
     public int RunningRoutines => Routines.Count;
+
+    /// <summary>Engine parts that live once per runtime (physics world, input, audio), looked up by type.</summary>
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>The service of type <typeparamref name="T"/>, created by <paramref name="create"/> on first request.</summary>
+    public T GetOrAddService<T>(Func<GameRuntime, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        _services[typeof(T)] = made;
+        return made;
+    }
 
     /// <summary>Advances one frame by <paramref name="realSeconds"/> of real time.</summary>
     public void Step(float realSeconds)
