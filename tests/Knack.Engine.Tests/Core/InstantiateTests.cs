@@ -1,0 +1,72 @@
+using Knack.Engine.Hosting;
+
+namespace Knack.Engine.Tests.Core;
+
+public class Door : Behaviour
+{
+    public Transform? Hinge;
+    public Door? Partner;
+    public SceneObject? Outside;
+    public List<Transform> Stops = [];
+    public Transform[] Marks = [];
+    public WiredEvent OnOpen = new();
+    public int Opened;
+    public void Open() => Opened++;
+}
+
+public class InstantiateTests
+{
+    readonly GameRuntime _rt = new();
+
+    [Fact]
+    public void Copy_points_internal_references_at_the_copy_and_keeps_outside_ones()
+    {
+        var scene = _rt.Scenes.ActiveScene;
+        var outside = scene.CreateObject("World");
+        var template = scene.CreateObject("Template");
+        var hinge = scene.CreateObject("Hinge", template.Transform);
+        var left = template.AddComponent<Door>();
+        var right = hinge.AddComponent<Door>();
+        left.Hinge = hinge.Transform;
+        left.Partner = right;
+        left.Outside = outside;
+        left.Stops = [hinge.Transform, outside.Transform];
+        left.Marks = [template.Transform];
+        left.OnOpen.AddCall(new WiredCall(right, nameof(Door.Open)));
+
+        var copy = _rt.Instantiate(template);
+        var copyLeft = copy.GetComponent<Door>()!;
+        var copyHinge = copy.Transform.Find("Hinge")!;
+        var copyRight = copyHinge.SceneObject.GetComponent<Door>()!;
+
+        Assert.NotSame(template, copy);
+        Assert.Same(copyHinge, copyLeft.Hinge);
+        Assert.Same(copyRight, copyLeft.Partner);
+        Assert.Same(outside, copyLeft.Outside);
+        Assert.Equal([copyHinge, outside.Transform], copyLeft.Stops);
+        Assert.NotSame(left.Stops, copyLeft.Stops);
+        Assert.Same(copy.Transform, copyLeft.Marks[0]);
+
+        copyLeft.OnOpen.Invoke();
+        Assert.Equal(1, copyRight.Opened);
+        Assert.Equal(0, right.Opened);
+    }
+
+    [Fact]
+    public void Instantiate_under_a_parent_wakes_the_copy_and_leaves_an_inactive_template_asleep()
+    {
+        var scene = _rt.Scenes.ActiveScene;
+        var template = new SceneObject("Prop");
+        template.SetActive(false);
+        var ticker = template.AddComponent<Ticker>();
+        var holder = scene.CreateObject("Holder");
+
+        var copy = _rt.Instantiate(template, holder.Transform);
+        copy.SetActive(true);
+        new HeadlessHost(_rt).StepFrames(3);
+
+        Assert.Same(holder.Transform, copy.Transform.Parent);
+        Assert.Equal(3, copy.GetComponent<Ticker>()!.Updates);
+        Assert.Equal(0, ticker.Updates);
+    }
+}
