@@ -1,3 +1,10 @@
 using BenchmarkDotNet.Running;
+using Knack.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// `frames [N]` runs the frame harness; anything else goes to BenchmarkDotNet.
+if (args.Length > 0 && args[0] == "frames")
+{
+    FrameHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
+    return;
+}
+BenchmarkSwitcher.FromAssembly(typeof(FrameBench).Assembly).Run(args);

@@ -2,7 +2,8 @@ namespace Knack.Engine;
 
 /// <summary>
 /// The components that receive one per-frame hook. Safe to change while it is walked: removals leave a
-/// hole that is closed after the walk, additions wait for the next walk.
+/// hole, additions wait for the next walk. Holes are closed once before the next walk, so destroying
+/// many objects costs one pass rather than one pass each.
 /// </summary>
 internal sealed class HookList(int slot)
 {
@@ -26,11 +27,11 @@ internal sealed class HookList(int slot)
         c.Slots[slot] = -1;
         _items[i] = null;
         _holes++;
-        if (_walking == 0) Compact();
     }
 
     public void Walk(Action<Component> call)
     {
+        if (_walking == 0 && _holes > 0) Compact();
         _walking++;
         int count = _items.Count;
         try
@@ -44,7 +45,6 @@ internal sealed class HookList(int slot)
         finally
         {
             _walking--;
-            if (_walking == 0 && _holes > 0) Compact();
         }
     }
 

@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using Knack.Engine;
+
+namespace Knack.Bench;
+
+/// <summary>
+/// Steps whole frames outside BenchmarkDotNet and reads the GC's allocation counter, so the
+/// zero-allocation claim is checked over a long steady run rather than per benchmark op.
+/// </summary>
+public static class FrameHarness
+{
+    public static void Run(int frames)
+    {
+        Log.ConsoleEnabled = false;
+        var empty = new Knack.Engine.Hosting.HeadlessHost();
+        var busy = FrameScenes.Busy(2000, 500);
+        var template = FrameScenes.Template(200);
+        var spawn = new Knack.Engine.Hosting.HeadlessHost();
+
+        // Warm up every pool and give the tiered JIT time to replace its first, slow code.
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 1500)
+        {
+            empty.StepFrame();
+            busy.StepFrame();
+            spawn.Runtime.DestroyNow(spawn.Runtime.Instantiate(template));
+            if (warm.ElapsedMilliseconds % 300 == 0) Thread.Sleep(50);
+        }
+
+        var (emptyMs, emptyBytes) = Measure(frames, empty.StepFrame);
+        var (busyMs, busyBytes) = Measure(frames, busy.StepFrame);
+        var (spawnMs, _) = Measure(frames / 4, () => spawn.Runtime.DestroyNow(spawn.Runtime.Instantiate(template)));
+        Console.WriteLine($"empty frame        {emptyMs * 1000,9:F2} us   {emptyBytes,8} B over {frames} frames");
+        Console.WriteLine($"2000 obj+500 tween {busyMs * 1000,9:F2} us   {busyBytes,8} B over {frames} frames   x{busyMs / emptyMs:F1} empty");
+        Console.WriteLine($"instantiate+destroy 200 {spawnMs * 1000,9:F2} us   x{spawnMs / emptyMs:F1} empty");
+    }
+
+    static (double msPerOp, long bytes) Measure(int count, Action op)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < count; i++) op();
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        return (elapsed.TotalMilliseconds / count, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
