@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Knack.Desktop;
+
+/// <summary>The command line of the program; see docs/program.md for what each flag does.</summary>
+public sealed class ProgramOptions
+{
+    public bool Headless { get; private set; }
+    public string? ScriptFile { get; private set; }
+    public string? EventsFile { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? Language { get; private set; }
+    public int Width { get; private set; } = 1334;
+    public int Height { get; private set; } = 750;
+    public bool SizeGiven { get; private set; }
+    public double? Seconds { get; private set; }
+    public string? ScreenshotFile { get; private set; }
+    public bool Stats { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        knack [flags]
+          --headless          run without a window at a fixed frame rate, as fast as it can
+          --script FILE       play an input script (object terms or raw touches)
+          --events FILE       write one JSON line per game event
+          --data-dir DIR      keep preferences, logs and every written file in DIR
+          --lang CODE         override the device language (En, Cn, ...)
+          --size WxH          screen size in pixels (default 1334x750)
+          --seconds N         stop after N seconds of game time
+          --screenshot FILE   save the last frame as PNG
+          --stats             print a last line of frame statistics as JSON
+          --help              show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; a bad flag or value throws <see cref="ArgumentException"/> with a message for the player.</summary>
+    public static ProgramOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new ProgramOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{flag} needs a value.");
+                return args[++i];
+            }
+            switch (flag)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--script": o.ScriptFile = Value(); break;
+                case "--events": o.EventsFile = Value(); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--lang": o.Language = Value(); break;
+                case "--size": (o.Width, o.Height) = ParseSize(Value()); o.SizeGiven = true; break;
+                case "--seconds": o.Seconds = ParseSeconds(Value()); break;
+                case "--screenshot": o.ScreenshotFile = Value(); break;
+                case "--stats": o.Stats = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new ArgumentException($"Unknown flag '{flag}'.");
+            }
+        }
+        return o;
+    }
+
+    static (int, int) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 16 and <= 16384 && h is >= 16 and <= 16384)
+            return (w, h);
+        throw new ArgumentException($"--size wants WIDTHxHEIGHT in pixels, like 1334x750, not '{text}'.");
+    }
+
+    static double ParseSeconds(string text)
+    {
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0 && double.IsFinite(s))
+            return s;
+        throw new ArgumentException($"--seconds wants a positive number, not '{text}'.");
+    }
+}

@@ -1,0 +1,69 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Knack.Engine.Diagnostics;
+
+/// <summary>
+/// The `--events` file: one JSON object per line for every game event (state changes, level reports,
+/// analytics, ad requests), stamped with the frame and game time. Without a file it only feeds
+/// <see cref="Emitted"/>, so tests can listen in memory.
+/// </summary>
+public sealed class EventStream : IDisposable
+{
+    readonly StreamWriter? _file;
+    readonly GameTime? _time;
+    readonly MemoryStream _buffer = new();
+
+    public EventStream(string? path = null, GameTime? time = null)
+    {
+        _time = time;
+        if (path != null)
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            _file = new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true };
+        }
+    }
+
+    /// <summary>Raised with each line as written.</summary>
+    public event Action<string>? Emitted;
+
+    /// <summary>Writes one event: its type plus named fields (strings, numbers, booleans or null).</summary>
+    public void Emit(string type, params (string Key, object? Value)[] fields)
+    {
+        _buffer.SetLength(0);
+        using (var w = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteString("type", type);
+            if (_time != null)
+            {
+                w.WriteNumber("frame", _time.FrameCount);
+                w.WriteNumber("time", Math.Round(_time.Time, 4));
+            }
+            foreach (var (key, value) in fields) WriteValue(w, key, value);
+            w.WriteEndObject();
+        }
+        var line = Encoding.UTF8.GetString(_buffer.GetBuffer(), 0, (int)_buffer.Length);
+        _file?.WriteLine(line);
+        Emitted?.Invoke(line);
+    }
+
+    static void WriteValue(Utf8JsonWriter w, string key, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNull(key); break;
+            case string s: w.WriteString(key, s); break;
+            case bool b: w.WriteBoolean(key, b); break;
+            case int i: w.WriteNumber(key, i); break;
+            case long l: w.WriteNumber(key, l); break;
+            case float f: w.WriteNumber(key, f); break;
+            case double d: w.WriteNumber(key, d); break;
+            case Enum e: w.WriteString(key, e.ToString()); break;
+            default: w.WriteString(key, value.ToString()); break;
+        }
+    }
+
+    public void Dispose() => _file?.Dispose();
+}

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Knack.Engine.Diagnostics;
+
+/// <summary>
+/// Collects per-frame update and render times and allocation, and reports them as one JSON line.
+/// Frames are kept in preallocated arrays, so recording allocates nothing.
+/// </summary>
+public sealed class FrameStats
+{
+    readonly double[] _update;
+    readonly double[] _render;
+    int _count;
+    long _frames;
+    long _allocStart = -1;
+    long _allocFrames;
+    long _frameStartTicks;
+    long _renderStartTicks;
+
+    /// <param name="capacity">Frames kept for the percentiles; older ones are overwritten.</param>
+    /// <param name="warmupFrames">Frames whose allocation is not counted (JIT, pools filling).</param>
+    public FrameStats(int capacity = 1 << 16, int warmupFrames = 60)
+    {
+        _update = new double[capacity];
+        _render = new double[capacity];
+        WarmupFrames = warmupFrames;
+    }
+
+    public int WarmupFrames { get; }
+    public long Frames => _frames;
+
+    public void BeginUpdate() => _frameStartTicks = Stopwatch.GetTimestamp();
+
+    public void EndUpdate() => _update[_count % _update.Length] = Stopwatch.GetElapsedTime(_frameStartTicks).TotalMilliseconds;
+
+    public void BeginRender() => _renderStartTicks = Stopwatch.GetTimestamp();
+
+    public void EndRender() => _render[_count % _render.Length] = Stopwatch.GetElapsedTime(_renderStartTicks).TotalMilliseconds;
+
+    /// <summary>Closes the frame; call after update and render.</summary>
+    public void EndFrame()
+    {
+        _count++;
+        _frames++;
+        if (_frames == WarmupFrames) _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        else if (_frames > WarmupFrames) _allocFrames++;
+    }
+
+    /// <summary>Allocated bytes per frame on the game thread after the warm-up frames.</summary>
+    public double AllocatedBytesPerFrame =>
+        _allocStart < 0 || _allocFrames == 0 ? 0 : (double)(GC.GetAllocatedBytesForCurrentThread() - _allocStart) / _allocFrames;
+
+    public string ToJson()
+    {
+        int n = Math.Min(_count, _update.Length);
+        var update = Sorted(_update, n);
+        var render = Sorted(_render, n);
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frames", _frames);
+            w.WriteNumber("update_ms_p50", Round(Percentile(update, 0.50)));
+            w.WriteNumber("update_ms_p99", Round(Percentile(update, 0.99)));
+            w.WriteNumber("render_ms_p50", Round(Percentile(render, 0.50)));
+            w.WriteNumber("render_ms_p99", Round(Percentile(render, 0.99)));
+            w.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocatedBytesPerFrame, 1));
+            using (var p = Process.GetCurrentProcess()) w.WriteNumber("peak_memory_mb", Math.Round(p.PeakWorkingSet64 / 1048576.0, 1));
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    static double[] Sorted(double[] values, int n)
+    {
+        var copy = new double[n];
+        Array.Copy(values, copy, n);
+        Array.Sort(copy);
+        return copy;
+    }
+
+    static double Percentile(double[] sorted, double p) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+
+    static double Round(double v) => Math.Round(v, 3);
+}
