@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace Knack.Engine.Input;
+
+/// <summary>
+/// What the fingers and keys do this frame. Devices and scripts only report where each finger is and
+/// which keys are held (<see cref="SetFinger"/>, <see cref="ReleaseFinger"/>, <see cref="SetKey"/>);
+/// phases and deltas are worked out here at the start of every frame, so every source behaves alike.
+/// Finger 0 is the primary pointer (the mouse on a desktop).
+/// </summary>
+public sealed class InputState
+{
+    const int MaxFingers = 10;
+
+    readonly FingerSlot[] _slots = new FingerSlot[MaxFingers];
+    readonly Touch[] _touches = new Touch[MaxFingers];
+    readonly bool[] _keysHeld = new bool[Enum.GetValues<Key>().Length];
+    readonly bool[] _keysNow = new bool[Enum.GetValues<Key>().Length];
+    readonly bool[] _keysBefore = new bool[Enum.GetValues<Key>().Length];
+    int _touchCount;
+
+    struct FingerSlot
+    {
+        public bool Down, WasDown, Canceled;
+        public Vector2 Position, LastPosition;
+    }
+
+    /// <summary>Hooks the state to the start of every frame of <paramref name="runtime"/>.</summary>
+    public static InputState For(GameRuntime runtime) => runtime.GetOrAddService(static rt =>
+    {
+        var s = new InputState();
+        rt.InputPhase += s.BeginFrame;
+        return s;
+    });
+
+    public int TouchCount => _touchCount;
+
+    /// <summary>The <paramref name="index"/>-th finger touching this frame (including ones that just lifted).</summary>
+    public Touch GetTouch(int index) =>
+        (uint)index < (uint)_touchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    /// <summary>The finger with this id this frame, if it is touching or just lifted.</summary>
+    public bool TryGetFinger(int fingerId, out Touch touch)
+    {
+        for (int i = 0; i < _touchCount; i++)
+            if (_touches[i].FingerId == fingerId) { touch = _touches[i]; return true; }
+        touch = default;
+        return false;
+    }
+
+    /// <summary>Last known position of the primary pointer, also while it hovers.</summary>
+    public Vector2 PointerPosition => _slots[0].Position;
+
+    public bool PointerHeld => _slots[0].Down;
+    public bool PointerPressed => _slots[0].Down && !_slots[0].WasDown;
+    public bool PointerReleased => !_slots[0].Down && _slots[0].WasDown;
+
+    public bool GetKey(Key key) => _keysNow[(int)key];
+    public bool GetKeyDown(Key key) => _keysNow[(int)key] && !_keysBefore[(int)key];
+    public bool GetKeyUp(Key key) => !_keysNow[(int)key] && _keysBefore[(int)key];
+
+    // --- sources ---
+
+    /// <summary>Reports finger <paramref name="fingerId"/> at <paramref name="position"/>; down or merely hovering (pointer only).</summary>
+    public void SetFinger(int fingerId, Vector2 position, bool down = true)
+    {
+        ref var s = ref Slot(fingerId);
+        s.Position = position;
+        s.Down = down;
+    }
+
+    public void ReleaseFinger(int fingerId) => Slot(fingerId).Down = false;
+
+    /// <summary>Ends a finger without a release (the system took the touch away).</summary>
+    public void CancelFinger(int fingerId)
+    {
+        ref var s = ref Slot(fingerId);
+        if (s.Down) s.Canceled = true;
+        s.Down = false;
+    }
+
+    /// <summary>Lifts every finger and key, as when the window loses focus.</summary>
+    public void ReleaseAll()
+    {
+        for (int i = 0; i < MaxFingers; i++) CancelFinger(i);
+        Array.Clear(_keysHeld);
+    }
+
+    public void SetKey(Key key, bool held) => _keysHeld[(int)key] = held;
+
+    ref FingerSlot Slot(int fingerId)
+    {
+        if ((uint)fingerId >= MaxFingers) throw new ArgumentOutOfRangeException(nameof(fingerId), $"Fingers are numbered 0 to {MaxFingers - 1}.");
+        return ref _slots[fingerId];
+    }
+
+    /// <summary>Turns what the sources reported since the last frame into this frame's touches and keys.</summary>
+    public void BeginFrame()
+    {
+        _touchCount = 0;
+        for (int id = 0; id < MaxFingers; id++)
+        {
+            ref var s = ref _slots[id];
+            TouchPhase? phase = null;
+            var delta = Vector2.Zero;
+            if (s.Down && !s.WasDown) phase = TouchPhase.Began;
+            else if (s.Down)
+            {
+                delta = s.Position - s.LastPosition;
+                phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            }
+            else if (s.WasDown)
+            {
+                delta = s.Position - s.LastPosition;
+                phase = s.Canceled ? TouchPhase.Canceled : TouchPhase.Ended;
+            }
+            if (phase is { } p) _touches[_touchCount++] = new Touch(id, s.Position, delta, p);
+            s.WasDown = s.Down;
+            s.LastPosition = s.Position;
+            s.Canceled = false;
+        }
+        Array.Copy(_keysNow, _keysBefore, _keysNow.Length);
+        Array.Copy(_keysHeld, _keysNow, _keysHeld.Length);
+    }
+}
