@@ -47,7 +47,7 @@ public sealed class DataFolder
     /// <summary>
     /// The absolute path of <paramref name="name"/> inside the folder. The name may have sub-folders
     /// ("bundles/level1.bin", either slash); it is refused with an <see cref="ArgumentException"/> when it
-    /// is empty, rooted, has a ".." or empty part, or would otherwise not land strictly inside the folder.
+    /// is empty, rooted, has an empty, "." or ".." part, or would otherwise not land strictly inside the folder.
     /// </summary>
     public string PathOf(string name) =>
         TryGetPath(name, out var path) ? path : throw new ArgumentException($"\"{name}\" is not a file name inside the data folder", nameof(name));

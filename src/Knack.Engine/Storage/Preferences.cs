@@ -167,6 +167,7 @@ public sealed class Preferences
     void SetAside(string path, string problem)
     {
         _values.Clear();
+        problem = problem.ReplaceLineEndings(" "); // one log line, even for a key with a line break in it
         try
         {
             SetAsidePath = PreferencesFile.SetAside(path, DateTime.UtcNow);

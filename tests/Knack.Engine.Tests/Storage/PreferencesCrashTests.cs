@@ -16,7 +16,7 @@ public sealed class PreferencesCrashTests(ITestOutputHelper output)
     static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(30);
 
     [Fact]
-    public void Killing_the_writer_at_any_moment_leaves_old_or_new_values()
+    public async Task Killing_the_writer_at_any_moment_leaves_old_or_new_values()
     {
         var dll = WriterDll();
         var lanes = new Task<LaneResult>[Lanes];
@@ -25,14 +25,14 @@ public sealed class PreferencesCrashTests(ITestOutputHelper output)
             int seed = Environment.TickCount + i * 7919;
             lanes[i] = Task.Factory.StartNew(() => RunLane(dll, seed), TaskCreationOptions.LongRunning);
         }
-        Task.WaitAll(lanes);
+        var results = await Task.WhenAll(lanes);
 
         int kills = 0, killedMidStep = 0, finalCounters = 0;
-        foreach (var lane in lanes)
+        foreach (var lane in results)
         {
-            kills += lane.Result.Kills;
-            killedMidStep += lane.Result.KilledWhileWriting;
-            finalCounters += lane.Result.FinalCounter;
+            kills += lane.Kills;
+            killedMidStep += lane.KilledWhileWriting;
+            finalCounters += lane.FinalCounter;
         }
         output.WriteLine($"{kills} kills, {killedMidStep} with a counter write in flight, {finalCounters} counter writes in all");
         Assert.Equal(Lanes * KillsPerLane, kills);

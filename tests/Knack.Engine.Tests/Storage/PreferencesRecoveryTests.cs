@@ -35,6 +35,7 @@ public sealed partial class PreferencesRecoveryTests : IDisposable
         { "float as text", Encoding.UTF8.GetBytes("""{ "a": { "type": "float", "value": "0.5" } }""") },
         { "float out of range", Encoding.UTF8.GetBytes("""{ "a": { "type": "float", "value": 1e39 } }""") },
         { "string as number", Encoding.UTF8.GetBytes("""{ "a": { "type": "string", "value": 5 } }""") },
+        { "bad entry under a key with a line break", Encoding.UTF8.GetBytes("""{ "a\nb": 5 }""") },
         { "good entry then a bad one", Encoding.UTF8.GetBytes("""{ "a": { "type": "int", "value": 1 }, "b": { "type": "int" } }""") },
     };
 
@@ -50,6 +51,7 @@ public sealed partial class PreferencesRecoveryTests : IDisposable
             var line = Assert.Single(log.Lines);
             Assert.Equal(LogLevel.Warning, line.Level);
             Assert.Contains(_path, line.Text);
+            Assert.DoesNotContain('\n', line.Text);
         }
 
         Assert.False(prefs.HasKey("a"), what);
