@@ -1,0 +1,181 @@
+namespace Knack.Engine.Storage;
+
+/// <summary>
+/// The game's saved state: integer, float and string values by key, kept in a small JSON file and
+/// written through on every change (temporary file, flush to disk, atomic rename), so a crash leaves
+/// either the old or the new file. Opening never throws: an unreadable file is renamed aside with a
+/// time stamp, one warning is logged, and the store starts empty. Reached in the game as a runtime service.
+/// </summary>
+public sealed class Preferences
+{
+    /// <summary>The file name the data folder gives the store.</summary>
+    public const string FileName = "prefs.json";
+
+    readonly object _gate = new();
+    readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    bool _unsaved;
+    bool _writeFailureLogged;
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/>, creating its folder when needed.</summary>
+    public Preferences(string filePath)
+    {
+        ArgumentNullException.ThrowIfNull(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        Load();
+    }
+
+    Preferences() { }
+
+    /// <summary>A store that keeps its values in memory only; for tests and tools that must not touch the disk.</summary>
+    public static Preferences InMemory() => new();
+
+    /// <summary>The backing file, or null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Where an unreadable file found at opening was moved to, or null when the file was fine or absent.</summary>
+    public string? SetAsidePath { get; private set; }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.ContainsKey(key);
+    }
+
+    /// <summary>The integer under <paramref name="key"/>; <paramref name="defaultValue"/> when absent or stored as another type.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PreferenceKind.Int, out var v) ? v.Int : defaultValue;
+
+    /// <summary>The float under <paramref name="key"/>; <paramref name="defaultValue"/> when absent or stored as another type.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PreferenceKind.Float, out var v) ? v.Float : defaultValue;
+
+    /// <summary>The text under <paramref name="key"/>; <paramref name="defaultValue"/> when absent or stored as another type.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PreferenceKind.String, out var v) ? v.Text! : defaultValue;
+
+    /// <summary>Stores <paramref name="value"/> (replacing a value of any type) and writes the file before returning.</summary>
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+
+    /// <inheritdoc cref="SetInt"/>
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+
+    /// <inheritdoc cref="SetInt"/>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PreferenceValue.Of(value));
+    }
+
+    /// <summary>Removes the key, if present, and writes the file.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.Remove(key)) Persist();
+        }
+    }
+
+    /// <summary>Removes every key and writes the file.</summary>
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            if (_values.Count == 0) return;
+            _values.Clear();
+            Persist();
+        }
+    }
+
+    /// <summary>
+    /// Every change is already on disk, so this only retries a write that failed earlier (full disk,
+    /// read-only folder). Safe to call at any time.
+    /// </summary>
+    public void Save()
+    {
+        lock (_gate)
+        {
+            if (_unsaved) Persist();
+        }
+    }
+
+    bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            return _values.TryGetValue(key, out value) && value.Kind == kind;
+        }
+    }
+
+    void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
+            _values[key] = value;
+            Persist();
+        }
+    }
+
+    // A failed write keeps the value in memory and is retried by the next change or Save; the game goes on.
+    void Persist()
+    {
+        if (FilePath == null) return;
+        try
+        {
+            PreferencesFile.Write(FilePath, PreferencesFile.Serialize(_values));
+            _unsaved = false;
+            _writeFailureLogged = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _unsaved = true;
+            if (_writeFailureLogged) return;
+            _writeFailureLogged = true;
+            Log.Warning($"Preferences: could not write {FilePath}: {e.Message}");
+        }
+    }
+
+    void Load()
+    {
+        var path = FilePath!;
+        try { Directory.CreateDirectory(Path.GetDirectoryName(path)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // the first write reports it
+
+        byte[] bytes;
+        try
+        {
+            PreferencesFile.DeleteStaleTemporaries(path);
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside(path, "cannot be read: " + e.Message);
+            return;
+        }
+
+        var problem = PreferencesFile.Parse(bytes, _values);
+        if (problem != null) SetAside(path, problem);
+    }
+
+    void SetAside(string path, string problem)
+    {
+        _values.Clear();
+        problem = problem.ReplaceLineEndings(" "); // one log line, even for a key with a line break in it
+        try
+        {
+            SetAsidePath = PreferencesFile.SetAside(path, DateTime.UtcNow);
+            Log.Warning($"Preferences: {path} is unusable ({problem}); moved it to {SetAsidePath} and started from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Preferences: {path} is unusable ({problem}) and could not be moved aside ({e.Message}); started from defaults");
+        }
+    }
+}
