@@ -47,7 +47,7 @@ internal static class ObjectPaths
         }
         if (matches.Count == 1) return matches[0];
         error = matches.Count == 0
-            ? $"no object at path '{path}' in this file"
+            ? $"no object at path '{path}'"
             : $"path '{path}' is ambiguous: {matches.Count} objects have it";
         return null;
     }
