@@ -31,13 +31,13 @@ internal static class DocumentParser
         switch (root.ValueKind)
         {
             case JsonValueKind.Object:
-                roots.Add(ReadObject(root, "", where));
+                roots.Add(ReadObject(root, "", where, "(unnamed root)"));
                 break;
             case JsonValueKind.Array:
                 foreach (var item in root.EnumerateArray())
                 {
                     if (item.ValueKind != JsonValueKind.Object) throw where.Fail(JsonValues.Expected("an object in the list of root objects", item));
-                    roots.Add(ReadObject(item, "", where));
+                    roots.Add(ReadObject(item, "", where, $"(unnamed root {roots.Count + 1})"));
                 }
                 break;
             default:
@@ -53,7 +53,7 @@ internal static class DocumentParser
         return cut < 0 ? message : message[..cut].TrimEnd();
     }
 
-    static ObjectNode ReadObject(JsonElement json, string parentPath, Where file)
+    static ObjectNode ReadObject(JsonElement json, string parentPath, Where file, string unnamed)
     {
         var node = new ObjectNode();
         // Name and template first, so that every later message can say which object it is about.
@@ -65,9 +65,9 @@ internal static class DocumentParser
         }
         if (json.TryGetProperty("template", out var templateValue))
             node.Template = JsonValues.ReadString(templateValue, file.InObject(parentPath + node.DisplayName).AtField("template"));
-        var path = parentPath + node.DisplayName;
+        var path = parentPath + (node.Name == null && node.Template == null ? unnamed : node.DisplayName);
         var w = file.InObject(path);
-        if (node.Name == null && node.Template == null) throw w.Fail("an object needs a \"name\" (or a \"template\" to place)");
+        if (node.Name == null && node.Template == null) throw w.AtField("name").Fail("an object needs a \"name\" (or a \"template\" to place)");
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in json.EnumerateObject())
@@ -95,7 +95,7 @@ internal static class DocumentParser
                     foreach (var c in Items(p.Value, at, "a list of objects"))
                     {
                         if (c.ValueKind != JsonValueKind.Object) throw at.Fail(JsonValues.Expected("an object in the list of children", c));
-                        node.Children.Add(ReadObject(c, path + "/", file));
+                        node.Children.Add(ReadObject(c, path + "/", file, $"(unnamed child {node.Children.Count + 1})"));
                     }
                     break;
                 case "overrides":
