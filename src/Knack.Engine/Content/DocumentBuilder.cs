@@ -73,8 +73,7 @@ internal sealed class DocumentBuilder(ContentLoader loader)
             var cw = w.InComponent(c.ClassName);
             if (!loader.Types.TryFind(c.ClassName, out var type, out var error)) throw cw.Fail(error);
             if (typeof(Transform).IsAssignableFrom(type)) throw cw.Fail("the transform is set by \"transform\" and \"rect\", not as a component");
-            if (type.GetConstructor(Type.EmptyTypes) == null) throw cw.Fail($"class {type.Name} has no parameterless constructor");
-            var component = (Component)Activator.CreateInstance(type)!;
+            var component = (Component)ValueReader.Create(type, cw);
             if (c.Enabled is { } enabled)
             {
                 if (component is not Behaviour b) throw cw.AtField("enabled").Fail($"{type.Name} cannot be disabled");

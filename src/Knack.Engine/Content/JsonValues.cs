@@ -27,9 +27,9 @@ internal static class JsonValues
     public static float ReadFloat(JsonElement v, in Where w)
     {
         if (v.ValueKind != JsonValueKind.Number) throw w.Fail(Expected("a number", v));
-        var d = v.GetDouble();
-        if (double.IsInfinity(d) || (float)d is float f && float.IsInfinity(f)) throw w.Fail($"number {v.GetRawText()} is out of range");
-        return (float)d;
+        var f = (float)v.GetDouble();
+        if (float.IsInfinity(f)) throw w.Fail($"number {v.GetRawText()} is out of range");
+        return f;
     }
 
     public static double ReadDouble(JsonElement v, in Where w)

@@ -69,6 +69,14 @@ internal sealed class ValueReader(ContentLoader loader)
         throw w.Fail($"a field of type {type.Name} cannot be set from content");
     }
 
+    /// <summary>A new instance through the parameterless constructor; a constructor that throws becomes a content fault.</summary>
+    internal static object Create(Type type, in Where w)
+    {
+        try { return Activator.CreateInstance(type)!; }
+        catch (TargetInvocationException e) { throw w.Fail($"creating {type.Name} failed: {e.InnerException?.Message ?? e.Message}"); }
+        catch (MissingMethodException) { throw w.Fail($"class {type.Name} has no parameterless constructor"); }
+    }
+
     static bool IsDataStruct(Type t) => t.IsValueType && !t.IsPrimitive && !t.IsEnum && t.IsDefined(typeof(SerializableAttribute), false);
 
     static object ReadEnum(JsonElement v, Type type, in Where w)
@@ -101,7 +109,7 @@ internal sealed class ValueReader(ContentLoader loader)
             return System.Convert.ChangeType(l, type, System.Globalization.CultureInfo.InvariantCulture);
         }
         catch (OverflowException) { throw w.Fail($"number {v.GetRawText()} is out of range for {type.Name}"); }
-        catch (FormatException) { throw w.Fail(JsonValues.Expected("a number", v)); }
+        catch (Exception e) when (e is FormatException or InvalidCastException) { throw w.Fail($"a field of type {type.Name} cannot be set from content"); }
     }
 
     object? ReadReference(JsonElement v, Type type, in Where w, IReadOnlyList<SceneObject> roots)
@@ -123,6 +131,9 @@ internal sealed class ValueReader(ContentLoader loader)
             return obj;
         }
         var wanted = type;
+        // Any component would do for a field of an abstract type; make the file say which one.
+        if (componentName == null && type.IsAbstract)
+            throw w.Fail($"a field of type {type.Name} needs the class of the component: {{\"ref\": \"{path}\", \"component\": \"...\"}}");
         if (componentName != null)
         {
             if (!Loader.Types.TryFind(componentName, out var named, out error)) throw w.Below(".component").Fail(error);
@@ -164,7 +175,9 @@ internal sealed class ValueReader(ContentLoader loader)
         if (v.ValueKind != JsonValueKind.String) throw w.Fail(JsonValues.Expected($"a path below content/ to a {type.Name}", v));
         var path = ContentFolder.Normalize(v.GetString(), out var error) ?? throw w.Fail(error!);
         if (!File.Exists(Loader.Folder.Combine(path))) throw w.Fail($"no file '{path}' in the content folder");
-        var asset = resolver.Resolve(type, path, out error);
+        object? asset;
+        try { asset = resolver.Resolve(type, path, out error); }
+        catch (Exception e) when (e is not ContentException) { throw w.Fail($"'{path}' cannot be loaded: {e.Message}"); }
         if (asset == null) throw w.Fail(error ?? $"'{path}' cannot be used as a {type.Name}");
         if (!type.IsInstanceOfType(asset)) throw w.Fail($"the resolver gave a {asset.GetType().Name} for '{path}', not a {type.Name}");
         return asset;
@@ -175,7 +188,7 @@ internal sealed class ValueReader(ContentLoader loader)
         if (v.ValueKind == JsonValueKind.Null && !type.IsValueType) return null;
         if (v.ValueKind != JsonValueKind.Object) throw w.Fail(JsonValues.Expected($"an object with the fields of {type.Name}", v));
         // A struct arrives boxed (a copy); a class is filled in place.
-        var target = existing ?? Activator.CreateInstance(type)!;
+        var target = existing ?? Create(type, w);
         var fields = new List<KeyValuePair<string, JsonElement>>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in v.EnumerateObject())

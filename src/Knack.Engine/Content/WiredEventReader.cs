@@ -14,7 +14,7 @@ internal static class WiredEventReader
     {
         if (eventType.IsAbstract || eventType.GetConstructor(Type.EmptyTypes) == null)
             throw w.Fail($"a field of type {eventType.Name} cannot be set from content");
-        var evt = Activator.CreateInstance(eventType)!;
+        var evt = ValueReader.Create(eventType, w);
         if (v.ValueKind == JsonValueKind.Null) return evt;
         if (v.ValueKind != JsonValueKind.Array) throw w.Fail(JsonValues.Expected("a list of calls {\"target\", \"component\", \"call\", \"arg\"}", v));
         var addCall = eventType.GetMethod(nameof(WiredEvent.AddCall), [typeof(WiredCall)])!;

@@ -59,6 +59,10 @@ public sealed class BrokenContentTests : IDisposable
         { "reference to a missing component", Door("{ 'class': 'Openable', 'lamp': { 'ref': 'Root/Door' } }"), At + "'lamp': object 'Root/Door' has no Lamp" },
         { "reference to the wrong class", Door("{ 'class': 'Openable', 'lamp': { 'ref': 'Root/Door', 'component': 'Openable' } }"),
             At + "'lamp': class Openable does not fit a field of type Lamp" },
+        { "reference to some component", Door("{ 'class': 'Openable', 'anyPart': { 'ref': 'Root/Lamp' } }"),
+            At + "'anyPart': a field of type Component needs the class of the component: {\"ref\": \"Root/Lamp\", \"component\": \"...\"}" },
+        { "constructor that throws", Door("{ 'class': 'Grumpy' }"),
+            "levels/level_3.json: object 'Root/Door', component 'Grumpy': creating Grumpy failed: not today" },
         { "reference to an ambiguous path", "{ 'name': 'Root', 'children': [ { 'name': 'Coin' }, { 'name': 'Coin' }, " +
             "{ 'name': 'Door', 'components': [ { 'class': 'Openable', 'partner': { 'ref': 'Root/Coin' } } ] } ] }",
             At + "'partner': path 'Root/Coin' is ambiguous: 2 objects have it" },

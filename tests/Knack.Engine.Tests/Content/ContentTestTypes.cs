@@ -84,3 +84,8 @@ public sealed class FakeSpriteResolver : IAssetResolver
         return error == null ? new FakeSprite(path) : null;
     }
 }
+
+public sealed class Grumpy : Component
+{
+    public Grumpy() => throw new InvalidOperationException("not today");
+}
