@@ -65,7 +65,7 @@ internal sealed class ValueReader(ContentLoader loader)
         if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(v, type.GetElementType()!, w, roots);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(v, type, w, roots);
         if (Loader.ResolverFor(type) is { } resolver) return ReadAsset(v, type, resolver, w);
-        if (FieldTable.IsDataClass(type) || IsDataStruct(type)) return ReadData(v, type, existing, w, roots);
+        if (type != typeof(object) && (FieldTable.IsDataClass(type) || IsDataStruct(type))) return ReadData(v, type, existing, w, roots);
         throw w.Fail($"a field of type {type.Name} cannot be set from content");
     }
 

@@ -83,6 +83,22 @@ public sealed class TemplateTests : IDisposable
         Assert.Same(secondHat.SceneObject, level.GetComponent<Openable>()!.partner);
     }
 
+    [Fact]
+    public void A_template_can_be_a_variant_of_another_and_the_outermost_override_wins()
+    {
+        _content
+            .Write("templates/red_boy.json",
+                "{ 'template': 'templates/boy.json', 'name': 'RedBoy', 'overrides': { 'Openable': { 'speed': 2, 'count': 1 }, 'Head/Hat/Lamp': { 'lit': 3 } } }")
+            .Write("levels/level_2.json",
+                "{ 'name': 'Level', 'children': [ { 'template': 'templates/red_boy.json', 'overrides': { 'Openable': { 'speed': 9 } } } ] }");
+
+        var boy = _content.Loader.LoadTemplate("levels/level_2.json").Transform.Find("RedBoy")!.SceneObject;
+        var openable = boy.GetComponent<Openable>()!;
+        Assert.Equal((9f, 1), (openable.speed, openable.count));
+        Assert.Equal(3, boy.Transform.Find("Head/Hat")!.SceneObject.GetComponent<Lamp>()!.lit);
+        Assert.Same(boy.Transform.Find("Head/Hat")!.SceneObject.GetComponent<Lamp>(), openable.lamp);
+    }
+
     [Theory]
     [InlineData("templates/a.json",
         "templates/b.json: object 'B/AgainA', field 'template': template cycle: templates/a.json -> templates/b.json -> templates/a.json (placed by templates/a.json at 'A/B')")]
