@@ -1,0 +1,39 @@
+using System.Text.Json;
+using Knack.Desktop;
+
+namespace Knack.Desktop.Tests;
+
+public class HeadlessRunTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("knack-run-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void A_headless_run_plays_its_seconds_writes_events_and_logs_into_the_data_folder()
+    {
+        var events = Path.Combine(_dir, "events.jsonl");
+        var options = ProgramOptions.Parse(["--headless", "--seconds", "3", "--data-dir", _dir, "--events", events]);
+
+        Assert.Equal(0, GameProgram.Run(options));
+
+        var lines = File.ReadAllLines(events);
+        var last = JsonDocument.Parse(lines[^1]).RootElement;
+        Assert.Equal("exit", last.GetProperty("type").GetString());
+        Assert.Equal(180, last.GetProperty("frames").GetInt64()); // 3 s at 60 frames per second
+        Assert.Contains(lines, l => l.Contains("\"bounce\""));
+        Assert.Contains("Knack starting", File.ReadAllText(Path.Combine(_dir, "knack.log")));
+    }
+
+    [Fact]
+    public void Two_runs_with_the_same_flags_write_the_same_events()
+    {
+        string Run(string name)
+        {
+            var events = Path.Combine(_dir, name);
+            GameProgram.Run(ProgramOptions.Parse(["--headless", "--seconds", "2", "--data-dir", _dir, "--events", events]));
+            return File.ReadAllText(events);
+        }
+        Assert.Equal(Run("a.jsonl"), Run("b.jsonl"));
+    }
+}
