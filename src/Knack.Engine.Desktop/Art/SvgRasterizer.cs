@@ -20,6 +20,28 @@ public static class SvgRasterizer
 
     static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear, SKMipmapMode.Linear);
 
+    // Touches the features our art uses (gradients, arcs, rounded rects, use + currentColor, strokes,
+    // transforms, opacity) so their code is loaded and compiled before the first real file.
+    const string WarmUpSvg =
+        "<svg xmlns='http://www.w3.org/2000/svg' xmlns:xlink='http://www.w3.org/1999/xlink' viewBox='0 0 16 16'>" +
+        "<defs><linearGradient id='l' x1='0' y1='0' x2='0' y2='1'><stop offset='0' stop-color='#fff'/><stop offset='1' stop-color='#000'/></linearGradient>" +
+        "<radialGradient id='r'><stop offset='0' stop-color='#f00'/><stop offset='1' stop-color='#00f'/></radialGradient>" +
+        "<g id='g' fill='currentColor'><path d='M2 2 L8 2 A3 3 0 0 1 8 8 Q4 9 2 8 C1 6 1 4 2 2 Z'/></g></defs>" +
+        "<rect x='1' y='1' width='14' height='14' rx='3' fill='url(#l)' opacity='0.5'/>" +
+        "<circle cx='8' cy='8' r='4' fill='url(#r)'/><ellipse cx='8' cy='8' rx='3' ry='2' transform='rotate(20 8 8)'/>" +
+        "<line x1='1' y1='1' x2='15' y2='15' stroke='#0f0' stroke-width='2' stroke-linecap='round'/>" +
+        "<use xlink:href='#g' color='#ff0' transform='translate(4 4) scale(-1 1)'/></svg>";
+
+    /// <summary>
+    /// Loads and compiles the SVG and Skia code on a pool thread, so the first real file does not pay
+    /// for it (a few hundred milliseconds on a cold process). Call once at start, before opening the window.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(() =>
+    {
+        var image = RasterizeSvg(WarmUpSvg, "warm-up", 16, 16);
+        Rasterize(image.EncodePng(), "warm-up.png", 8, 8);
+    });
+
     /// <summary>Reads <paramref name="path"/> and rasterises it; errors name the path.</summary>
     public static RasterImage RasterizeFile(string path, int width, int height)
     {

@@ -126,6 +126,12 @@ public class SvgRasterizerTests
         Assert.Equal(missing, Assert.Throws<ArtLoadException>(() => SvgRasterizer.RasterizeFile(missing, 8, 8)).File);
     }
 
+    [Fact]
+    public async Task Warm_up_runs_its_own_svg_and_png_without_error()
+    {
+        await SvgRasterizer.WarmUp();
+    }
+
     [Theory]
     [InlineData(-1, 10)]
     [InlineData(10, SvgRasterizer.MaxSide + 1)]
