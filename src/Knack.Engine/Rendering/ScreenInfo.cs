@@ -1,0 +1,24 @@
+namespace Knack.Engine.Rendering;
+
+/// <summary>The size of the screen or window in pixels; hosts set it, cameras and the UI canvas read it.</summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; private set; } = 1334;
+    public int Height { get; private set; } = 750;
+
+    /// <summary>Bumped whenever the size changes, so layouts know to recompute.</summary>
+    public int Version { get; private set; }
+
+    public static ScreenInfo For(GameRuntime runtime) => runtime.GetOrAddService(static _ => new ScreenInfo());
+
+    public void Resize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height} is not a screen size.");
+        if (width == Width && height == Height) return;
+        Width = width;
+        Height = height;
+        Version++;
+    }
+
+    public float Aspect => (float)Width / Height;
+}
