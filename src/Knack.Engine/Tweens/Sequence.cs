@@ -2,8 +2,9 @@ namespace Knack.Engine.Tweens;
 
 /// <summary>
 /// A handle to a sequence: tweens and callbacks on one time line, played, looped and controlled as one tween.
-/// Build it before its first update; a tween placed in it is driven by it and ignores its own controls.
-/// A member's delay counts as part of its time in the sequence.
+/// Build it before its first update, and give a member its delay and loops before placing it; a member's
+/// delay counts as part of its time in the sequence. A member is driven by the sequence and ignores its
+/// own controls. Callbacks fire when the time line passes them going forwards, again in every round.
 /// </summary>
 public readonly struct Sequence : ITweenHandle, IEquatable<Sequence>
 {

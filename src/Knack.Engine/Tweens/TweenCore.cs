@@ -9,6 +9,7 @@ internal abstract class TweenCore
     internal TweenManager Manager = null!;
     internal int Version;
     internal bool Alive;
+    internal bool Pooled;
     internal SequenceCore? Parent;
 
     internal float Duration;

@@ -1,9 +1,10 @@
 namespace Knack.Engine.Tweens;
 
 /// <summary>
-/// Runs every tween of one runtime, once per frame after routines. Tweens start playing when they are
-/// created and are updated from the next tween phase on; finished and killed tweens return to a pool.
-/// Operations by id or target reach top-level tweens and sequences, not the members of a sequence.
+/// Runs every tween of one runtime, once per frame after routines. A tween plays from the first tween
+/// phase after it is created (the same frame when a frame hook or routine created it); finished and
+/// killed tweens return to a pool. Operations by id or target reach top-level tweens and sequences,
+/// not the members of a sequence. A tween whose callback throws is logged and stopped.
 /// </summary>
 public sealed class TweenManager
 {
@@ -46,6 +47,7 @@ public sealed class TweenManager
     {
         var t = _tweenerPool.Count > 0 ? _tweenerPool.Pop() : new Tweener();
         t.Reset();
+        t.Pooled = false;
         t.Manager = this;
         t.Kind = kind;
         t.Target = target;
@@ -61,6 +63,7 @@ public sealed class TweenManager
     {
         var s = _sequencePool.Count > 0 ? _sequencePool.Pop() : new SequenceCore();
         s.Reset();
+        s.Pooled = false;
         s.Manager = this;
         s.Alive = true;
         _active.Add(s);
@@ -69,6 +72,9 @@ public sealed class TweenManager
 
     internal void Release(TweenCore core)
     {
+        // A sequence killed before its first update still has its members in the active list.
+        if (core.Pooled) return;
+        core.Pooled = true;
         if (core is SequenceCore s)
         {
             s.ReleaseMembers(this);
@@ -131,6 +137,17 @@ public sealed class TweenManager
 
     /// <summary>Kills the tweens created on (or linked to) <paramref name="target"/>; returns how many.</summary>
     public int KillTarget(object target, bool complete = false) => Apply(Op.Kill, null, 0, false, target, complete);
+
+    /// <summary>True when a live tween was started on (or linked to) <paramref name="target"/>.</summary>
+    public bool IsTweening(object target)
+    {
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var t = _active[i];
+            if (t.Alive && t.Parent == null && ReferenceEquals(t.Target, target)) return true;
+        }
+        return false;
+    }
 
     public int PauseById(object id) => Apply(Op.Pause, id, 0, false, null, false);
     public int PauseById(int id) => Apply(Op.Pause, null, id, true, null, false);

@@ -93,7 +93,9 @@ public class ControlTests : TweenFixture
         Tween.Float(0f, 1f, 1f, v => linked = v).SetTarget(hat);
         bystander.MoveXTo(4f, 1f);
 
+        Assert.True(Tweens.IsTweening(hat));
         Assert.Equal(3, hat.KillTweens());
+        Assert.False(Tweens.IsTweening(hat));
         Assert.Equal(1, paint.KillTweens(complete: true));
         Assert.Equal(0f, paint.Color.A, 4);
         Run(0.5f);
