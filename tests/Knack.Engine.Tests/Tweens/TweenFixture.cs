@@ -29,13 +29,13 @@ public abstract class TweenFixture
 }
 
 /// <summary>A component with a colour, standing in for a renderer or an image.</summary>
-public sealed class Paint : Component, IColorTarget
+internal sealed class Paint : Component, IColorTarget
 {
     public Color Color { get; set; } = Color.White;
 }
 
 /// <summary>A component with only an opacity, standing in for a canvas group.</summary>
-public sealed class Fader : Component, IAlphaTarget
+internal sealed class Fader : Component, IAlphaTarget
 {
     public float Alpha { get; set; } = 1f;
 }
