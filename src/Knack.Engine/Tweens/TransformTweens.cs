@@ -1,0 +1,73 @@
+using System.Numerics;
+using static Knack.Engine.Tweens.TweenValues;
+
+namespace Knack.Engine.Tweens;
+
+/// <summary>
+/// Tweens of a transform's position, rotation and scale. Each reads its start value when it begins
+/// (after any delay), ends quietly when the transform's object is destroyed, and can be killed with
+/// <see cref="KillTweens"/>. Rotations are Euler angles in degrees.
+/// </summary>
+public static class TransformTweens
+{
+    public static Tween MoveTo(this Transform transform, Vector3 position, float seconds) =>
+        Tween.On(transform, TweenKind.Position, Pack(position), seconds);
+
+    public static Tween MoveXTo(this Transform transform, float x, float seconds) =>
+        Tween.On(transform, TweenKind.Position, Pack(x), seconds, axis: 0);
+
+    public static Tween MoveYTo(this Transform transform, float y, float seconds) =>
+        Tween.On(transform, TweenKind.Position, Pack(y), seconds, axis: 1);
+
+    public static Tween MoveZTo(this Transform transform, float z, float seconds) =>
+        Tween.On(transform, TweenKind.Position, Pack(z), seconds, axis: 2);
+
+    public static Tween LocalMoveTo(this Transform transform, Vector3 localPosition, float seconds) =>
+        Tween.On(transform, TweenKind.LocalPosition, Pack(localPosition), seconds);
+
+    public static Tween LocalMoveXTo(this Transform transform, float x, float seconds) =>
+        Tween.On(transform, TweenKind.LocalPosition, Pack(x), seconds, axis: 0);
+
+    public static Tween LocalMoveYTo(this Transform transform, float y, float seconds) =>
+        Tween.On(transform, TweenKind.LocalPosition, Pack(y), seconds, axis: 1);
+
+    public static Tween LocalMoveZTo(this Transform transform, float z, float seconds) =>
+        Tween.On(transform, TweenKind.LocalPosition, Pack(z), seconds, axis: 2);
+
+    /// <summary>Turns the world rotation to <paramref name="eulerDegrees"/> the short way; relative, it turns by them exactly (360 is a full turn).</summary>
+    public static Tween RotateTo(this Transform transform, Vector3 eulerDegrees, float seconds) =>
+        Tween.On(transform, TweenKind.Rotation, Pack(eulerDegrees), seconds);
+
+    /// <summary>Turns the local rotation to <paramref name="eulerDegrees"/> the short way; relative, it turns by them exactly.</summary>
+    public static Tween LocalRotateTo(this Transform transform, Vector3 eulerDegrees, float seconds) =>
+        Tween.On(transform, TweenKind.LocalRotation, Pack(eulerDegrees), seconds);
+
+    public static Tween ScaleTo(this Transform transform, Vector3 localScale, float seconds) =>
+        Tween.On(transform, TweenKind.LocalScale, Pack(localScale), seconds);
+
+    public static Tween ScaleTo(this Transform transform, float uniformScale, float seconds) =>
+        Tween.On(transform, TweenKind.LocalScale, Pack(new Vector3(uniformScale)), seconds);
+
+    public static Tween ScaleXTo(this Transform transform, float x, float seconds) =>
+        Tween.On(transform, TweenKind.LocalScale, Pack(x), seconds, axis: 0);
+
+    public static Tween ScaleYTo(this Transform transform, float y, float seconds) =>
+        Tween.On(transform, TweenKind.LocalScale, Pack(y), seconds, axis: 1);
+
+    /// <summary>
+    /// Moves to the world <paramref name="position"/> while hopping <paramref name="jumps"/> times, each hop
+    /// rising <paramref name="height"/> above the straight path along world up.
+    /// </summary>
+    public static Tween JumpTo(this Transform transform, Vector3 position, float height, float seconds, int jumps = 1)
+    {
+        var tween = Tween.On(transform, TweenKind.Jump, Pack(position), seconds);
+        var t = tween.Live!;
+        t.JumpHeight = height;
+        t.JumpCount = Math.Max(1, jumps);
+        return tween;
+    }
+
+    /// <summary>Kills the tweens started on this transform; returns how many.</summary>
+    public static int KillTweens(this Transform transform, bool complete = false) =>
+        TweenManager.For(transform).KillTarget(transform, complete);
+}
