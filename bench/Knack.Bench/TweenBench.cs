@@ -6,7 +6,7 @@ using Knack.Engine.Tweens;
 namespace Knack.Bench;
 
 /// <summary>
-/// 500 live tweens of every common shape updated once per frame, and the start-and-kill churn of 500
+/// 500 live tweens of every common shape updated once per (otherwise empty) frame, and the start-and-kill churn of 500
 /// pooled tweens. Both should allocate nothing once warm.
 /// </summary>
 [MemoryDiagnoser]
@@ -51,15 +51,15 @@ public class TweenBench
                     break;
             }
         }
-        for (int i = 0; i < 600; i++) _runtime.Tweens.Update(Dt, Dt);
+        for (int i = 0; i < 600; i++) _runtime.Step(Dt);
         StartAndKill();  // fill the pool for the churn benchmark
-        _runtime.Tweens.Update(Dt, Dt);
+        _runtime.Step(Dt);
     }
 
     void OnRound() => _value += 1f;
 
     [Benchmark(Description = "Update 500 running tweens, one frame")]
-    public void UpdateFrame() => _runtime.Tweens.Update(Dt, Dt);
+    public void UpdateFrame() => _runtime.Step(Dt);
 
     [Benchmark(Description = "Start 500 pooled tweens, kill them, one frame")]
     public void StartAndKill()
@@ -67,6 +67,6 @@ public class TweenBench
         for (int i = 0; i < Count; i++)
             _transforms[i].MoveXTo(5f, 0.5f).SetEase(Ease.OutQuad).SetId("Churn");
         _runtime.Tweens.KillById("Churn");
-        _runtime.Tweens.Update(Dt, Dt);
+        _runtime.Step(Dt);
     }
 }

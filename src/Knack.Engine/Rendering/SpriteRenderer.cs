@@ -1,7 +1,9 @@
+using Knack.Engine.Tweens;
+
 namespace Knack.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object's transform, tinted by <see cref="color"/>.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IColorTarget
 {
     public Sprite? sprite;
     public Color color = Color.White;
@@ -10,10 +12,4 @@ public sealed class SpriteRenderer : Renderer
 
     public Sprite? Sprite { get => sprite; set => sprite = value; }
     public Color Color { get => color; set => color = value; }
-
-    public float Alpha
-    {
-        get => color.A;
-        set => color = new Color(color.R, color.G, color.B, value);
-    }
 }
