@@ -1,6 +1,8 @@
 using Knack.Desktop.Demo;
 using Knack.Engine;
 using Knack.Engine.Content;
+using Knack.Engine.Desktop.Hosting;
+using Knack.Engine.Rendering;
 using Knack.Engine.Diagnostics;
 using Knack.Engine.Hosting;
 using Knack.Engine.Storage;
@@ -37,7 +39,9 @@ public static class GameProgram
             return 1;
         }
         var loader = new ContentLoader(folder);
+        loader.AddAssetResolver(new SpriteResolver(folder));
         runtime.SetService(loader);
+        ScreenInfo.For(runtime).Resize(options.Width, options.Height);
         try
         {
             DemoScene.Load(runtime, loader);
@@ -48,8 +52,27 @@ public static class GameProgram
             return 1;
         }
 
-        if (!options.Headless)
-            Log.Info("The game window is not built yet; running headless.");
+        int code = options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, folder, data, options);
+        events.Emit("exit", ("frames", runtime.Time.FrameCount));
+        Log.Info($"Knack stopped after {runtime.Time.FrameCount} frames");
+        Log.CloseFile();
+        return code;
+    }
+
+    static int RunWindow(GameRuntime runtime, ContentFolder content, DataFolder data, ProgramOptions options)
+    {
+        var windowOptions = new WindowOptions(options.Width, options.Height, options.SizeGiven, options.Seconds,
+            options.ScreenshotFile, data.PathOf("cache/art"));
+        using var window = new WindowHost(runtime, content, windowOptions);
+        window.Run();
+        if (options.Stats) Console.WriteLine(window.Stats.ToJson());
+        return 0;
+    }
+
+    static int RunHeadless(GameRuntime runtime, ProgramOptions options)
+    {
+        if (options.ScreenshotFile != null)
+            Log.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is saved");
         var stats = new FrameStats();
         var host = new HeadlessHost(runtime);
         double seconds = options.Seconds ?? DefaultHeadlessSeconds;
@@ -60,10 +83,7 @@ public static class GameProgram
             stats.EndUpdate();
             stats.EndFrame();
         }
-        events.Emit("exit", ("frames", runtime.Time.FrameCount));
-        Log.Info($"Knack stopped after {runtime.Time.FrameCount} frames");
         if (options.Stats) Console.WriteLine(stats.ToJson());
-        Log.CloseFile();
         return 0;
     }
 }

@@ -1,0 +1,142 @@
+using Knack.Engine.Content;
+using Knack.Engine.Desktop.Art;
+using Knack.Engine.Desktop.Input;
+using Knack.Engine.Desktop.Rendering;
+using Knack.Engine.Diagnostics;
+using Knack.Engine.Input;
+using Knack.Engine.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Knack.Engine.Desktop.Hosting;
+
+/// <summary>What the window host needs to know from the program's flags.</summary>
+public sealed record WindowOptions(int Width = 1334, int Height = 750, bool SizeGiven = false,
+    double? Seconds = null, string? ScreenshotFile = null, string? RasterCacheFolder = null);
+
+/// <summary>
+/// The game window: 60 frames per second, resizable, F11 for full screen. Each frame reads the devices,
+/// steps the runtime by the real elapsed time and draws every camera.
+/// </summary>
+public sealed class WindowHost : Game
+{
+    readonly GameRuntime _runtime;
+    readonly ContentFolder _content;
+    readonly WindowOptions _options;
+    readonly GraphicsDeviceManager _graphics;
+    readonly DesktopInput _input = new();
+    QuadBatch? _batch;
+    SpriteTextures? _textures;
+    WorldDrawer? _world;
+    bool _f11Before;
+
+    public WindowHost(GameRuntime runtime, ContentFolder content, WindowOptions options)
+    {
+        _runtime = runtime;
+        _content = content;
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = true,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Knack";
+    }
+
+    public FrameStats Stats { get; } = new();
+    public DesktopInput Input => _input;
+
+    /// <summary>Runs before every frame's update, after the devices were read (scripts feed input here).</summary>
+    public event Action? BeforeStep;
+
+    protected override void Initialize()
+    {
+        if (!_options.SizeGiven) FitToDisplay();
+        Window.ClientSizeChanged += (_, _) => SyncScreen();
+        base.Initialize();
+        SyncScreen();
+    }
+
+    /// <summary>Shrinks the reference size, keeping its shape, when the display is too small for it.</summary>
+    void FitToDisplay()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        float fit = Math.Min(mode.Width * 0.9f / _options.Width, mode.Height * 0.85f / _options.Height);
+        if (fit >= 1f || fit <= 0f) return;
+        _graphics.PreferredBackBufferWidth = (int)(_options.Width * fit);
+        _graphics.PreferredBackBufferHeight = (int)(_options.Height * fit);
+        _graphics.ApplyChanges();
+    }
+
+    void SyncScreen()
+    {
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (_graphics.PreferredBackBufferWidth != b.Width || _graphics.PreferredBackBufferHeight != b.Height)
+        {
+            _graphics.PreferredBackBufferWidth = b.Width;
+            _graphics.PreferredBackBufferHeight = b.Height;
+            _graphics.ApplyChanges();
+        }
+        ScreenInfo.For(_runtime).Resize(b.Width, b.Height);
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new QuadBatch(GraphicsDevice);
+        _textures = new SpriteTextures(GraphicsDevice, _content, new RasterCache(_options.RasterCacheFolder));
+        _world = new WorldDrawer(GraphicsDevice, _batch, _textures);
+    }
+
+    protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
+    {
+        Stats.BeginUpdate();
+        var keys = Keyboard.GetState();
+        bool f11 = keys.IsKeyDown(Keys.F11);
+        if (f11 && !_f11Before) _graphics.ToggleFullScreen();
+        _f11Before = f11;
+
+        _input.Read(InputState.For(_runtime), GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive);
+        BeforeStep?.Invoke();
+        _runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        Stats.EndUpdate();
+        if (_options.Seconds is { } s && _runtime.Time.Time >= s - 1e-9) _exitAfterDraw = true;
+        base.Update(gameTime);
+    }
+
+    bool _exitAfterDraw;
+
+    protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
+    {
+        Stats.BeginRender();
+        _batch!.ResetCounters();
+        _world!.Draw(_runtime);
+        Stats.EndRender();
+        Stats.EndFrame();
+        if (_exitAfterDraw)
+        {
+            if (_options.ScreenshotFile != null) SaveScreenshot(_options.ScreenshotFile);
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    public void SaveScreenshot(string path)
+    {
+        Screenshot.Save(GraphicsDevice, path);
+        Log.Info($"Screenshot saved to {path}");
+    }
+
+    protected override void UnloadContent()
+    {
+        _textures?.Dispose();
+        _batch?.Dispose();
+    }
+}
