@@ -1,7 +1,7 @@
 
 namespace Knack.Engine.Tests.Events;
 
-public class Lamp : Component
+public class Lantern : Component
 {
     public List<string> Seen = [];
     public float Brightness { get; set; }
@@ -12,32 +12,32 @@ public class Lamp : Component
 
 public class WiredEventTests
 {
-    readonly Lamp _lamp = new SceneObject("Lamp").AddComponent<Lamp>();
+    readonly Lantern _lantern = new SceneObject("Lantern").AddComponent<Lantern>();
 
     [Fact]
     public void Calls_run_in_order_then_listeners()
     {
         var e = new WiredEvent();
-        e.AddCall(new WiredCall(_lamp, nameof(Lamp.TurnOn)));
-        e.AddCall(new WiredCall(_lamp, nameof(Lamp.Say), "hello", hasArgument: true));
-        e.AddCall(new WiredCall(_lamp, nameof(Lamp.Brightness), 0.5f, hasArgument: true));
-        e.AddListener(() => _lamp.Seen.Add("listener"));
+        e.AddCall(new WiredCall(_lantern, nameof(Lantern.TurnOn)));
+        e.AddCall(new WiredCall(_lantern, nameof(Lantern.Say), "hello", hasArgument: true));
+        e.AddCall(new WiredCall(_lantern, nameof(Lantern.Brightness), 0.5f, hasArgument: true));
+        e.AddListener(() => _lantern.Seen.Add("listener"));
 
         e.Invoke();
 
-        Assert.Equal(["on", "hello", "listener"], _lamp.Seen);
-        Assert.Equal(0.5f, _lamp.Brightness);
+        Assert.Equal(["on", "hello", "listener"], _lantern.Seen);
+        Assert.Equal(0.5f, _lantern.Brightness);
     }
 
     [Fact]
     public void Generic_event_passes_its_argument_to_calls_without_a_fixed_one_and_to_listeners()
     {
         var e = new WiredEvent<int>();
-        e.AddCall(new WiredCall(_lamp, nameof(Lamp.Count)));
+        e.AddCall(new WiredCall(_lantern, nameof(Lantern.Count)));
         int heard = 0;
         e.AddListener(n => heard = n);
         e.Invoke(7);
-        Assert.Equal(["n=7"], _lamp.Seen);
+        Assert.Equal(["n=7"], _lantern.Seen);
         Assert.Equal(7, heard);
     }
 
@@ -62,7 +62,7 @@ public class WiredEventTests
     [InlineData("Say", typeof(string), true)]
     [InlineData("Brightness", typeof(float), true)]
     [InlineData("Explode", null, false)]
-    [InlineData("Say", typeof(Lamp), false)]
+    [InlineData("Say", typeof(Lantern), false)]
     public void Operations_are_found_by_name_and_argument_type(string operation, Type? argument, bool found) =>
-        Assert.Equal(found, WiredCall.FindOperation(typeof(Lamp), operation, argument) != null);
+        Assert.Equal(found, WiredCall.FindOperation(typeof(Lantern), operation, argument) != null);
 }
