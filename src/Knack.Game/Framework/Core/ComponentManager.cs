@@ -55,5 +55,11 @@ public class ComponentManager : ManagerBase
 
     public override void FixedUpdateModule(float elapseSeconds, float realElapseSeconds) => OnFixedUpdate(elapseSeconds);
 
-    public override void ShutDownModule() => mlist.Clear();
+    // Clearing the flag lets the next addition bring the module back, so components enabled after a
+    // framework restart are driven again instead of sitting in a list nobody runs.
+    public override void ShutDownModule()
+    {
+        mlist.Clear();
+        _isInit = false;
+    }
 }

@@ -14,10 +14,10 @@ public abstract class SingletonComponent<T> : Behaviour where T : SingletonCompo
     {
         get
         {
-            if (m_Instance != null && !m_Instance.IsDestroyed) return m_Instance;
-
             var runtime = GameRuntime.Current
                 ?? throw new InvalidOperationException($"{typeof(T).Name}.Instance needs a running game.");
+            if (m_Instance != null && !m_Instance.IsDestroyed && m_Instance.Runtime == runtime) return m_Instance;
+
             var found = new List<T>();
             CollectActive(runtime.Scenes.ActiveScene, found);
             CollectActive(runtime.Scenes.PersistentScene, found);
