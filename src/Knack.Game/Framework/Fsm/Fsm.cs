@@ -198,5 +198,6 @@ public class Fsm<T> : FsmBase, IReference, IFsm<T> where T : class
         CurrentState = null;
         m_IsDestroyed = true;
         m_CurrentStateTime = 0f;
+        Incarnation++;
     }
 }

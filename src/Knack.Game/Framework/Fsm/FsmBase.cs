@@ -14,6 +14,9 @@ public abstract class FsmBase
     /// <summary>The registry key's text: owner type full name, then "." and the name when there is one.</summary>
     public string FullName => new TypeNamePair(OwnerType, Name).ToString();
 
+    /// <summary>Bumped each time the pooled object is reset, so a pass can tell a reused machine from the one it saw.</summary>
+    internal int Incarnation { get; set; }
+
     public abstract Type OwnerType { get; }
     public abstract int FsmStateCount { get; }
     public abstract bool IsRunning { get; }

@@ -8,6 +8,8 @@ public class FsmManager : ManagerBase, IFsmManager
 {
     Dictionary<TypeNamePair, FsmBase> m_Fsms = [];
     List<FsmBase> m_TempFsms = [];
+    // A machine destroyed during a pass may be reused at once for a new one; its incarnation tells them apart.
+    readonly List<int> _tempIncarnations = [];
 
     public override int Priority => 60;
 
@@ -25,7 +27,7 @@ public class FsmManager : ManagerBase, IFsmManager
         for (int i = 0; i < m_TempFsms.Count; i++)
         {
             var fsm = m_TempFsms[i];
-            if (!fsm.IsDestroyed) fsm.Update(elapseSeconds, realElapseSeconds);
+            if (!fsm.IsDestroyed && fsm.Incarnation == _tempIncarnations[i]) fsm.Update(elapseSeconds, realElapseSeconds);
         }
     }
 
@@ -35,15 +37,20 @@ public class FsmManager : ManagerBase, IFsmManager
         for (int i = 0; i < m_TempFsms.Count; i++)
         {
             var fsm = m_TempFsms[i];
-            if (!fsm.IsDestroyed) fsm.FixedUpdate(elapseSeconds, realElapseSeconds);
+            if (!fsm.IsDestroyed && fsm.Incarnation == _tempIncarnations[i]) fsm.FixedUpdate(elapseSeconds, realElapseSeconds);
         }
     }
 
     bool Snapshot()
     {
         m_TempFsms.Clear();
+        _tempIncarnations.Clear();
         if (m_Fsms.Count == 0) return false;
-        foreach (var fsm in m_Fsms.Values) m_TempFsms.Add(fsm);
+        foreach (var fsm in m_Fsms.Values)
+        {
+            m_TempFsms.Add(fsm);
+            _tempIncarnations.Add(fsm.Incarnation);
+        }
         return true;
     }
 
@@ -54,6 +61,7 @@ public class FsmManager : ManagerBase, IFsmManager
         for (int i = 0; i < m_TempFsms.Count; i++) m_TempFsms[i].Shutdown();
         m_Fsms.Clear();
         m_TempFsms.Clear();
+        _tempIncarnations.Clear();
     }
 
     public bool HasFsm<T>() where T : class => HasFsm<T>(string.Empty);
