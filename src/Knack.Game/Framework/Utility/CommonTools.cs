@@ -113,6 +113,23 @@ public static class CommonTools
         return onlyDay ? span.Days : (int)span.TotalDays;
     }
 
+    /// <summary>Clears <paramref name="results"/> and fills it with the UI elements under the pointer; true if there is any.</summary>
+    public static bool GuiRaycastObjects(IPrimaryPointer eventSystem, IGuiRaycaster raycaster, List<SceneObject> results)
+    {
+        results.Clear();
+        raycaster.Raycast(eventSystem.Position, results);
+        return results.Count > 0;
+    }
+
+    /// <summary>True when the pointer is over a UI element; the scratch list comes from and goes back to the list pool.</summary>
+    public static bool CheckGuiRaycastObjects(IPrimaryPointer eventSystem, IGuiRaycaster raycaster)
+    {
+        var results = ListPool<SceneObject>.Allocate();
+        bool hit = GuiRaycastObjects(eventSystem, raycaster, results);
+        ListPool<SceneObject>.Recycle(results);
+        return hit;
+    }
+
     /// <summary>A routine: waits <paramref name="delayTime"/> seconds of game time, then runs <paramref name="task"/>.</summary>
     public static IEnumerator RunDelay(Action? task, float delayTime)
     {
