@@ -72,6 +72,13 @@ public class SceneHelperTests : KitTestBase
         var facing = Vector3.Transform(Vector3.UnitX, t.Rotation);
         Assert.True(Vector3.Distance(Vector3.UnitY, facing) < 1e-4f);
 
+        // Self space: the turn is added on top of the rotation the transform already has.
+        var u = Obj("u").Transform;
+        u.Rotation = QuaternionMath.AngleAxis(90, Vector3.UnitX);
+        u.FaceToDirectionSelfSpace(Vector3.UnitX, new Vector3(0, 1, 0));
+        Assert.True(Vector3.Distance(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, u.Rotation)) < 1e-4f);
+        Assert.True(Vector3.Distance(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, u.Rotation)) < 1e-4f); // the earlier turn about x is kept
+
         var s = Obj("s").Transform;
         s.Position = new Vector3(1, 0, 0);
         var rotation = s.GetRotateAround(Vector3.Zero, Vector3.UnitZ, 90);
