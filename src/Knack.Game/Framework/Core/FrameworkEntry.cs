@@ -20,7 +20,10 @@ public class FrameworkEntry : SingletonComponent<FrameworkEntry>
     /// <summary>Number of live modules.</summary>
     public static int ManagerCount => m_Managers.Count;
 
-    /// <summary>The module whose runtime type is exactly <typeparamref name="T"/>, created and initialised on first request.</summary>
+    /// <summary>
+    /// The module whose runtime type is exactly <typeparamref name="T"/>, created and initialised on first request
+    /// (null, after the logged error, when <typeparamref name="T"/> cannot be built).
+    /// </summary>
     public static T GetManager<T>() where T : ManagerBase
     {
         for (var node = m_Managers.First; node != null; node = node.Next)
