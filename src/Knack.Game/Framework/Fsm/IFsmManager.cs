@@ -1,0 +1,22 @@
+namespace Quillet;
+
+/// <summary>Registry of state machines keyed by owner type and name.</summary>
+public interface IFsmManager
+{
+    int Count { get; }
+
+    bool HasFsm<T>() where T : class;
+    bool HasFsm<T>(string? name) where T : class;
+    IFsm<T>? GetFsm<T>() where T : class;
+    IFsm<T>? GetFsm<T>(string? name) where T : class;
+    FsmBase[] GetAllFsms();
+    void GetAllFsms(List<FsmBase> results);
+    IFsm<T>? CreateFsm<T>(T owner, params FsmState<T>[] states) where T : class;
+    IFsm<T>? CreateFsm<T>(string? name, T owner, params FsmState<T>[] states) where T : class;
+    IFsm<T>? CreateFsm<T>(T owner, List<FsmState<T>> states) where T : class;
+    IFsm<T>? CreateFsm<T>(string? name, T owner, List<FsmState<T>> states) where T : class;
+    bool DestroyFsm<T>() where T : class;
+    bool DestroyFsm<T>(string? name) where T : class;
+    bool DestroyFsm<T>(IFsm<T>? fsm) where T : class;
+    bool DestroyFsm(FsmBase? fsm);
+}

@@ -1,0 +1,4 @@
+namespace Quillet;
+
+/// <summary>A condition callback.</summary>
+public delegate bool QuilletFuncBool();
