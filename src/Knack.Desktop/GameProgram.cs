@@ -5,6 +5,7 @@ using Knack.Engine.Desktop.Hosting;
 using Knack.Engine.Rendering;
 using Knack.Engine.Diagnostics;
 using Knack.Engine.Hosting;
+using Knack.Engine.Scripting;
 using Knack.Engine.Storage;
 
 namespace Knack.Desktop;
@@ -14,6 +15,9 @@ public static class GameProgram
 {
     /// <summary>Game seconds a headless run lasts when <c>--seconds</c> is not given.</summary>
     const double DefaultHeadlessSeconds = 10;
+
+    /// <summary>Exit code of a run whose script failed or did not finish.</summary>
+    public const int ScriptFailedExitCode = 3;
 
     public static int Run(ProgramOptions options)
     {
@@ -52,31 +56,51 @@ public static class GameProgram
             return 1;
         }
 
-        int code = options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, folder, data, options);
+        ScriptPlayer? script = null;
+        if (options.ScriptFile != null)
+        {
+            try
+            {
+                script = ScriptPlayer.Attach(runtime, InputScript.Load(options.ScriptFile));
+            }
+            catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
+            {
+                Log.Error(e is ScriptException ? e.Message : $"Cannot read the script: {e.Message}");
+                return 1;
+            }
+        }
+        var stop = new StopRule(runtime, options.Seconds ?? (options.Headless && script == null ? DefaultHeadlessSeconds : null), script);
+
+        int code = options.Headless ? RunHeadless(runtime, options, stop) : RunWindow(runtime, folder, data, options, stop);
+        if (script != null && !script.Passed)
+        {
+            Log.Error(script.IsFinished ? $"Script failed: {string.Join("; ", script.Failures)}" : "Script did not finish");
+            code = ScriptFailedExitCode;
+        }
         events.Emit("exit", ("frames", runtime.Time.FrameCount));
         Log.Info($"Knack stopped after {runtime.Time.FrameCount} frames");
         Log.CloseFile();
         return code;
     }
 
-    static int RunWindow(GameRuntime runtime, ContentFolder content, DataFolder data, ProgramOptions options)
+    static int RunWindow(GameRuntime runtime, ContentFolder content, DataFolder data, ProgramOptions options, StopRule stop)
     {
-        var windowOptions = new WindowOptions(options.Width, options.Height, options.SizeGiven, options.Seconds,
+        var windowOptions = new WindowOptions(options.Width, options.Height, options.SizeGiven,
             options.ScreenshotFile, data.PathOf("cache/art"));
-        using var window = new WindowHost(runtime, content, windowOptions);
+        using var window = new WindowHost(runtime, content, windowOptions) { StopWhen = stop.ShouldStop };
+        if (stop.Script != null) window.Input.Enabled = false; // the script owns the fingers
         window.Run();
         if (options.Stats) Console.WriteLine(window.Stats.ToJson());
         return 0;
     }
 
-    static int RunHeadless(GameRuntime runtime, ProgramOptions options)
+    static int RunHeadless(GameRuntime runtime, ProgramOptions options, StopRule stop)
     {
         if (options.ScreenshotFile != null)
             Log.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is saved");
         var stats = new FrameStats();
         var host = new HeadlessHost(runtime);
-        double seconds = options.Seconds ?? DefaultHeadlessSeconds;
-        while (runtime.Time.Time < seconds - 1e-9)
+        while (!stop.ShouldStop())
         {
             stats.BeginUpdate();
             host.StepFrame();

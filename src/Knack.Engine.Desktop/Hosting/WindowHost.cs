@@ -13,7 +13,7 @@ namespace Knack.Engine.Desktop.Hosting;
 
 /// <summary>What the window host needs to know from the program's flags.</summary>
 public sealed record WindowOptions(int Width = 1334, int Height = 750, bool SizeGiven = false,
-    double? Seconds = null, string? ScreenshotFile = null, string? RasterCacheFolder = null);
+    string? ScreenshotFile = null, string? RasterCacheFolder = null);
 
 /// <summary>
 /// The game window: 60 frames per second, resizable, F11 for full screen. Each frame reads the devices,
@@ -51,6 +51,9 @@ public sealed class WindowHost : Game
     }
 
     public FrameStats Stats { get; } = new();
+
+    /// <summary>Asked after every frame; true closes the window (after the screenshot, if one is wanted).</summary>
+    public Func<bool>? StopWhen { get; init; }
     public DesktopInput Input => _input;
 
     /// <summary>Runs before every frame's update, after the devices were read (scripts feed input here).</summary>
@@ -107,7 +110,7 @@ public sealed class WindowHost : Game
         BeforeStep?.Invoke();
         _runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         Stats.EndUpdate();
-        if (_options.Seconds is { } s && _runtime.Time.Time >= s - 1e-9) _exitAfterDraw = true;
+        if (StopWhen?.Invoke() == true) _exitAfterDraw = true;
         base.Update(gameTime);
     }
 

@@ -17,6 +17,7 @@ public sealed class InputState
     readonly bool[] _keysHeld = new bool[Enum.GetValues<Key>().Length];
     readonly bool[] _keysNow = new bool[Enum.GetValues<Key>().Length];
     readonly bool[] _keysBefore = new bool[Enum.GetValues<Key>().Length];
+    readonly List<IInputSource> _sources = [];
     int _touchCount;
 
     struct FingerSlot
@@ -61,6 +62,14 @@ public sealed class InputState
 
     // --- sources ---
 
+    /// <summary>Adds a source that reports fingers and keys at the start of every frame, before phases are worked out.</summary>
+    public void AddSource(IInputSource source)
+    {
+        if (!_sources.Contains(source)) _sources.Add(source);
+    }
+
+    public void RemoveSource(IInputSource source) => _sources.Remove(source);
+
     /// <summary>Reports finger <paramref name="fingerId"/> at <paramref name="position"/>; down or merely hovering (pointer only).</summary>
     public void SetFinger(int fingerId, Vector2 position, bool down = true)
     {
@@ -97,6 +106,7 @@ public sealed class InputState
     /// <summary>Turns what the sources reported since the last frame into this frame's touches and keys.</summary>
     public void BeginFrame()
     {
+        for (int i = 0; i < _sources.Count; i++) _sources[i].Feed(this);
         _touchCount = 0;
         for (int id = 0; id < MaxFingers; id++)
         {

@@ -1,0 +1,189 @@
+using System.Globalization;
+using Knack.Engine.Input;
+
+namespace Knack.Engine.Scripting;
+
+/// <summary>
+/// An input script: one step per line, in object terms ("tap Door", "drag Cover to Goal") or raw touches in
+/// pixels ("touch down 0 120 300"), with waits and expectations. See docs/script-format.md.
+/// </summary>
+public sealed class InputScript
+{
+    InputScript(string name, List<ScriptStep> steps)
+    {
+        Name = name;
+        Steps = steps;
+    }
+
+    public string Name { get; }
+    public IReadOnlyList<ScriptStep> Steps { get; }
+
+    public static InputScript Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+
+    /// <summary>Reads a whole script; the first bad line stops it with a message naming <paramref name="name"/> and the line.</summary>
+    public static InputScript Parse(string text, string name)
+    {
+        var steps = new List<ScriptStep>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            line = line.Trim();
+            if (line.Length == 0) continue;
+            try
+            {
+                steps.Add(ParseLine(i + 1, line));
+            }
+            catch (FormatException e)
+            {
+                throw new ScriptException($"{name}:{i + 1}: {e.Message} in \"{line}\"");
+            }
+        }
+        return new InputScript(name, steps);
+    }
+
+    static ScriptStep ParseLine(int number, string line)
+    {
+        var words = new Words(line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+        double? at = null;
+        if (words.Peek().StartsWith('@'))
+        {
+            at = Number(words.Next()[1..], "a time after @");
+        }
+        var verb = words.Next();
+        var step = verb switch
+        {
+            "wait" when words.Peek() == "until" => Condition(number, line, ScriptVerb.WaitUntil, words.Skip(), 10f),
+            "wait" => new ScriptStep(number, line, ScriptVerb.Wait) { Seconds = Seconds(words.Next()) },
+            "expect" => Condition(number, line, ScriptVerb.Expect, words, 5f),
+            "tap" => Tap(number, line, words),
+            "hold" => new ScriptStep(number, line, ScriptVerb.Hold) { Target = words.Next(), Seconds = Seconds(words.Next()) },
+            "drag" => Drag(number, line, words),
+            "swipe" => Swipe(number, line, words),
+            "pinch" => Pinch(number, line, words),
+            "touch" => Touch(number, line, words),
+            "key" => Key(number, line, words),
+            _ => throw new FormatException($"unknown step '{verb}'"),
+        };
+        words.End();
+        return step with { At = at };
+    }
+
+    static ScriptStep Condition(int n, string line, ScriptVerb verb, Words w, float defaultTimeout)
+    {
+        bool negated = w.Peek() == "not";
+        if (negated) w.Next();
+        var word = w.Next();
+        string? target = word is "active" or "inactive" or "gone" ? w.Next() : null;
+        float timeout = defaultTimeout;
+        if (w.Peek() == "within") { w.Next(); timeout = Seconds(w.Next()); }
+        return new ScriptStep(n, line, verb) { Word = word, Target = target, Negated = negated, Seconds = timeout };
+    }
+
+    static ScriptStep Tap(int n, string line, Words w)
+    {
+        var target = w.Next();
+        int count = 1;
+        if (w.Peek() != "")
+        {
+            count = (int)Number(w.Next(), "a count");
+            if (w.Next() != "times") throw new FormatException("expected 'times' after the count");
+            if (count < 1) throw new FormatException("a tap count must be at least 1");
+        }
+        return new ScriptStep(n, line, ScriptVerb.Tap) { Target = target, Count = count };
+    }
+
+    static ScriptStep Drag(int n, string line, Words w)
+    {
+        var target = w.Next();
+        var how = w.Next();
+        if (how == "to")
+        {
+            var goal = w.Next();
+            return new ScriptStep(n, line, ScriptVerb.DragTo) { Target = target, Goal = goal, Seconds = OptionalSeconds(w, 0.5f) };
+        }
+        if (how == "by")
+        {
+            float x = Number(w.Next(), "a distance"), y = Number(w.Next(), "a distance");
+            return new ScriptStep(n, line, ScriptVerb.DragBy) { Target = target, X = x, Y = y, Seconds = OptionalSeconds(w, 0.5f) };
+        }
+        throw new FormatException("drag wants 'to OBJECT' or 'by X Y'");
+    }
+
+    static ScriptStep Swipe(int n, string line, Words w)
+    {
+        var target = w.Next();
+        var dir = w.Next();
+        (float x, float y) = dir switch
+        {
+            "left" => (-1f, 0f), "right" => (1f, 0f), "up" => (0f, 1f), "down" => (0f, -1f),
+            _ => throw new FormatException($"swipe direction '{dir}' is not left, right, up or down"),
+        };
+        float distance = w.Peek() != "" ? Number(w.Next(), "a distance") : 300f;
+        return new ScriptStep(n, line, ScriptVerb.Swipe) { Target = target, X = x * distance, Y = y * distance, Seconds = OptionalSeconds(w, 0.15f) };
+    }
+
+    static ScriptStep Pinch(int n, string line, Words w)
+    {
+        var target = w.Next();
+        if (w.Next() != "to") throw new FormatException("pinch wants 'to FACTOR'");
+        float factor = Number(w.Next(), "a factor");
+        if (factor <= 0) throw new FormatException("a pinch factor must be above 0");
+        return new ScriptStep(n, line, ScriptVerb.Pinch) { Target = target, X = factor, Seconds = OptionalSeconds(w, 0.5f) };
+    }
+
+    static ScriptStep Touch(int n, string line, Words w)
+    {
+        var what = w.Next();
+        int finger = (int)Number(w.Next(), "a finger number");
+        if (finger is < 0 or > 9) throw new FormatException("fingers are 0 to 9");
+        return what switch
+        {
+            "down" => new ScriptStep(n, line, ScriptVerb.TouchDown) { Finger = finger, X = Number(w.Next(), "x"), Y = Number(w.Next(), "y") },
+            "move" => new ScriptStep(n, line, ScriptVerb.TouchMove) { Finger = finger, X = Number(w.Next(), "x"), Y = Number(w.Next(), "y"), Seconds = OptionalSeconds(w, 0f) },
+            "up" => new ScriptStep(n, line, ScriptVerb.TouchUp) { Finger = finger },
+            _ => throw new FormatException("touch wants down, move or up"),
+        };
+    }
+
+    static ScriptStep Key(int n, string line, Words w)
+    {
+        var first = w.Next();
+        var verb = first switch { "down" => ScriptVerb.KeyDown, "up" => ScriptVerb.KeyUp, _ => ScriptVerb.KeyPress };
+        var name = verb == ScriptVerb.KeyPress ? first : w.Next();
+        if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key) || key == Input.Key.None)
+            throw new FormatException($"unknown key '{name}'");
+        return new ScriptStep(n, line, verb) { Word = key.ToString(), Seconds = verb == ScriptVerb.KeyPress ? OptionalSeconds(w, 0.1f) : 0f };
+    }
+
+    static float OptionalSeconds(Words w, float fallback) => w.Peek() != "" ? Seconds(w.Next()) : fallback;
+
+    static float Seconds(string word)
+    {
+        if (word.EndsWith('s')) word = word[..^1];
+        float s = Number(word, "seconds");
+        if (s < 0) throw new FormatException("seconds cannot be negative");
+        return s;
+    }
+
+    static float Number(string word, string what)
+    {
+        if (word.EndsWith("px", StringComparison.Ordinal)) word = word[..^2];
+        if (float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)) return v;
+        throw new FormatException(word == "" ? $"missing {what}" : $"'{word}' is not {what}");
+    }
+
+    sealed class Words(string[] words)
+    {
+        int _i;
+        public string Peek() => _i < words.Length ? words[_i] : "";
+        public string Next() => _i < words.Length ? words[_i++] : throw new FormatException("the line ends too early");
+        public Words Skip() { _i++; return this; }
+        public void End()
+        {
+            if (_i < words.Length) throw new FormatException($"unexpected '{words[_i]}'");
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using Knack.Engine.Scripting;
+
+namespace Knack.Engine.Tests.Scripting;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void Every_kind_of_step_is_read()
+    {
+        var script = InputScript.Parse("""
+            # a level solution
+            wait 1
+            tap Door
+            tap Button 3 times
+            hold Lever 2s
+            drag Cover to Goal 0.8
+            drag Cover by 200 -50
+            swipe Rope left 400
+            pinch Balloon to 0.4
+            @2.5 touch down 0 120 300
+            touch move 0 150px 300 0.2
+            touch up 0
+            key Space
+            key down Left
+            expect win within 3
+            expect not fail
+            wait until inactive Cover
+            """, "solution.txt");
+
+        var verbs = script.Steps.Select(s => s.Verb).ToArray();
+        Assert.Equal([ScriptVerb.Wait, ScriptVerb.Tap, ScriptVerb.Tap, ScriptVerb.Hold, ScriptVerb.DragTo, ScriptVerb.DragBy,
+            ScriptVerb.Swipe, ScriptVerb.Pinch, ScriptVerb.TouchDown, ScriptVerb.TouchMove, ScriptVerb.TouchUp,
+            ScriptVerb.KeyPress, ScriptVerb.KeyDown, ScriptVerb.Expect, ScriptVerb.Expect, ScriptVerb.WaitUntil], verbs);
+        var s = script.Steps;
+        Assert.Equal(3, s[2].Count);
+        Assert.Equal(2f, s[3].Seconds);
+        Assert.Equal(("Cover", "Goal", 0.8f), (s[4].Target, s[4].Goal, s[4].Seconds));
+        Assert.Equal((200f, -50f), (s[5].X, s[5].Y));
+        Assert.Equal((-400f, 0f), (s[6].X, s[6].Y));
+        Assert.Equal(0.4f, s[7].X);
+        Assert.Equal(2.5, s[8].At);
+        Assert.Equal((150f, 300f, 0.2f), (s[9].X, s[9].Y, s[9].Seconds));
+        Assert.Equal(("win", 3f), (s[13].Word, s[13].Seconds));
+        Assert.True(s[14].Negated);
+        Assert.Equal(("inactive", "Cover"), (s[15].Word, s[15].Target));
+        Assert.Equal(17, s[15].Line);
+    }
+
+    [Theory]
+    [InlineData("jump Door", "s.txt:1: unknown step 'jump'")]
+    [InlineData("tap", "s.txt:1: the line ends too early")]
+    [InlineData("tap Door twice", "s.txt:1: 'twice' is not a count")]
+    [InlineData("wait soon", "s.txt:1: 'soon' is not seconds")]
+    [InlineData("swipe Rope sideways", "s.txt:1: swipe direction 'sideways'")]
+    [InlineData("touch down 12 0 0", "s.txt:1: fingers are 0 to 9")]
+    [InlineData("key Banana", "s.txt:1: unknown key 'Banana'")]
+    [InlineData("hold Lever 2 extra", "s.txt:1: unexpected 'extra'")]
+    [InlineData("pinch Balloon to 0", "s.txt:1: a pinch factor must be above 0")]
+    public void A_bad_line_names_the_file_and_line(string line, string message)
+    {
+        var e = Assert.Throws<ScriptException>(() => InputScript.Parse(line, "s.txt"));
+        Assert.StartsWith(message, e.Message);
+    }
+}
