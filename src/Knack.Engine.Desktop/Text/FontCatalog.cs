@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using FontStashSharp;
+using Knack.Engine.Content;
+
+namespace Knack.Engine.Desktop.Text;
+
+/// <summary>
+/// The named fonts of content/fonts.txt, each a chain of font files so that Latin, Chinese, Japanese and
+/// Korean text all find their glyphs. Files are found through fontconfig (`fc-match`) or in content/.
+/// Works without a graphics device, so headless runs measure text with the real fonts.
+/// </summary>
+public sealed class FontCatalog
+{
+    public const string FileName = "fonts.txt";
+    public const string DefaultFont = "Default";
+
+    readonly Dictionary<string, FontSystem> _fonts = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, List<string>> _files = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Font names and the files each resolved to, in fallback order.</summary>
+    public IReadOnlyDictionary<string, List<string>> Files => _files;
+
+    /// <summary>Reads fonts.txt from <paramref name="content"/>; a broken line is logged and skipped, never fatal.</summary>
+    public static FontCatalog Load(ContentFolder content, Func<string, string?>? findFont = null)
+    {
+        var catalog = new FontCatalog();
+        findFont ??= FindWithFontconfig;
+        var text = content.Exists(FileName) ? content.ReadAllText(FileName) : $"{DefaultFont} = DejaVu Sans; Droid Sans Fallback";
+        var lines = text.Split('\n');
+        var found = new Dictionary<string, string?>(StringComparer.Ordinal);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            int eq = line.IndexOf('=');
+            if (eq <= 0)
+            {
+                Log.Warning($"{FileName}:{i + 1}: expected 'Name = font; font; ...', got \"{line}\"");
+                continue;
+            }
+            var name = line[..eq].Trim();
+            var files = new List<string>();
+            foreach (var raw in line[(eq + 1)..].Split(';'))
+            {
+                var candidate = raw.Trim();
+                if (candidate.Length == 0) continue;
+                if (!found.TryGetValue(candidate, out var file))
+                {
+                    file = Resolve(content, candidate, findFont);
+                    found[candidate] = file;
+                    if (file == null) Log.Warning($"Font '{candidate}' was not found; {name} uses the next one in its list");
+                }
+                if (file != null && !files.Contains(file)) files.Add(file);
+            }
+            catalog.Add(name, files);
+        }
+        if (!catalog._fonts.ContainsKey(DefaultFont))
+            Log.Error($"{FileName} names no usable '{DefaultFont}' font; text will not show");
+        return catalog;
+    }
+
+    void Add(string name, List<string> files)
+    {
+        var system = new FontSystem(new FontSystemSettings { FontResolutionFactor = 2f, KernelWidth = 1, KernelHeight = 1 });
+        var loaded = new List<string>();
+        foreach (var f in files)
+        {
+            try
+            {
+                system.AddFont(File.ReadAllBytes(f));
+                loaded.Add(f);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+            {
+                Log.Warning($"Font file {f} cannot be used ({e.Message}); {name} uses the next one in its list");
+            }
+        }
+        if (loaded.Count == 0)
+        {
+            Log.Warning($"Font '{name}' has no usable file");
+            return;
+        }
+        _fonts[name] = system;
+        _files[name] = loaded;
+    }
+
+    /// <summary>The font of that name, or the default one; null only when no font could be loaded at all.</summary>
+    public FontSystem? Get(string? name)
+    {
+        if (name != null && _fonts.TryGetValue(name, out var f)) return f;
+        return _fonts.TryGetValue(DefaultFont, out var d) ? d : null;
+    }
+
+    static string? Resolve(ContentFolder content, string candidate, Func<string, string?> findFont)
+    {
+        if (candidate.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || candidate.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+            return content.Exists(candidate) ? content.FullPath(candidate) : null;
+        return findFont(candidate);
+    }
+
+    /// <summary>
+    /// Asks fontconfig for <paramref name="pattern"/>. fontconfig always answers with something, so the answer
+    /// counts only when its family is the one asked for; collections (.ttc) are skipped, as the font system
+    /// reads single fonts only.
+    /// </summary>
+    public static string? FindWithFontconfig(string pattern)
+    {
+        string family = pattern.Split(':')[0].Trim();
+        string output;
+        try
+        {
+            var info = new ProcessStartInfo("fc-match", ["-f", "%{family}\t%{file}", pattern])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var p = Process.Start(info);
+            if (p == null) return null;
+            output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit(2000);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return null; // no fontconfig on this machine
+        }
+        var tab = output.IndexOf('\t');
+        if (tab < 0) return null;
+        var families = output[..tab].Split(',');
+        var file = output[(tab + 1)..].Trim();
+        bool match = false;
+        foreach (var f in families)
+            if (string.Equals(f.Trim(), family, StringComparison.OrdinalIgnoreCase)) match = true;
+        if (!match || file.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) || !File.Exists(file)) return null;
+        return file;
+    }
+}

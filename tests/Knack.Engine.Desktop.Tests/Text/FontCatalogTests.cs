@@ -1,0 +1,67 @@
+using Knack.Engine.Content;
+using Knack.Engine.Desktop.Text;
+
+namespace Knack.Engine.Desktop.Tests.Text;
+
+public class FontCatalogTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("knack-fonts-").FullName;
+    readonly List<string> _log = [];
+    readonly Action<LogLevel, string> _sink;
+
+    public FontCatalogTests()
+    {
+        Log.ConsoleEnabled = false;
+        _sink = (_, t) => { lock (_log) _log.Add(t); };
+        Log.Line += _sink;
+    }
+
+    public void Dispose()
+    {
+        Log.Line -= _sink;
+        Directory.Delete(_dir, true);
+    }
+
+    FontCatalog Load(string fontsTxt)
+    {
+        File.WriteAllText(Path.Combine(_dir, FontCatalog.FileName), fontsTxt);
+        return FontCatalog.Load(new ContentFolder(_dir));
+    }
+
+    static float Width(FontCatalog c, string name, string text) => c.Get(name)!.GetFont(32).MeasureString(text).X;
+
+    [Theory]
+    [InlineData("第关提示过")]
+    [InlineData("レベルヒ")]
+    [InlineData("레벨힌트")]
+    public void The_shipped_chain_draws_chinese_japanese_and_korean_at_full_width(string text)
+    {
+        // A glyph that no font in the chain has comes out as a narrow stand-in, not a full-width character.
+        var catalog = FontCatalog.Load(ContentFolder.FindAbove(AppContext.BaseDirectory)!);
+        foreach (var ch in text)
+            Assert.True(Width(catalog, "Default", ch.ToString()) >= 0.6f * 32, $"'{ch}' has no glyph in the Default chain");
+    }
+
+    [Fact]
+    public void A_missing_font_is_logged_once_and_the_next_one_is_used()
+    {
+        var catalog = Load("""
+            Default = No Such Font Family; DejaVu Sans
+            Title = No Such Font Family; DejaVu Sans:style=Bold
+            """);
+        Assert.Single(_log, l => l.Contains("'No Such Font Family' was not found"));
+        Assert.EndsWith("DejaVuSans.ttf", Assert.Single(catalog.Files["Default"]));
+        Assert.True(Width(catalog, "Title", "Hello") > 0);
+    }
+
+    [Fact]
+    public void Unknown_names_fall_back_to_the_default_and_bad_lines_are_skipped()
+    {
+        var catalog = Load("""
+            this line has no equals sign
+            Default = DejaVu Sans
+            """);
+        Assert.Contains(_log, l => l.Contains("fonts.txt:1"));
+        Assert.Same(catalog.Get("Default"), catalog.Get("Fancy"));
+    }
+}
