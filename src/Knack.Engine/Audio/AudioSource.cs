@@ -19,6 +19,8 @@ public sealed class AudioSource : Behaviour
     int _voice = -1;
     float _startTime;
 
+    internal int Voice => _voice;
+
     /// <summary>The clip <see cref="Play"/> starts. Changing it stops what plays.</summary>
     public AudioClip? Clip
     {

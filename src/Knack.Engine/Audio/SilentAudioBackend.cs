@@ -26,6 +26,9 @@ public sealed class SilentAudioBackend : IAudioBackend
         public float Remaining;
     }
 
+    // Frame-sized steps in float seconds land a hair short of a clip's end; this much short counts as the end.
+    const float EndSlack = 1e-4f;
+
     Voice[] _voices = new Voice[16];
     readonly Stack<int> _free = new();
     int _next;
@@ -148,10 +151,11 @@ public sealed class SilentAudioBackend : IAudioBackend
             if (!v.Used || !v.Playing || v.Paused || v.Clip == null) continue;
             v.Time += seconds * v.Pitch;
             float length = v.Clip.Length;
-            if (v.Time < length) continue;
+            if (v.Time < length - EndSlack) continue;
             if (v.Loop && length > 0f)
             {
                 v.Time %= length;
+                if (v.Time > length - EndSlack) v.Time = 0f;
                 continue;
             }
             v.Playing = false;
@@ -164,7 +168,7 @@ public sealed class SilentAudioBackend : IAudioBackend
             ref var owner = ref _voices[shot.Voice];
             if (owner.Paused) continue;
             shot.Remaining -= seconds * owner.Pitch;
-            if (shot.Remaining > 0f) { _shots[i] = shot; continue; }
+            if (shot.Remaining > EndSlack) { _shots[i] = shot; continue; }
             _shots.RemoveAt(i);
             OneShotEnded?.Invoke(shot.Voice, shot.Clip);
         }
