@@ -45,13 +45,13 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// <summary>Speed factor, 0.05..3; it changes pitch and how fast the clip runs out.</summary>
+    /// <summary>Speed factor, 0.5..2 (an octave down to an octave up); it changes pitch and how fast the clip runs out.</summary>
     public float Pitch
     {
         get => _pitch;
         set
         {
-            _pitch = Math.Clamp(value, 0.05f, 3f);
+            _pitch = Math.Clamp(value, 0.5f, 2f);
             if (_voice >= 0) _system!.Backend.SetPitch(_voice, _pitch);
         }
     }
@@ -178,6 +178,8 @@ public sealed class AudioSource : Behaviour
         _system = AudioSystem.Of(Runtime!);
         var backend = _system.Backend;
         _voice = backend.CreateVoice();
+        _pitch = Math.Clamp(_pitch, 0.5f, 2f);
+        _volume = Math.Clamp(_volume, 0f, 1f);
         backend.SetPitch(_voice, _pitch);
         backend.SetLoop(_voice, _loop);
         PushVolume();
