@@ -24,7 +24,7 @@ public sealed class AudioListener : Behaviour
     /// <summary>Holds every source and one-shot while true.</summary>
     public bool Pause
     {
-        get => _system?.Paused ?? false;
+        get => Runtime?.GetService<AudioSystem>()?.Paused ?? false;
         set
         {
             if (Runtime == null) return;

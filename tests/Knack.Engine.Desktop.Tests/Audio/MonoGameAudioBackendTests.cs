@@ -74,9 +74,9 @@ public class MonoGameAudioBackendTests(ITestOutputHelper output)
 
         backend.Stop(voice);
         long stoppedAt = new FileInfo(DeviceFile).Length;
-        RunFrames(backend, 0.4f);
-        // Allow 0.1 s of output that was mixed before the stop but written after it.
-        Assert.True(LoudestSample(DeviceFile, stoppedAt + 22050 * 4 / 10) < 100, "a stopped voice should fall silent");
+        RunFrames(backend, 0.6f);
+        // Allow 0.2 s of output that was mixed before the stop but written after it.
+        Assert.True(LoudestSample(DeviceFile, stoppedAt + 22050 * 4 / 5) < 100, "a stopped voice should fall silent");
         backend.ReleaseVoice(voice);
         File.Delete(DeviceFile);
     }

@@ -244,5 +244,34 @@ public class AudioSourceTests
         Assert.Throws<InvalidOperationException>(() => AudioSystem.Install(rt, new SilentAudioBackend()));
     }
 
+    [Fact]
+    public void A_copied_source_keeps_its_settings_and_plays_on_its_own_voice()
+    {
+        var template = new SceneObject("Jingle");
+        var t = template.AddComponent<AudioSource>();
+        t.Clip = _half;
+        t.Volume = 0.3f;
+        t.Loop = true;
+        var a = _rt.Instantiate(t);
+        var b = _rt.Instantiate(t);
+        Assert.True(a.IsPlaying && b.IsPlaying);
+        Assert.NotEqual(VoiceOf(a), VoiceOf(b));
+        Assert.Equal((0.3f, true), (Backend.VolumeOf(VoiceOf(a)), Backend.IsLooping(VoiceOf(a))));
+        a.Stop();
+        Assert.True(b.IsPlaying);
+    }
+
+    [Fact]
+    public void A_decoded_file_plays_for_its_own_length()
+    {
+        var coin = new AudioClipLoader(RepoFiles.Content).Load("audio/coin.wav"); // 0.48 s
+        var s = NewSource(coin);
+        s.Play();
+        _host.StepFrames(4);
+        Assert.True(s.IsPlaying);
+        _host.StepFrames(1);
+        Assert.False(s.IsPlaying);
+    }
+
     static int VoiceOf(AudioSource s) => s.Voice;
 }
