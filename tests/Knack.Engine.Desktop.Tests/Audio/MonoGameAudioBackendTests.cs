@@ -1,0 +1,121 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using Knack.Engine.Audio;
+using Knack.Engine.Desktop.Audio;
+using Microsoft.Xna.Framework.Audio;
+using Xunit.Abstractions;
+
+namespace Knack.Engine.Desktop.Tests.Audio;
+
+public class MonoGameAudioBackendTests(ITestOutputHelper output)
+{
+    // OpenAL Soft can mix into a WAV file instead of a sound card. It reads its settings once, when the
+    // library first opens a device, so they go into the process environment before anything here opens one.
+    static readonly string DeviceFile = Path.Combine(Path.GetTempPath(), $"knack-audio-{Environment.ProcessId}.wav");
+    static readonly string DeviceConf = Path.ChangeExtension(DeviceFile, ".conf");
+    static readonly bool DeviceConfigured = ConfigureFileDevice();
+
+    [Fact]
+    public void Without_a_sound_device_the_game_gets_the_silent_backend_and_one_log_line()
+    {
+        var lines = new List<string>();
+        void Sink(LogLevel level, string text) => lines.Add(text);
+        Log.ConsoleEnabled = false;
+        Log.Line += Sink;
+        IAudioBackend backend;
+        try { backend = MonoGameAudioBackend.Open(() => throw new NoAudioHardwareException("no device")); }
+        finally { Log.Line -= Sink; }
+        Assert.IsType<SilentAudioBackend>(backend);
+        Assert.Contains("no device", Assert.Single(lines));
+    }
+
+    [Fact]
+    public void Playing_state_follows_the_game_clock_and_the_device_hears_the_clip()
+    {
+        Log.ConsoleEnabled = false;
+        Assert.True(DeviceConfigured);
+        using var backend = MonoGameAudioBackend.Open();
+        File.Delete(DeviceConf); // read when the device opened
+        var clip = new AudioClip("audio/probe.wav", 2, 22050, Square(0.1f));
+
+        int voice = backend.CreateVoice();
+        backend.SetVolume(voice, 0.8f);
+        backend.Play(voice, clip, 0f);
+        backend.PlayOneShot(voice, clip, 0.5f);
+        backend.Advance(0.05f);
+        Assert.True(backend.IsPlaying(voice));
+        Assert.Equal(0.05f, backend.GetTime(voice), 3);
+        Assert.Equal(1, backend.OneShotCount(voice));
+
+        backend.Pause(voice);
+        backend.Advance(0.5f);
+        Assert.Equal(0.05f, backend.GetTime(voice), 3);
+        backend.Resume(voice);
+        backend.Advance(0.06f);
+        Assert.False(backend.IsPlaying(voice));
+        Assert.Equal(0, backend.OneShotCount(voice));
+
+        backend.SetLoop(voice, true);
+        backend.Play(voice, clip, 0.05f);
+        backend.Advance(0.1f);
+        Assert.True(backend.IsPlaying(voice));
+        Assert.Equal(0.05f, backend.GetTime(voice), 3);
+
+        if (backend is not MonoGameAudioBackend)
+        {
+            // Something in this process opened OpenAL before the file device was set up.
+            output.WriteLine("No device opened; only the bookkeeping was checked.");
+            return;
+        }
+        RunFrames(backend, 0.3f);
+        long loopHeardFrom = new FileInfo(DeviceFile).Length;
+        RunFrames(backend, 0.4f); // the 0.05 s tail has run out long ago: the loop sounds from the clip's start
+        Assert.True(LoudestSample(DeviceFile, loopHeardFrom) > 8000, "the looping clip should reach the device output");
+
+        backend.Stop(voice);
+        long stoppedAt = new FileInfo(DeviceFile).Length;
+        RunFrames(backend, 0.6f);
+        // Allow 0.2 s of output that was mixed before the stop but written after it.
+        Assert.True(LoudestSample(DeviceFile, stoppedAt + 22050 * 4 / 5) < 100, "a stopped voice should fall silent");
+        backend.ReleaseVoice(voice);
+        File.Delete(DeviceFile);
+    }
+
+    static void RunFrames(IAudioBackend backend, float seconds)
+    {
+        for (float t = 0; t < seconds; t += 0.02f)
+        {
+            Thread.Sleep(20);
+            backend.Advance(0.02f);
+        }
+    }
+
+    static short[] Square(float seconds)
+    {
+        var samples = new short[(int)(seconds * 22050) * 2];
+        for (int i = 0; i < samples.Length; i++) samples[i] = (short)((i / 2 / 25 % 2 == 0) ? 20000 : -20000);
+        return samples;
+    }
+
+    static int LoudestSample(string file, long from)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        long start = Math.Max(from, bytes.AsSpan().IndexOf("data"u8) + 8); // an extensible header: data is not at 44
+        start += start & 1;
+        int loudest = 0;
+        for (long at = start; at + 1 < bytes.Length; at += 2)
+            loudest = Math.Max(loudest, Math.Abs((int)BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan((int)at))));
+        return loudest;
+    }
+
+    static bool ConfigureFileDevice()
+    {
+        File.WriteAllText(DeviceConf, $"[general]\ndrivers = wave\nsample-type = int16\nchannels = stereo\nfrequency = 22050\n[wave]\nfile = {DeviceFile}\n");
+        return setenv("ALSOFT_CONF", DeviceConf, 1) == 0;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int setenv(string name, string value, int overwrite);
+}
