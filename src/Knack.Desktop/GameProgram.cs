@@ -1,5 +1,7 @@
 using Knack.Desktop.Demo;
 using Knack.Engine;
+using Knack.Engine.Audio;
+using Knack.Engine.Desktop.Audio;
 using Knack.Engine.Content;
 using Knack.Engine.Desktop.Hosting;
 using Knack.Engine.Rendering;
@@ -44,6 +46,11 @@ public static class GameProgram
         }
         var loader = new ContentLoader(folder);
         loader.AddAssetResolver(new SpriteResolver(folder));
+        var clips = new AudioClipLoader(folder.Root);
+        runtime.SetService(clips);
+        loader.AddAssetResolver(new AudioClipResolver(clips));
+        // Headless runs keep the silent backend, which still tracks what plays.
+        if (!options.Headless) AudioSystem.Install(runtime, MonoGameAudioBackend.Open());
         runtime.SetService(loader);
         ScreenInfo.For(runtime).Resize(options.Width, options.Height);
         try

@@ -28,11 +28,16 @@ public static class FieldTable
         return [.. list];
     });
 
+    /// <summary>The data field called <paramref name="name"/>; an [Editable] private field "_clip" also answers to "clip".</summary>
     public static FieldInfo? Find(Type type, string name)
     {
+        FieldInfo? underscored = null;
         foreach (var f in For(type))
+        {
             if (f.Name == name) return f;
-        return null;
+            if (!f.IsPublic && f.Name.Length == name.Length + 1 && f.Name[0] == '_' && f.Name.AsSpan(1).SequenceEqual(name)) underscored = f;
+        }
+        return underscored;
     }
 
     /// <summary>True for plain data classes that are copied by value with their owner (marked [Serializable]).</summary>
