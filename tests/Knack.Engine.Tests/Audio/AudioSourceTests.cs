@@ -190,18 +190,13 @@ public class AudioSourceTests
     [Fact]
     public void A_disabled_source_ignores_play_with_a_warning()
     {
-        var warnings = new List<string>();
-        void Sink(LogLevel level, string text) { if (level == LogLevel.Warning) warnings.Add(text); }
         var s = NewSource(_half);
         s.Enabled = false;
-        Log.Line += Sink;
-        try
-        {
-            s.Play();
-            s.PlayOneShot(_blip);
-            s.PlayOneShot(null);
-        }
-        finally { Log.Line -= Sink; }
+        using var log = new LogCapture();
+        s.Play();
+        s.PlayOneShot(_blip);
+        s.PlayOneShot(null);
+        var warnings = log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
         Assert.Equal((false, 0), (s.IsPlaying, s.OneShotsPlaying));
         Assert.Equal(3, warnings.Count);
         Assert.All(warnings, w => Assert.Contains("Speaker (AudioSource)", w));

@@ -120,18 +120,15 @@ public class ControlTests : TweenFixture
             .Append(seqTarget.MoveXTo(1f, 0.5f))
             .Append(survivor.MoveXTo(1f, 0.5f))
             .AppendCallback(Note("sequence went on"));
-        var errors = new List<string>();
-        // Other test classes log in parallel; keep only what the tween library says.
-        Action<LogLevel, string> listen = (level, text) => { if (level != LogLevel.Info && text.Contains("tween")) errors.Add(text); };
-        Log.Line += listen;
-        try
+        List<string> errors;
+        using (var log = new LogCapture())
         {
             Run(0.25f);
             Rt.Destroy(doomed.SceneObject);
             Rt.DestroyNow(seqTarget.SceneObject);
             Run(1f);
+            errors = log.Lines.Where(l => l.Level != LogLevel.Info && l.Text.Contains("tween")).Select(l => l.Text).ToList();
         }
-        finally { Log.Line -= listen; }
 
         Assert.False(move.IsActive);
         Assert.False(fade.IsActive);
@@ -175,11 +172,12 @@ public class ControlTests : TweenFixture
         var good = NewTransform("Good");
         bad.MoveXTo(1f, 0.25f).OnComplete(() => throw new InvalidOperationException("boom"));
         good.MoveXTo(4f, 1f);
-        var errors = new List<string>();
-        Action<LogLevel, string> listen = (level, text) => { if (level == LogLevel.Error && text.Contains("tween")) errors.Add(text); };
-        Log.Line += listen;
-        try { Run(1f); }
-        finally { Log.Line -= listen; }
+        List<string> errors;
+        using (var log = new LogCapture())
+        {
+            Run(1f);
+            errors = log.Lines.Where(l => l.Level == LogLevel.Error && l.Text.Contains("tween")).Select(l => l.Text).ToList();
+        }
         Assert.Single(errors);
         Assert.Contains("boom", errors[0]);
         Assert.Equal(4f, good.Position.X, 4);

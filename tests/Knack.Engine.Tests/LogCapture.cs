@@ -1,10 +1,10 @@
-namespace Knack.Engine.Tests.Storage;
+namespace Knack.Engine.Tests;
 
 /// <summary>
 /// Collects the engine log lines raised on the creating thread while it lives, so that tests running in
 /// parallel on other threads do not leak into the count.
 /// </summary>
-sealed class LogCapture : IDisposable
+public sealed class LogCapture : IDisposable
 {
     readonly int _thread = Environment.CurrentManagedThreadId;
     readonly List<(LogLevel Level, string Text)> _lines = [];
