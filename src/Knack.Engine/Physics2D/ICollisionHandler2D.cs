@@ -1,0 +1,13 @@
+namespace Knack.Engine.Physics2D;
+
+/// <summary>
+/// Receives contacts of solid colliders on its object (or on colliders attached to its body). Calls come after
+/// the physics step and before the every-physics-step hooks; the <see cref="Collision2D"/> is reused, so copy
+/// what you need rather than keeping it.
+/// </summary>
+public interface ICollisionHandler2D
+{
+    void OnCollisionEnter2D(Collision2D collision);
+    void OnCollisionStay2D(Collision2D collision) { }
+    void OnCollisionExit2D(Collision2D collision);
+}

@@ -1,0 +1,12 @@
+namespace Knack.Engine.Physics2D;
+
+/// <summary>
+/// Receives overlaps where either collider is a trigger area, on both objects. Calls come after the physics
+/// step and before the every-physics-step hooks; <paramref name="other"/> may already be disabled on exit.
+/// </summary>
+public interface ITriggerHandler2D
+{
+    void OnTriggerEnter2D(Collider2D other);
+    void OnTriggerStay2D(Collider2D other) { }
+    void OnTriggerExit2D(Collider2D other);
+}

@@ -1,0 +1,34 @@
+namespace Knack.Engine.Physics2D;
+
+/// <summary>Bookkeeping for one touching pair of colliders; pooled by <see cref="ContactTracker"/>.</summary>
+internal sealed class PairRecord
+{
+    public enum Phase { Enter, Stay, Exit }
+
+    public Collider2D A = null!;
+    public Collider2D B = null!;
+    public long Key;
+    public int Stamp;
+    public Phase State;
+    public bool IsTrigger;
+
+    /// <summary>The contact as each side sees it; filled only for solid pairs.</summary>
+    public readonly Collision2D SeenByA = new();
+    public readonly Collision2D SeenByB = new();
+
+    public void Begin(Collider2D a, Collider2D b, long key)
+    {
+        A = a;
+        B = b;
+        Key = key;
+        IsTrigger = a.IsTrigger || b.IsTrigger;
+    }
+
+    public void Clear()
+    {
+        A = null!;
+        B = null!;
+        SeenByA.Set(null!, null!, default);
+        SeenByB.Set(null!, null!, default);
+    }
+}
