@@ -347,8 +347,27 @@ public sealed class RigidBody2D : Component
     {
         var body = _body!;
         if (_bodyType == RigidBodyType2D.Static) return;
-        if (_moveQueued) { _moveQueued = false; body.LinearVelocity = PhysicsUnits.ToAether(_velocity); }
-        if (_rotateQueued) { _rotateQueued = false; body.AngularVelocity = _angularVelocity * PhysicsUnits.DegToRad; }
+        if (_moveQueued || _rotateQueued)
+        {
+            // Aether caps travel per step (2 m, a quarter turn): a longer move jumps the rest of the way.
+            var at = body.Position;
+            float turn = body.Rotation;
+            if (_moveQueued)
+            {
+                _moveQueued = false;
+                body.LinearVelocity = PhysicsUnits.ToAether(_velocity);
+                var target = PhysicsUnits.ToAether(_moveTarget);
+                if ((target - at).LengthSquared() > 1e-8f) at = target;
+            }
+            if (_rotateQueued)
+            {
+                _rotateQueued = false;
+                body.AngularVelocity = _angularVelocity * PhysicsUnits.DegToRad;
+                float target = _rotateTarget * PhysicsUnits.DegToRad;
+                if (MathF.Abs(target - turn) > 1e-5f) turn = target;
+            }
+            if (at != body.Position || turn != body.Rotation) body.SetTransform(ref at, turn);
+        }
 
         var pos = body.Position;
         float angle = body.Rotation;
