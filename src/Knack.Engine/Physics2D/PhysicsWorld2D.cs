@@ -151,9 +151,11 @@ public sealed partial class PhysicsWorld2D
                 {
                     var f = fixtures[k];
                     _probe = f;
-                    for (int child = 0; child < f.ProxyCount; child++)
+                    // The fixture's own box can lag a teleport: compute it from the body's pose now.
+                    f.Body.GetTransform(out ATransform xf);
+                    for (int child = 0; child < f.Shape.ChildCount; child++)
                     {
-                        f.GetAABB(out var box, child);
+                        f.Shape.ComputeAABB(out var box, ref xf, child);
                         _world.QueryAABB(_kinematicQuery, ref box);
                     }
                 }

@@ -11,11 +11,13 @@ public sealed class Probe : Behaviour, ICollisionHandler2D, ITriggerHandler2D
     public Action<Probe, Collider2D>? OnEnter;
     public Collision2D? LastEnter;
     public System.Numerics.Vector2 LastEnterNormal;
+    public System.Numerics.Vector2 LastEnterVelocity;
 
     public void OnCollisionEnter2D(Collision2D c)
     {
         Journal.Add($"{Label}.CollisionEnter({c.Other.Name})");
         LastEnter = c;
+        LastEnterVelocity = c.RelativeVelocity;
         if (c.ContactCount > 0) LastEnterNormal = c.GetContact(0).Normal;
         OnEnter?.Invoke(this, c.Other);
     }
