@@ -148,6 +148,7 @@ public sealed partial class PhysicsWorld2D
     }
 
     readonly List<Collider2D> _scratchColliders = [];
+    readonly ShapeOverlap _overlap = new();
 
     static Vector2 SafeNormalize(Vector2 v) => v.LengthSquared() > 1e-12f ? Vector2.Normalize(v) : Vector2.Zero;
 
@@ -265,7 +266,7 @@ public sealed partial class PhysicsWorld2D
         if (!Accepts(f, out var c)) return true;
         f.Body.GetTransform(out ATransform xf);
         for (int child = 0; child < f.Shape.ChildCount; child++)
-            if (Collision.TestOverlap(_queryShape, 0, f.Shape, child, ref _queryTransform, ref xf))
+            if (_overlap.Test(_queryShape, ref _queryTransform, f.Shape, child, ref xf))
                 return Found(c);
         return true;
     }

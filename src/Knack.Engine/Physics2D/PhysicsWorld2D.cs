@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld2D
     readonly List<Joint2D> _joints = [];
     readonly int[] _collisionMasks = new int[PhysicsLayers.Count];
     readonly ContactTracker _contacts = new();
+    readonly ShapeOverlap _probeOverlap = new();
     readonly QueryReportFixtureDelegate _kinematicQuery;
     SolverIterations _iterations;
     Body? _ground;
@@ -173,13 +174,13 @@ public sealed partial class PhysicsWorld2D
         if (f.Tag is not Collider2D a || other.Tag is not Collider2D b) return true;
         f.Body.GetTransform(out ATransform xa);
         other.Body.GetTransform(out ATransform xb);
-        for (int ca = 0; ca < f.Shape.ChildCount; ca++)
-            for (int cb = 0; cb < other.Shape.ChildCount; cb++)
-                if (Collision.TestOverlap(f.Shape, ca, other.Shape, cb, ref xa, ref xb))
-                {
-                    _contacts.Touch(a, b);
-                    return true;
-                }
+        // Kinematic shapes are children-free except chains, which are too thin to sit inside a trigger.
+        for (int cb = 0; cb < other.Shape.ChildCount; cb++)
+            if (_probeOverlap.Test(f.Shape, ref xa, other.Shape, cb, ref xb))
+            {
+                _contacts.Touch(a, b);
+                return true;
+            }
         return true;
     }
 
