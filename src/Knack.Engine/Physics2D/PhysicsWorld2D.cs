@@ -174,7 +174,7 @@ public sealed partial class PhysicsWorld2D
         if (f.Tag is not Collider2D a || other.Tag is not Collider2D b) return true;
         f.Body.GetTransform(out ATransform xa);
         other.Body.GetTransform(out ATransform xb);
-        // Kinematic shapes are children-free except chains, which are too thin to sit inside a trigger.
+        // The kinematic shape is tested whole (a chain by its first segment); the other one child by child.
         for (int cb = 0; cb < other.Shape.ChildCount; cb++)
             if (_probeOverlap.Test(f.Shape, ref xa, other.Shape, cb, ref xb))
             {
