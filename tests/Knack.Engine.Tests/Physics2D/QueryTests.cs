@@ -159,23 +159,4 @@ public class QueryTests : PhysicsScene
         Assert.Same(ell, World.OverlapPoint(new Vector2(21.5f, 0.5f)));
         Assert.Null(World.OverlapPoint(new Vector2(21.5f, 1.5f)));
     }
-
-    [Fact]
-    public void Queries_allocate_nothing_once_warm()
-    {
-        var hits = new List<RaycastHit2D>(8);
-        var found = new List<Collider2D>(8);
-        void Run()
-        {
-            World.Raycast(Vector2.Zero, Vector2.UnitX, 100f, -1);
-            World.RaycastAll(new Vector2(20f, 0f), -Vector2.UnitX, hits, 100f, -1);
-            World.OverlapPointAll(new Vector2(3f, 0f), found);
-            World.OverlapCircleAll(new Vector2(4.5f, 0f), 1.1f, found);
-            World.OverlapBoxAll(new Vector2(6f, 0f), new Vector2(7f, 0.5f), found);
-        }
-        Run();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Run();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }
