@@ -201,6 +201,8 @@ public abstract class Collider2D : Behaviour
             {
                 RigidBody2D.PoseOf(t, out var pos, out var angle);
                 _ownBody.SetTransform(ref pos, angle);
+                // A sleeping body on a moved static shape would float where it was: wake what touches it.
+                for (var edge = _ownBody.ContactList; edge != null; edge = edge.Next) edge.Other.Awake = true;
             }
         }
         if (SceneObject.Layer != _builtLayer) ApplyFilter();

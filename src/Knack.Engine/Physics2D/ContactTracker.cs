@@ -32,9 +32,11 @@ internal sealed class ContactTracker
         for (var c = head.Next; c != head; c = c.Next)
         {
             if (!c.IsTouching) continue;
+            // Aether does not update contacts between resting bodies either; Deliver keeps their pairs as they were.
+            if (Resting(c.FixtureA.Body) && Resting(c.FixtureB.Body)) continue;
             if (c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b) continue;
             var rec = Touch(a, b);
-            if (!rec.IsTrigger) AddPoints(rec, c, a);
+            if (!rec.IsTrigger && rec.WantsPoints) AddPoints(rec, c, a);
         }
     }
 
@@ -60,6 +62,16 @@ internal sealed class ContactTracker
         }
         rec.Stamp = _stamp;
         return rec;
+    }
+
+    static bool Resting(Body body) => body.BodyType == BodyType.Static || !body.Awake;
+
+    /// <summary>A collider that is still in the world on a body that neither moved nor was woken.</summary>
+    static bool StillResting(Collider2D c)
+    {
+        if (c.Fixtures.Count == 0) return false;
+        var body = c.Fixtures[0].Body;
+        return body != null && body.World != null && Resting(body);
     }
 
     static void StartSides(PairRecord rec)
@@ -97,10 +109,11 @@ internal sealed class ContactTracker
             for (int i = 0; i < _active.Count; i++)
             {
                 var rec = _active[i];
-                if (rec.Stamp != _stamp) rec.State = PairRecord.Phase.Exit;
+                if (rec.Stamp != _stamp) rec.State = StillResting(rec.A) && StillResting(rec.B) ? PairRecord.Phase.Rest : PairRecord.Phase.Exit;
             }
             int count = _active.Count;
-            for (int i = 0; i < count; i++) DeliverPair(_active[i]);
+            for (int i = 0; i < count; i++)
+                if (_active[i].State != PairRecord.Phase.Rest) DeliverPair(_active[i]);
         }
         finally
         {
@@ -134,9 +147,13 @@ internal sealed class ContactTracker
     {
         var a = rec.A;
         var b = rec.B;
+        _heardCollision = false;
         DeliverSide(a, b, rec.SeenByA, rec);
         DeliverSide(b, a, rec.SeenByB, rec);
+        rec.WantsPoints = _heardCollision;
     }
+
+    bool _heardCollision;
 
     void DeliverSide(Collider2D self, Collider2D other, Collision2D seen, PairRecord rec)
     {
@@ -173,6 +190,7 @@ internal sealed class ContactTracker
                 else
                 {
                     if (c is not ICollisionHandler2D h) continue;
+                    _heardCollision = true;
                     switch (rec.State)
                     {
                         case PairRecord.Phase.Enter: h.OnCollisionEnter2D(seen); break;

@@ -8,6 +8,7 @@ namespace Knack.Engine.Physics2D;
 public interface ICollisionHandler2D
 {
     void OnCollisionEnter2D(Collision2D collision);
+    /// <summary>Every step while touching, except while both bodies sleep.</summary>
     void OnCollisionStay2D(Collision2D collision) { }
     void OnCollisionExit2D(Collision2D collision);
 }

@@ -7,6 +7,7 @@ namespace Knack.Engine.Physics2D;
 public interface ITriggerHandler2D
 {
     void OnTriggerEnter2D(Collider2D other);
+    /// <summary>Every step while overlapping, except while both bodies sleep.</summary>
     void OnTriggerStay2D(Collider2D other) { }
     void OnTriggerExit2D(Collider2D other);
 }

@@ -3,7 +3,8 @@ namespace Knack.Engine.Physics2D;
 /// <summary>Bookkeeping for one touching pair of colliders; pooled by <see cref="ContactTracker"/>.</summary>
 internal sealed class PairRecord
 {
-    public enum Phase { Enter, Stay, Exit }
+    /// <summary>Rest: both sides sleep (or are static), so the pair holds as it was and hears nothing.</summary>
+    public enum Phase { Enter, Stay, Exit, Rest }
 
     public Collider2D A = null!;
     public Collider2D B = null!;
@@ -11,6 +12,9 @@ internal sealed class PairRecord
     public int Stamp;
     public Phase State;
     public bool IsTrigger;
+
+    /// <summary>Whether contact points are worth computing: a collision handler was found at the last delivery (or none happened yet).</summary>
+    public bool WantsPoints;
 
     /// <summary>The contact as each side sees it; filled only for solid pairs.</summary>
     public readonly Collision2D SeenByA = new();
@@ -22,6 +26,7 @@ internal sealed class PairRecord
         B = b;
         Key = key;
         IsTrigger = a.IsTrigger || b.IsTrigger;
+        WantsPoints = true;
     }
 
     public void Clear()

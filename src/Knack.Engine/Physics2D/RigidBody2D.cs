@@ -383,10 +383,20 @@ public sealed class RigidBody2D : Component
         if (pos == _writtenPosition && angle == _writtenAngle) return;
 
         var t = Transform;
-        var old = t.Position;
         var world = PhysicsUnits.ToEngine(pos);
-        t.Position = new Vector3(world.X, world.Y, old.Z);
-        if (angle != _writtenAngle) WriteAngle(angle * PhysicsUnits.RadToDeg);
+        var local = t.LocalRotation;
+        if (t.Parent == null && local.X == 0f && local.Y == 0f)
+        {
+            // The common case, a root turned only about Z: write the local values straight, skipping matrices and Euler angles.
+            var rot = angle == _writtenAngle ? local : new Quaternion(0f, 0f, MathF.Sin(angle * 0.5f), MathF.Cos(angle * 0.5f));
+            t.SetLocalPositionAndRotation(new Vector3(world.X, world.Y, t.LocalPosition.Z), rot);
+        }
+        else
+        {
+            var old = t.Position;
+            t.Position = new Vector3(world.X, world.Y, old.Z);
+            if (angle != _writtenAngle) WriteAngle(angle * PhysicsUnits.RadToDeg);
+        }
         _writtenPosition = pos;
         _writtenAngle = angle;
         SyncedVersion = t.Version;

@@ -214,4 +214,25 @@ public class BodyTests : PhysicsScene
         Host.StepFrames(100);
         Assert.Equal(0.5f, Y(o), 1);
     }
+
+    [Fact]
+    public void A_copy_of_a_template_gets_its_own_body_with_the_template_settings()
+    {
+        Ground();
+        var template = new SceneObject("Crate");
+        var rb = template.AddComponent<RigidBody2D>();
+        rb.Mass = 3f;
+        rb.GravityScale = 2f;
+        template.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 2f);
+        Assert.Equal(0, World.BodyCount); // a template sleeps
+
+        var copy = Rt.Instantiate(template);
+        copy.Transform.Position = new Vector3(0f, 4f, 0f);
+        Host.StepFrames(150);
+        var body = copy.GetComponent<RigidBody2D>()!;
+        Assert.Equal(1, World.BodyCount);
+        Assert.Equal(3f, body.Mass);
+        Assert.Equal(2f, body.GravityScale);
+        Assert.Equal(1f, Y(copy), 1); // a 2×2 box resting on y = 0
+    }
 }

@@ -215,4 +215,24 @@ public class ContactTests : PhysicsScene
         public List<string> Journal = [];
         protected internal override void FixedUpdate() => Journal.Add("FixedUpdate");
     }
+
+    [Fact]
+    public void A_sleeping_pair_stays_quiet_and_ends_when_the_ground_moves_away()
+    {
+        World.Gravity = new Vector2(0f, -9.81f);
+        var ground = Ground();
+        var box = DynamicBox("Box", 0f, 0.5f);
+        AddProbe(box.SceneObject, "box").RecordStay = true;
+        Host.StepFrames(100);
+        Assert.True(box.IsSleeping);
+        Assert.Equal(1, World.TouchingPairCount);
+        Journal.Clear();
+        Host.StepFrames(10);
+        Assert.Empty(Journal); // no stays while asleep
+
+        ground.Transform.Position = new Vector3(0f, -5f, 0f);
+        Host.StepFrames(10);
+        Assert.Equal("box.CollisionExit(Ground)", Journal[0]);
+        Assert.True(Y(box.SceneObject) < 0.4f, "falls once its support is gone");
+    }
 }
