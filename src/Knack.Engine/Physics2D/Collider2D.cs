@@ -109,21 +109,33 @@ public abstract class Collider2D : Behaviour
         _world = null;
     }
 
-    /// <summary>The body this collider should hang on now: the nearest simulated one on this object or above.</summary>
-    internal RigidBody2D? FindBody()
+    /// <summary>
+    /// The body this collider should hang on now: the nearest live one on this object or above. When that one
+    /// is not simulated, the collider stays out of the world (<paramref name="parked"/>).
+    /// </summary>
+    internal RigidBody2D? FindBody(out bool parked)
     {
+        parked = false;
         for (var t = Transform; t != null; t = t.Parent)
         {
             var rb = t.SceneObject.GetComponent<RigidBody2D>();
-            if (rb != null && rb.IsSimulated) return rb;
+            if (rb == null || !rb.IsActiveAndEnabled) continue;
+            if (rb.IsSimulated) return rb;
+            parked = true;
+            return null;
         }
         return null;
     }
 
+    internal RigidBody2D? FindBody() => FindBody(out _);
+
     internal void Build()
     {
         var world = _world!;
-        var rb = FindBody();
+        var rb = FindBody(out bool parked);
+        SeenVersion = Transform.Version;
+        _builtScale = Transform.LossyScale;
+        if (parked) return;
         Body body;
         if (rb != null)
         {

@@ -2,7 +2,8 @@ namespace Knack.Engine.Physics2D;
 
 /// <summary>
 /// Receives overlaps where either collider is a trigger area, on both objects. Calls come after the physics
-/// step and before the every-physics-step hooks; <paramref name="other"/> may already be disabled on exit.
+/// step and before the every-physics-step hooks, to disabled behaviours too. On exit the other collider may
+/// already be disabled or destroyed.
 /// </summary>
 public interface ITriggerHandler2D
 {

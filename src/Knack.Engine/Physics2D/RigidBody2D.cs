@@ -22,6 +22,7 @@ public sealed partial class RigidBody2D : Component
     [Editable] bool _continuous;
     [Editable] Vector2 _velocity;
     [Editable] float _angularVelocity;
+    [Editable] bool _simulated = true;
 
     Body? _body;
     PhysicsWorld2D? _world;
@@ -41,7 +42,24 @@ public sealed partial class RigidBody2D : Component
     /// <summary>The world this body lives in while it is enabled, else null.</summary>
     public PhysicsWorld2D? World => _world;
 
+    /// <summary>Whether the body is in the world now: simulated, and the component on a live object.</summary>
     public bool IsSimulated => _body != null;
+
+    /// <summary>
+    /// False takes the body and its colliders out of the world (no contacts, no queries) while the component
+    /// stays; true puts them back where the transform is.
+    /// </summary>
+    public bool Simulated
+    {
+        get => _simulated;
+        set
+        {
+            if (_simulated == value) return;
+            _simulated = value;
+            if (!value) RemoveBody();
+            else if (IsActiveAndEnabled) CreateBody();
+        }
+    }
 
     public RigidBodyType2D BodyType
     {
@@ -226,6 +244,13 @@ public sealed partial class RigidBody2D : Component
 
     protected internal override void OnEnable()
     {
+        if (_simulated) CreateBody();
+    }
+
+    protected internal override void OnDisable() => RemoveBody();
+
+    void CreateBody()
+    {
         var runtime = Runtime ?? throw new InvalidOperationException($"{SceneObject.Path} is not in a scene.");
         _world = PhysicsWorld2D.Of(runtime);
         PoseOf(Transform, out var pos, out var angle);
@@ -253,7 +278,7 @@ public sealed partial class RigidBody2D : Component
         RefreshMass();
     }
 
-    protected internal override void OnDisable()
+    void RemoveBody()
     {
         if (_body == null || _world == null) return;
         _velocity = PhysicsUnits.ToEngine(_body.LinearVelocity);

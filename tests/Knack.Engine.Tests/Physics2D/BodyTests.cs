@@ -235,4 +235,23 @@ public class BodyTests : PhysicsScene
         Assert.Equal(2f, body.GravityScale);
         Assert.Equal(1f, Y(copy), 1); // a 2×2 box resting on y = 0
     }
+
+    [Fact]
+    public void A_body_that_is_not_simulated_takes_its_colliders_out_of_the_world()
+    {
+        var rb = DynamicBox("Box", 0f, 0f);
+        Host.StepFrames(5);
+        float y = Y(rb.SceneObject);
+        rb.Simulated = false;
+        Assert.Equal(0, World.BodyCount);
+        Assert.Null(World.OverlapPoint(rb.Position));
+        Host.StepFrames(5);
+        Assert.Equal(y, Y(rb.SceneObject));
+
+        rb.Transform.Position = new Vector3(4f, 0f, 0f);
+        rb.Simulated = true;
+        Assert.NotNull(World.OverlapPoint(new Vector2(4f, 0f)));
+        Host.StepFrames(5);
+        Assert.True(Y(rb.SceneObject) < 0f);
+    }
 }
