@@ -84,6 +84,9 @@ public abstract class Collider2D : Behaviour
 
     internal bool IsBuilt => _world != null;
 
+    /// <summary>Whether this collider touched (or overlapped) <paramref name="other"/> after the last physics step.</summary>
+    public bool IsTouching(Collider2D other) => _world != null && _world.IsTouching(this, other);
+
     /// <summary>True when the world point lies inside this collider's shape.</summary>
     public bool OverlapPoint(Vector2 point)
     {

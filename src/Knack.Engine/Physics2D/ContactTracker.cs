@@ -40,6 +40,13 @@ internal sealed class ContactTracker
         }
     }
 
+    /// <summary>Whether the two colliders touched or overlapped after the last step.</summary>
+    public bool AreTouching(Collider2D a, Collider2D b)
+    {
+        if (a.Id > b.Id) (a, b) = (b, a);
+        return _byKey.TryGetValue(((long)a.Id << 32) | (uint)b.Id, out var rec) && rec.State != PairRecord.Phase.Exit;
+    }
+
     /// <summary>Marks the pair as touching in this step and returns its record.</summary>
     public PairRecord Touch(Collider2D a, Collider2D b)
     {

@@ -76,6 +76,9 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Pairs of colliders touching or overlapping after the last step.</summary>
     public int TouchingPairCount => _contacts.PairCount;
 
+    /// <summary>Whether <paramref name="a"/> and <paramref name="b"/> touched (or overlapped, for a trigger) after the last step.</summary>
+    public bool IsTouching(Collider2D a, Collider2D b) => _contacts.AreTouching(a, b);
+
     /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {

@@ -73,6 +73,8 @@ public class ContactTests : PhysicsScene
         bp.RecordStay = true;
 
         Host.StepFrames(60);
+        var boxCollider = box.SceneObject.GetComponent<BoxCollider2D>()!;
+        Assert.True(boxCollider.IsTouching(ground) && ground.IsTouching(boxCollider));
         Assert.Contains("box.CollisionEnter(Ground)", Journal);
         Assert.Contains("ground.CollisionEnter(Box)", Journal);
         Assert.Contains("box.CollisionStay(Ground)", Journal);
@@ -86,6 +88,7 @@ public class ContactTests : PhysicsScene
         Host.StepFrames(5);
         Assert.Contains("box.CollisionExit(Ground)", Journal);
         Assert.Contains("ground.CollisionExit(Box)", Journal);
+        Assert.False(boxCollider.IsTouching(ground));
     }
 
     [Fact]
