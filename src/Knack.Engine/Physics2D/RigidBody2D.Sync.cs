@@ -35,7 +35,8 @@ public sealed partial class RigidBody2D
         if (_rotateQueued)
         {
             _angularVelocity = body.AngularVelocity * PhysicsUnits.RadToDeg;
-            body.AngularVelocity = (_rotateTarget * PhysicsUnits.DegToRad - body.Rotation) / dt;
+            _rotateTargetRadians = body.Rotation + ShortestTurn(_rotateTarget * PhysicsUnits.DegToRad - body.Rotation);
+            body.AngularVelocity = (_rotateTargetRadians - body.Rotation) / dt;
             body.Awake = true;
         }
         if (_bodyType != RigidBodyType2D.Dynamic) return;
@@ -54,7 +55,9 @@ public sealed partial class RigidBody2D
         if (_bodyType == RigidBodyType2D.Static) return;
         if (_moveQueued || _rotateQueued)
         {
-            // Aether caps travel per step (2 m, a quarter turn): a longer move jumps the rest of the way.
+            // Aether caps travel per step (2 m, a quarter turn): a longer kinematic move jumps the rest of the way.
+            // A dynamic body may have been stopped by a contact, and stays where the solver left it.
+            bool snap = _bodyType == RigidBodyType2D.Kinematic;
             var at = body.Position;
             float turn = body.Rotation;
             if (_moveQueued)
@@ -62,14 +65,13 @@ public sealed partial class RigidBody2D
                 _moveQueued = false;
                 body.LinearVelocity = PhysicsUnits.ToAether(_velocity);
                 var target = PhysicsUnits.ToAether(_moveTarget);
-                if ((target - at).LengthSquared() > 1e-8f) at = target;
+                if (snap && (target - at).LengthSquared() > 1e-8f) at = target;
             }
             if (_rotateQueued)
             {
                 _rotateQueued = false;
                 body.AngularVelocity = _angularVelocity * PhysicsUnits.DegToRad;
-                float target = _rotateTarget * PhysicsUnits.DegToRad;
-                if (MathF.Abs(target - turn) > 1e-5f) turn = target;
+                if (snap && MathF.Abs(_rotateTargetRadians - turn) > 1e-5f) turn = _rotateTargetRadians;
             }
             if (at != body.Position || turn != body.Rotation) body.SetTransform(ref at, turn);
         }
@@ -105,6 +107,14 @@ public sealed partial class RigidBody2D
         _writtenPosition = pos;
         _writtenAngle = angle;
         SyncedVersion = t.Version;
+    }
+
+    static float ShortestTurn(float radians)
+    {
+        radians %= 2f * MathF.PI;
+        if (radians > MathF.PI) radians -= 2f * MathF.PI;
+        else if (radians < -MathF.PI) radians += 2f * MathF.PI;
+        return radians;
     }
 
     AVector2 Frozen(AVector2 v)

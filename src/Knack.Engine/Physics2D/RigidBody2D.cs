@@ -32,6 +32,7 @@ public sealed partial class RigidBody2D : Component
     bool _moveQueued, _rotateQueued;
     Vector2 _moveTarget;
     float _rotateTarget;
+    float _rotateTargetRadians;
     AVector2 _writtenPosition;
     float _writtenAngle;
 

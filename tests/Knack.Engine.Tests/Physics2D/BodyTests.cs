@@ -183,6 +183,26 @@ public class BodyTests : PhysicsScene
         Assert.Equal(Vector2.Zero, rb.Velocity);
         Host.StepFrame();
         Assert.Equal(3f, X(rb.SceneObject), 3);
+
+        // Turning to an angle takes the short way round, whatever the body's accumulated angle.
+        rb.MoveRotation(350f);
+        Host.StepFrame();
+        Assert.Equal(350f, rb.Transform.EulerAngles.Z, 1);
+        Assert.Equal(Vector2.Zero, rb.Velocity);
+    }
+
+    [Fact]
+    public void A_dynamic_body_moved_into_a_wall_is_stopped_by_it()
+    {
+        World.Gravity = Vector2.Zero;
+        Box(Obj("Wall", 2f, 0f), 1f, 4f);
+        var rb = DynamicBox("Pushed", 0f, 0f);
+        for (int i = 0; i < 20; i++)
+        {
+            rb.MovePosition(new Vector2(0.1f * (i + 1) * 3f, 0f)); // ends well inside the wall
+            Host.StepFrame();
+        }
+        Assert.True(X(rb.SceneObject) < 1.1f, $"at {X(rb.SceneObject)}");
     }
 
     [Fact]
