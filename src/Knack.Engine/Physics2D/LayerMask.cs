@@ -39,7 +39,5 @@ public readonly struct LayerMask : IEquatable<LayerMask>
     public bool Equals(LayerMask other) => Value == other.Value;
     public override bool Equals(object? obj) => obj is LayerMask m && Equals(m);
     public override int GetHashCode() => Value;
-    public static bool operator ==(LayerMask a, LayerMask b) => a.Value == b.Value;
-    public static bool operator !=(LayerMask a, LayerMask b) => a.Value != b.Value;
     public override string ToString() => $"LayerMask(0x{Value:X8})";
 }

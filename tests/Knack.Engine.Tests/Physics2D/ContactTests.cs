@@ -95,7 +95,7 @@ public class ContactTests : PhysicsScene
     public void Ignored_layer_pairs_pass_through_and_report_nothing_until_restored()
     {
         World.Gravity = new Vector2(0f, -9.81f);
-        const int ghosts = 9, floors = 10;
+        const int ghosts = 31, floors = 10; // the top bit is a layer like any other
         var ground = Ground();
         ground.SceneObject.Layer = floors;
         var ghost = DynamicBox("Ghost", 0f, 1f);
