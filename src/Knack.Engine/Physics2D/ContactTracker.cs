@@ -83,6 +83,8 @@ internal sealed class ContactTracker
 
     static void StartSides(PairRecord rec)
     {
+        rec.BodyObjectA = rec.A.AttachedRigidBody?.Owner;
+        rec.BodyObjectB = rec.B.AttachedRigidBody?.Owner;
         var va = rec.A.AttachedRigidBody?.VelocityBeforeStep ?? Vector2.Zero;
         var vb = rec.B.AttachedRigidBody?.VelocityBeforeStep ?? Vector2.Zero;
         rec.SeenByA.Set(rec.A, rec.B, vb - va);
@@ -155,19 +157,18 @@ internal sealed class ContactTracker
         var a = rec.A;
         var b = rec.B;
         _heardCollision = false;
-        DeliverSide(a, b, rec.SeenByA, rec);
-        DeliverSide(b, a, rec.SeenByB, rec);
+        DeliverSide(a, b, rec.BodyObjectA, rec.SeenByA, rec);
+        DeliverSide(b, a, rec.BodyObjectB, rec.SeenByB, rec);
         rec.WantsPoints = _heardCollision;
     }
 
     bool _heardCollision;
 
-    void DeliverSide(Collider2D self, Collider2D other, Collision2D seen, PairRecord rec)
+    void DeliverSide(Collider2D self, Collider2D other, SceneObject? body, Collision2D seen, PairRecord rec)
     {
         var obj = self.Owner;
         if (obj == null || obj.IsDestroyed) return;
         DeliverTo(obj, other, seen, rec);
-        var body = self.AttachedRigidBody?.Owner;
         if (body != null && body != obj && !body.IsDestroyed) DeliverTo(body, other, seen, rec);
     }
 

@@ -8,6 +8,9 @@ internal sealed class PairRecord
 
     public Collider2D A = null!;
     public Collider2D B = null!;
+
+    /// <summary>The objects of the bodies each collider hung on when last seen touching, so an exit still reaches them after a detach.</summary>
+    public SceneObject? BodyObjectA, BodyObjectB;
     public long Key;
     public int Stamp;
     public Phase State;
@@ -33,6 +36,7 @@ internal sealed class PairRecord
     {
         A = null!;
         B = null!;
+        BodyObjectA = BodyObjectB = null;
         SeenByA.Set(null!, null!, default);
         SeenByB.Set(null!, null!, default);
     }

@@ -57,9 +57,15 @@ public class ContactTests : PhysicsScene
         AddProbe(cart, "cart");
         AddProbe(nose, "nose");
 
-        Host.StepFrames(30);
+        Host.StepFrames(27); // inside from about frame 23 to 37
         Assert.Contains("cart.TriggerEnter(Area)", Journal);
         Assert.Contains("nose.TriggerEnter(Area)", Journal);
+
+        // Switching the child collider off ends the overlap for both listeners.
+        nose.GetComponent<BoxCollider2D>()!.Enabled = false;
+        Host.StepFrame();
+        Assert.Contains("cart.TriggerExit(Area)", Journal);
+        Assert.Contains("nose.TriggerExit(Area)", Journal);
     }
 
     [Fact]
