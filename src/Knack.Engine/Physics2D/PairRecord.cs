@@ -1,0 +1,43 @@
+namespace Knack.Engine.Physics2D;
+
+/// <summary>Bookkeeping for one touching pair of colliders; pooled by <see cref="ContactTracker"/>.</summary>
+internal sealed class PairRecord
+{
+    /// <summary>Rest: both sides sleep (or are static), so the pair holds as it was and hears nothing.</summary>
+    public enum Phase { Enter, Stay, Exit, Rest }
+
+    public Collider2D A = null!;
+    public Collider2D B = null!;
+
+    /// <summary>The objects of the bodies each collider hung on when last seen touching, so an exit still reaches them after a detach.</summary>
+    public SceneObject? BodyObjectA, BodyObjectB;
+    public long Key;
+    public int Stamp;
+    public Phase State;
+    public bool IsTrigger;
+
+    /// <summary>Whether contact points are worth computing: a collision handler was found at the last delivery (or none happened yet).</summary>
+    public bool WantsPoints;
+
+    /// <summary>The contact as each side sees it; filled only for solid pairs.</summary>
+    public readonly Collision2D SeenByA = new();
+    public readonly Collision2D SeenByB = new();
+
+    public void Begin(Collider2D a, Collider2D b, long key)
+    {
+        A = a;
+        B = b;
+        Key = key;
+        IsTrigger = a.IsTrigger || b.IsTrigger;
+        WantsPoints = true;
+    }
+
+    public void Clear()
+    {
+        A = null!;
+        B = null!;
+        BodyObjectA = BodyObjectB = null;
+        SeenByA.Set(null!, null!, default);
+        SeenByB.Set(null!, null!, default);
+    }
+}
