@@ -1,0 +1,158 @@
+using Knack.Engine.Animation;
+
+namespace Knack.Engine.Tests.Animation;
+
+public class CrossFadeTests
+{
+    // A is 2 s long, so a fade of 0.25 of A lasts 0.5 s: four frames of 0.125 s.
+    const string Machine = """
+    {
+      "parameters": [{ "name": "Go", "type": "trigger" }],
+      "states": [
+        { "name": "A", "clip": "A", "transitions": [
+          { "to": "B", "duration": 0.25, "conditions": [{ "parameter": "Go", "mode": "if" }] }
+        ]},
+        { "name": "B", "clip": "B" },
+        { "name": "C", "clip": "C" }
+      ],
+      "clips": [
+        { "name": "A", "length": 2, "loop": true, "tracks": [{ "path": "Body", "property": "localPosition.x", "keys": [[0, 0]] }] },
+        { "name": "B", "length": 1, "loop": true, "tracks": [{ "path": "Body", "property": "localPosition.x", "keys": [[0, 10]] }] },
+        { "name": "C", "length": 1, "tracks": [{ "path": "Body", "property": "localPosition.x", "keys": [[0, 20]] }] }
+      ]
+    }
+    """;
+
+    readonly AnimationRig _rig = new(Machine);
+
+    [Fact]
+    public void Transition_blends_by_weight_and_ends_after_its_share_of_the_source()
+    {
+        _rig.Step(2);
+        _rig.Animator.SetTrigger("Go");
+        _rig.Step();
+        Assert.True(_rig.Animator.IsInTransition);
+        Assert.Equal("B", _rig.Animator.GetNextStateInfo().Name);
+        float start = _rig.Time;
+        Assert.Equal(0.1875f, start);          // three frames into A
+        Assert.Equal(0f, _rig.BodyPosition.X);
+
+        float[] expected = [2.5f, 5f, 7.5f];
+        foreach (var x in expected)
+        {
+            _rig.Step();
+            Assert.True(_rig.Animator.IsInTransition);
+            Assert.Equal("A", _rig.State);
+            Assert.Equal(x, _rig.BodyPosition.X, 4);
+        }
+        Assert.Equal(start + 0.1875f, _rig.Time);
+
+        _rig.Step();   // A reaches start + 0.25: the fade is over
+        Assert.False(_rig.Animator.IsInTransition);
+        Assert.Equal("B", _rig.State);
+        Assert.Equal(0.5f, _rig.Time);          // B ran alongside for the 0.5 s of the fade
+        Assert.Equal(10f, _rig.BodyPosition.X);
+        Assert.False(_rig.Animator.GetNextStateInfo().IsValid);
+    }
+
+    [Fact]
+    public void Play_by_name_or_hash_switches_at_once()
+    {
+        _rig.Step();
+        _rig.Animator.Play("C", 0.5f);
+        Assert.Equal("A", _rig.State);           // requests apply at the next advance
+        _rig.Step();
+        Assert.Equal("C", _rig.State);
+        Assert.Equal(0.625f, _rig.Time);
+        Assert.Equal(20f, _rig.BodyPosition.X);
+        Assert.True(_rig.Animator.GetCurrentStateInfo().IsName("C"));
+
+        _rig.Animator.Play(Animator.StringToHash("B"));
+        _rig.Step();
+        Assert.Equal("B", _rig.State);
+        Assert.Equal(Animator.StringToHash("B"), _rig.Animator.GetCurrentStateInfo().NameHash);
+    }
+
+    [Theory]
+    [InlineData(false, 0.5f, 8)]   // half of A's 2 s
+    [InlineData(true, 0.5f, 4)]    // half a second
+    public void Cross_fade_by_name_in_normalised_or_fixed_time(bool seconds, float duration, int frames)
+    {
+        _rig.Step();
+        if (seconds) _rig.Animator.CrossFadeSeconds("B", duration);
+        else _rig.Animator.CrossFade("B", duration);
+        _rig.Step(frames - 1);   // a requested fade starts before the frame's advance, so that frame counts
+        Assert.True(_rig.Animator.IsInTransition);
+        Assert.Equal((frames - 1) / (float)frames, _rig.Animator.TransitionProgress, 4);
+        _rig.Step();
+        Assert.Equal("B", _rig.State);
+        Assert.False(_rig.Animator.IsInTransition);
+    }
+
+    [Fact]
+    public void The_last_request_of_a_frame_wins()
+    {
+        _rig.Step();
+        _rig.Animator.CrossFade("B", 0.25f);
+        _rig.Animator.Play("C");
+        _rig.Step();
+        Assert.Equal("C", _rig.State);
+        Assert.False(_rig.Animator.IsInTransition);
+    }
+
+    [Fact]
+    public void Callbacks_enter_at_fade_start_exit_at_fade_end_and_update_both_while_fading()
+    {
+        var all = _rig.Journal();
+        var onlyB = _rig.Journal("B");
+        _rig.Step();
+        Assert.Equal(["enter A"], all.Lines);
+
+        _rig.Animator.SetTrigger("Go");
+        _rig.Step();
+        Assert.Equal(["enter A", "enter B"], all.Lines);
+
+        all.LogUpdates = true;
+        _rig.Step();
+        all.LogUpdates = false;
+        Assert.Equal(["enter A", "enter B", "update A", "update B"], all.Lines);
+
+        _rig.Step(3);
+        Assert.Equal(["enter A", "enter B", "update A", "update B", "exit A"], all.Lines);
+        Assert.Equal(["enter B"], onlyB.Lines);
+
+        _rig.Animator.Play("C");
+        _rig.Step();
+        Assert.Equal(["enter B", "exit B"], onlyB.Lines);
+    }
+
+    [Fact]
+    public void A_new_cross_fade_completes_the_one_in_progress_first()
+    {
+        var j = _rig.Journal();
+        _rig.Step();
+        _rig.Animator.CrossFade("B", 0.5f);
+        _rig.Step(2);
+        _rig.Animator.CrossFade("C", 0.5f);   // half of B's 1 s
+        _rig.Step();
+        Assert.Equal(["enter A", "enter B", "exit A", "enter C"], j.Lines);
+        Assert.Equal("B", _rig.State);
+        Assert.Equal("C", _rig.Animator.GetNextStateInfo().Name);
+        _rig.Step(4);
+        Assert.Equal(["enter A", "enter B", "exit A", "enter C", "exit B"], j.Lines);
+        Assert.Equal("C", _rig.State);
+    }
+
+    [Fact]
+    public void Disabled_callbacks_and_callbacks_for_unknown_states_hear_nothing()
+    {
+        var off = _rig.Journal();
+        off.Enabled = false;
+        var wrong = _rig.Journal("Nope");
+        _rig.Step(2);
+        _rig.Animator.Play("B");
+        _rig.Step();
+        Assert.Empty(off.Lines);
+        Assert.Empty(wrong.Lines);
+    }
+}
