@@ -11,9 +11,9 @@ public sealed partial class AnimationLoader
 
     AnimationClip ReadClip(JsonFields f, JsonElement obj, string item)
     {
+        item = JsonFields.Named(obj, item);
         f.Check(obj, item, ClipKeys);
         var name = f.String(obj, "name", item);
-        item = $"clip '{name}'";
         float length = f.RequiredNumber(obj, "length", item);
         if (!(length > 0f)) throw f.Fail(item, $"length must be above 0, found {length}");
         var clip = new AnimationClip(name, length, f.Bool(obj, "loop", item, false));
@@ -36,10 +36,14 @@ public sealed partial class AnimationLoader
 
     void ReadTrack(JsonFields f, AnimationClip clip, JsonElement obj, string item)
     {
+        if (obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty("property", out var named) && named.ValueKind == JsonValueKind.String)
+        {
+            var shownPath = obj.TryGetProperty("path", out var pv) && pv.ValueKind == JsonValueKind.String && pv.GetString()!.Length > 0 ? pv.GetString() : "self";
+            item = $"{item} ({shownPath} {named.GetString()})";
+        }
         f.Check(obj, item, TrackKeys);
         var path = f.OptionalString(obj, "path", item) ?? "";
         var propertyName = f.String(obj, "property", item);
-        item = $"{item} ({(path.Length == 0 ? "self" : path)} {propertyName})";
         var pathProblem = PathProblem(path);
         if (pathProblem != null) throw f.Fail(item, pathProblem);
 

@@ -110,9 +110,9 @@ public sealed partial class AnimationLoader
 
     static void ReadParameter(JsonFields f, AnimatorController controller, JsonElement obj)
     {
-        f.Check(obj, "parameter", ParameterKeys);
-        var name = f.String(obj, "name", "parameter");
-        var item = $"parameter '{name}'";
+        var item = JsonFields.Named(obj, "parameter");
+        f.Check(obj, item, ParameterKeys);
+        var name = f.String(obj, "name", item);
         if (controller.FindParameter(name) >= 0) throw f.Fail(item, "a second parameter of this name");
         var typeName = f.String(obj, "type", item);
         AnimatorParameterType type = typeName switch
@@ -142,9 +142,9 @@ public sealed partial class AnimationLoader
 
     static void ReadState(JsonFields f, AnimatorController controller, Dictionary<string, AnimationClip> clips, JsonElement obj)
     {
-        f.Check(obj, "state", StateKeys);
-        var name = f.String(obj, "name", "state");
-        var item = $"state '{name}'";
+        var item = JsonFields.Named(obj, "state");
+        f.Check(obj, item, StateKeys);
+        var name = f.String(obj, "name", item);
         if (controller.FindState(name) >= 0) throw f.Fail(item, "a second state of this name");
         AnimationClip? clip = null;
         var clipName = f.OptionalString(obj, "clip", item);
@@ -166,9 +166,10 @@ public sealed partial class AnimationLoader
 
     static void ReadTransition(JsonFields f, AnimatorController controller, string? from, JsonElement obj, string item)
     {
+        if (obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty("to", out var named) && named.ValueKind == JsonValueKind.String)
+            item = $"{item} (to '{named.GetString()}')";
         f.Check(obj, item, TransitionKeys);
         var to = f.String(obj, "to", item);
-        item = $"{item} (to '{to}')";
         if (controller.FindState(to) < 0) throw f.Fail(item, $"unknown state '{to}'");
         var t = controller.AddTransition(from, to);
         t.HasExitTime = f.Bool(obj, "hasExitTime", item, false);

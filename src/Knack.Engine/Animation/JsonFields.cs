@@ -13,6 +13,11 @@ internal readonly struct JsonFields
 
     public AnimationDataException Fail(string item, string problem) => new(_file, item, problem);
 
+    /// <summary>"kind 'name'" when the object has a string "name", else just the kind, so faults found before the name is read still name it.</summary>
+    public static string Named(JsonElement obj, string kind) =>
+        obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String
+            ? $"{kind} '{n.GetString()}'" : kind;
+
     public void Check(JsonElement obj, string item, params string[] allowed)
     {
         if (obj.ValueKind != JsonValueKind.Object) throw Fail(item, $"expected an object, found {Kind(obj)}");
