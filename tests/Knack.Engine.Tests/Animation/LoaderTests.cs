@@ -148,4 +148,25 @@ public class LoaderTests
         var escape = Assert.Throws<AnimationDataException>(() => _loader.LoadController(dir.File("escape.json")));
         Assert.Equal("clip file 1: '../elsewhere.json' lies outside the controller's folder", $"{escape.Item}: {escape.Problem}");
     }
+
+    [Fact]
+    public void The_examples_in_the_format_document_load()
+    {
+        var dir = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(dir, "Knack.sln"))) dir = Path.GetDirectoryName(dir)!;
+        var text = File.ReadAllText(Path.Combine(dir, "docs", "animation-format.md"));
+        var blocks = text.Split("```jsonc").Skip(1).Select(b => b[..b.IndexOf("```", StringComparison.Ordinal)]).ToArray();
+        Assert.Equal(2, blocks.Length);
+
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("clips"));
+        File.WriteAllText(folder.File("clips/run.json"), blocks[1]);
+        File.WriteAllText(folder.File("clips/wave.json"), """{ "name": "Wave", "length": 1 }""");
+        File.WriteAllText(folder.File("boy.json"), blocks[0]);
+
+        var anyArt = new AnimationLoader(path => new Rendering.Sprite(path, new System.Numerics.Vector2(8, 8)));
+        var c = anyArt.LoadController(folder.File("boy.json"));
+        Assert.Equal(["Idel", "Run", "Wave", "Death"], c.States.Select(s => s.Name));
+        Assert.Equal(9, c.States[1].Clip!.Curves.Count);   // six tracks; the colour shorthand makes four
+    }
 }
