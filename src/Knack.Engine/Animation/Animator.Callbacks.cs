@@ -10,6 +10,8 @@ public sealed partial class Animator
     const int AllStates = -1;
     const int MaxEventLoopsPerAdvance = 4;
 
+    internal void CallbacksChanged() => _callbackCount = -1;
+
     // Callbacks are looked up again whenever the object's component list changes size.
     void RefreshCallbacks()
     {

@@ -7,7 +7,7 @@ namespace Knack.Engine.Animation;
 /// </summary>
 public sealed class AnimatorState
 {
-    public AnimatorState(string name, AnimationClip? clip = null)
+    internal AnimatorState(string name, AnimationClip? clip)
     {
         Name = name;
         NameHash = Animator.StringToHash(name);

@@ -10,7 +10,7 @@ namespace Knack.Engine.Animation;
 /// </summary>
 public sealed class AnimatorTransition
 {
-    public AnimatorTransition(string? from, string to) { From = from; To = to; }
+    internal AnimatorTransition(string? from, string to) { From = from; To = to; }
 
     /// <summary>Source state name; null for an any-state transition.</summary>
     public string? From { get; }

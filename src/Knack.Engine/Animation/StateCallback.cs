@@ -17,7 +17,7 @@ public abstract class StateCallback : Behaviour
         set
         {
             _state = value;
-            GetComponent<Animator>()?.Rebind();
+            GetComponent<Animator>()?.CallbacksChanged();
         }
     }
 

@@ -155,4 +155,23 @@ public class ClipTests
             p => Assert.Equal("clip 'A' track Body/Arm localPosition.x: no object 'Body/Arm' below Boy", p),
             p => Assert.Equal("clip 'A' track Body/Hat color.r: Boy/Body/Hat has no component with a Color property", p));
     }
+
+    [Fact]
+    public void A_copy_shares_the_controller_but_plays_on_its_own_objects()
+    {
+        var rig = new AnimationRig(PoseController);
+        rig.Step(6);
+        var copy = rig.Runtime.Instantiate(rig.Boy);   // copied mid-clip, with the pose of 0.375
+        var copyAnimator = copy.GetComponent<Knack.Engine.Animation.Animator>()!;
+        var copyBody = copy.Transform.Find("Body")!;
+        Assert.Same(rig.Animator.Controller, copyAnimator.Controller);
+
+        rig.Step(2);
+        Assert.Equal(0.5f, rig.Time);
+        Assert.Equal(0.125f, copyAnimator.GetCurrentStateInfo().NormalizedTime);   // its own clock, from its own start
+        Assert.Equal(2f, rig.BodyPosition.X, 4);
+        Assert.Equal(0.5f, copyBody.LocalPosition.X, 4);
+        Assert.Same(AnimationRig.FaceB, rig.Swatch.Sprite);
+        Assert.Same(AnimationRig.FaceA, copyBody.SceneObject.GetComponent<Swatch>()!.Sprite);
+    }
 }

@@ -155,4 +155,14 @@ public class CrossFadeTests
         Assert.Empty(off.Lines);
         Assert.Empty(wrong.Lines);
     }
+
+    [Fact]
+    public void Play_before_the_first_frame_starts_there_without_entering_the_default()
+    {
+        var j = _rig.Journal();
+        _rig.Animator.Play("B", 0.25f);
+        _rig.Step();
+        Assert.Equal(["enter B"], j.Lines);
+        Assert.Equal(0.375f, _rig.Time);
+    }
 }
