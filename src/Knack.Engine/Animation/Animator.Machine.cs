@@ -10,6 +10,7 @@ public sealed partial class Animator
     bool _nextFresh;
     float _fadeElapsed;
     float _fadeLength;
+    bool _sourceExited;   // the fade's source already heard its exit (a fade into the same state)
 
     /// <summary>
     /// Runs the machine for <paramref name="seconds"/> of animator time (times <see cref="Speed"/>) and writes
@@ -72,23 +73,41 @@ public sealed partial class Animator
             StartFade(_requestState, _requestTime, seconds);
             return;
         }
+        Switch(_requestState, _requestTime);
+    }
+
+    // A switch that takes no time leaves what was playing first, then enters.
+    void Switch(int state, float normalizedTime)
+    {
         int leaving = _current, leavingNext = _next;
         float leavingTime = _currentTime, leavingNextTime = _nextTime;
+        bool sourceExited = _sourceExited;
         _next = -1;
-        Enter(_requestState, _requestTime);
-        InvokeExit(leaving, leavingTime);
+        _sourceExited = false;
+        if (!sourceExited) InvokeExit(leaving, leavingTime);
         if (leavingNext >= 0) InvokeExit(leavingNext, leavingNextTime);
+        Enter(state, normalizedTime);
     }
 
     void StartFade(int state, float offset, float seconds)
     {
+        if (seconds <= 0f)
+        {
+            Switch(state, offset);
+            return;
+        }
+        // Fading into the state already playing: it is left now, since it cannot be left later while it plays on.
+        if (state == _current)
+        {
+            InvokeExit(_current, _currentTime);
+            _sourceExited = true;
+        }
         _next = state;
         _nextTime = offset;
         _nextFresh = true;
         _fadeElapsed = 0f;
         _fadeLength = seconds;
         InvokeEnter(state, offset);
-        if (seconds <= 0f) FinishFade();
     }
 
     void FinishFade()
@@ -99,7 +118,8 @@ public sealed partial class Animator
         _currentTime = _nextTime;
         _currentFresh = _nextFresh;
         _next = -1;
-        InvokeExit(leaving, leavingTime);
+        if (!_sourceExited) InvokeExit(leaving, leavingTime);
+        _sourceExited = false;
     }
 
     float EffectiveSpeed(int state)

@@ -4,7 +4,8 @@ namespace Knack.Engine.Animation;
 /// A component on an animator's object that hears one state of its machine: the state named by
 /// <see cref="State"/>, or every state when it is empty. Enter runs when the state starts playing (at the
 /// start of a cross-fade into it), update after each advance while it plays, exit when it stops (at the end
-/// of a cross-fade out of it). Disabled callbacks hear nothing.
+/// of a cross-fade out of it). A switch that takes no time (play, a zero-length fade) and a fade into the
+/// state already playing exit first, then enter. Disabled callbacks hear nothing.
 /// </summary>
 public abstract class StateCallback : Behaviour
 {

@@ -121,9 +121,25 @@ public class CrossFadeTests
         Assert.Equal(["enter A", "enter B", "update A", "update B", "exit A"], all.Lines);
         Assert.Equal(["enter B"], onlyB.Lines);
 
+        all.Lines.Clear();
         _rig.Animator.Play("C");
         _rig.Step();
+        Assert.Equal(["exit B", "enter C"], all.Lines);   // a switch that takes no time leaves first
         Assert.Equal(["enter B", "exit B"], onlyB.Lines);
+    }
+
+    [Fact]
+    public void A_fade_into_the_playing_state_leaves_it_before_entering_it_again()
+    {
+        var j = _rig.Journal();
+        _rig.Step(4);
+        _rig.Animator.CrossFade("A", 0.25f);
+        _rig.Step();
+        Assert.Equal(["enter A", "exit A", "enter A"], j.Lines);
+        Assert.Equal(0.0625f, _rig.Animator.GetNextStateInfo().NormalizedTime);   // one frame into a 2 s clip
+        _rig.Step(4);
+        Assert.False(_rig.Animator.IsInTransition);
+        Assert.Equal(["enter A", "exit A", "enter A"], j.Lines);   // no second exit when the fade ends
     }
 
     [Fact]
