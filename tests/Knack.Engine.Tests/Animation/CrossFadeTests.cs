@@ -181,4 +181,33 @@ public class CrossFadeTests
         Assert.Equal(["enter B"], j.Lines);
         Assert.Equal(0.375f, _rig.Time);
     }
+
+    [Fact]
+    public void Properties_only_one_state_drives_blend_from_where_they_were()
+    {
+        // Turned has z = 370 (the transform reads back 10); Grown animates only the scale.
+        var rig = new AnimationRig("""
+        {
+          "states": [{ "name": "Turned", "clip": "Turned" }, { "name": "Grown", "clip": "Grown" }],
+          "clips": [
+            { "name": "Turned", "length": 1, "tracks": [{ "path": "Body", "property": "localEulerAngles.z", "keys": [[0, 370]] }] },
+            { "name": "Grown", "length": 1, "tracks": [{ "path": "Body", "property": "localScale.x", "keys": [[0, 3]] }] }
+          ]
+        }
+        """);
+        rig.Step();
+        var body = rig.Body.Transform;
+        Assert.Equal(10f, body.LocalEulerAngles.Z, 3);
+
+        rig.Animator.CrossFade("Grown", 0.5f);   // four frames
+        rig.Step(2);
+        Assert.Equal(0.5f, rig.Animator.TransitionProgress);
+        Assert.Equal(10f, body.LocalEulerAngles.Z, 3);   // held where it was, not swung through 190
+        Assert.InRange(body.LocalScale.X, 1.5f, 2.9f);
+
+        rig.Step(2);
+        Assert.False(rig.Animator.IsInTransition);
+        Assert.Equal(3f, body.LocalScale.X);
+        Assert.Equal(10f, body.LocalEulerAngles.Z, 3);
+    }
 }
