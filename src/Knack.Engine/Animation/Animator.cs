@@ -5,7 +5,8 @@ namespace Knack.Engine.Animation;
 /// every-frame phase by the frame's game time (or real time, see <see cref="UpdateMode"/>) times
 /// <see cref="Speed"/>. Play and cross-fade requests take effect at the next advance, the last request of a
 /// frame winning. The machine keeps its state while the animator is disabled. <see cref="StateCallback"/>
-/// components on the same object hear their states being entered, updated and left.
+/// components on the same object hear their states being entered, updated and left. An unknown parameter
+/// or state name, or a parameter of another type, is logged with the object's path and changes nothing.
 /// </summary>
 public sealed partial class Animator : Behaviour
 {
@@ -27,6 +28,7 @@ public sealed partial class Animator : Behaviour
     float _requestDuration;
     bool _requestFixed;
 
+    /// <summary>Another controller starts over: its default state and default parameter values, at the next advance.</summary>
     public AnimatorController? Controller
     {
         get => _controller;
@@ -70,6 +72,7 @@ public sealed partial class Animator : Behaviour
 
     // --- parameters ---
 
+    /// <summary>Whether the controller has a parameter of that name (of any type); false without a controller.</summary>
     public bool HasParameter(string name) => EnsureController() && _bound!.FindParameter(name) >= 0;
 
     public void SetFloat(string name, float value)
