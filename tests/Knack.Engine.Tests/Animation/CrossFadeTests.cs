@@ -210,4 +210,29 @@ public class CrossFadeTests
         Assert.Equal(3f, body.LocalScale.X);
         Assert.Equal(10f, body.LocalEulerAngles.Z, 3);
     }
+
+    sealed class Throws : StateCallback
+    {
+        protected internal override void OnStateEnter(Animator animator, AnimatorStateInfo state) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_throwing_callback_is_logged_and_the_others_still_hear()
+    {
+        var lines = new List<string>();
+        int thread = Environment.CurrentManagedThreadId;
+        void Listen(LogLevel level, string text)
+        {
+            if (Environment.CurrentManagedThreadId == thread) lines.Add(text);
+        }
+        _rig.Boy.AddComponent<Throws>();
+        var j = _rig.Journal();
+        Log.Line += Listen;
+        try { _rig.Step(); }
+        finally { Log.Line -= Listen; }
+        Assert.Equal(["enter A"], j.Lines);
+        Assert.StartsWith("OnStateEnter failed on Boy (Throws): System.InvalidOperationException: boom", Assert.Single(lines));
+        _rig.Step();
+        Assert.Equal(0.125f, _rig.Time);
+    }
 }
