@@ -23,6 +23,7 @@ public sealed partial class Animator
         RefreshCallbacks();
         if (_current < 0) Begin();
         else TakeRequest();
+        if (_current < 0 || _bound != _controller) return;   // a callback swapped the controller; start over next time
 
         float dt = seconds * _speed;
         float before = _currentTime;
@@ -202,6 +203,7 @@ public sealed partial class Animator
 
     void Sample()
     {
+        if (_binding == null) Bind();   // a callback asked for a rebind
         var binding = _binding!;
         binding.Clear();
         float w = TransitionProgress;
