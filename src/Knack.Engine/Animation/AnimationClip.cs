@@ -1,0 +1,58 @@
+namespace Knack.Engine.Animation;
+
+/// <summary>
+/// A named timeline of property tracks. A looping clip wraps its time around <see cref="Length"/>; a
+/// clamped one holds its last pose. Clips are shared assets: all playing state lives in the animator.
+/// </summary>
+public sealed class AnimationClip
+{
+    readonly List<ClipCurve> _curves = [];
+    readonly List<AnimationEvent> _events = [];
+
+    public AnimationClip(string name, float length, bool loop = false)
+    {
+        if (!(length > 0f) || float.IsInfinity(length)) throw new ArgumentException($"Clip '{name}' needs a positive length.", nameof(length));
+        Name = name;
+        Length = length;
+        Loop = loop;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Seconds of one pass through the clip.</summary>
+    public float Length { get; }
+
+    public bool Loop { get; }
+
+    public IReadOnlyList<ClipCurve> Curves => _curves;
+
+    /// <summary>Events sorted by time.</summary>
+    public IReadOnlyList<AnimationEvent> Events => _events;
+
+    public AnimationClip Add(ClipCurve curve)
+    {
+        for (int i = 0; i < _curves.Count; i++)
+        {
+            if (_curves[i].Path == curve.Path && _curves[i].Property == curve.Property)
+                throw new ArgumentException($"Clip '{Name}' already has a track for {curve}.", nameof(curve));
+        }
+        _curves.Add(curve);
+        return this;
+    }
+
+    public AnimationClip Add(string path, AnimatedProperty property, params Keyframe[] keys) =>
+        Add(new ClipCurve(path, property, new AnimationCurve(keys)));
+
+    public AnimationClip AddSprites(string path, params SpriteKey[] keys) => Add(new ClipCurve(path, keys));
+
+    public AnimationClip AddEvent(AnimationEvent e)
+    {
+        if (e.Time < 0f || e.Time > Length) throw new ArgumentException($"Event '{e.Name}' of clip '{Name}' lies outside 0..{Length} s.", nameof(e));
+        int at = _events.Count;
+        while (at > 0 && _events[at - 1].Time > e.Time) at--;
+        _events.Insert(at, e);
+        return this;
+    }
+
+    public override string ToString() => Name;
+}

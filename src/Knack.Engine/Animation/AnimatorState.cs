@@ -1,0 +1,34 @@
+namespace Knack.Engine.Animation;
+
+/// <summary>
+/// A state of the machine: a clip played at <see cref="Speed"/> (times the float parameter named by
+/// <see cref="SpeedParameter"/>, if any). <see cref="Loop"/> overrides the clip's own loop flag when set.
+/// A state without a clip animates nothing and lasts one second.
+/// </summary>
+public sealed class AnimatorState
+{
+    internal AnimatorState(string name, AnimationClip? clip)
+    {
+        Name = name;
+        NameHash = Animator.StringToHash(name);
+        Clip = clip;
+    }
+
+    public string Name { get; }
+    public int NameHash { get; }
+    public AnimationClip? Clip { get; }
+    public float Speed { get; set; } = 1f;
+    public string? SpeedParameter { get; set; }
+    public bool? Loop { get; set; }
+
+    public bool Loops => Loop ?? Clip?.Loop ?? false;
+
+    /// <summary>Seconds of one pass at speed 1.</summary>
+    public float ClipLength => Clip?.Length ?? 1f;
+
+    public List<AnimatorTransition> Transitions { get; } = [];
+
+    internal int SpeedParameterIndex = -1;
+
+    public override string ToString() => Name;
+}

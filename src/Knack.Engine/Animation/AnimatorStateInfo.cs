@@ -1,0 +1,34 @@
+namespace Knack.Engine.Animation;
+
+/// <summary>
+/// A snapshot of a playing state. <see cref="NormalizedTime"/> counts passes through the clip: 0.5 is
+/// half way through the first, 2.25 a quarter into the third (a clamped state keeps counting past 1).
+/// </summary>
+public readonly struct AnimatorStateInfo
+{
+    internal AnimatorStateInfo(AnimatorState state, float normalizedTime, float speed)
+    {
+        State = state;
+        NormalizedTime = normalizedTime;
+        Speed = speed;
+    }
+
+    internal AnimatorState? State { get; }
+
+    public bool IsValid => State != null;
+    public string Name => State?.Name ?? "";
+    public int NameHash => State?.NameHash ?? 0;
+    public float NormalizedTime { get; }
+
+    /// <summary>The state's speed times its speed parameter, if any.</summary>
+    public float Speed { get; }
+
+    /// <summary>Seconds one pass takes at animator speed 1: the clip length over the state speed.</summary>
+    public float Length => State == null ? 0f : Speed == 0f ? State.ClipLength : State.ClipLength / MathF.Abs(Speed);
+
+    public bool Loop => State?.Loops ?? false;
+
+    public bool IsName(string name) => State != null && State.Name == name;
+
+    public override string ToString() => State == null ? "(none)" : $"{Name} @ {NormalizedTime:0.###}";
+}

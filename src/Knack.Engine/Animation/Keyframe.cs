@@ -1,0 +1,4 @@
+namespace Knack.Engine.Animation;
+
+/// <summary>One key of a float curve: a value at a time in seconds from the clip's start.</summary>
+public readonly record struct Keyframe(float Time, float Value, KeyInterpolation Interpolation = KeyInterpolation.Linear);
