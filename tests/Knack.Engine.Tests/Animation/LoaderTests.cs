@@ -164,7 +164,7 @@ public class LoaderTests
         File.WriteAllText(folder.File("clips/wave.json"), """{ "name": "Wave", "length": 1 }""");
         File.WriteAllText(folder.File("boy.json"), blocks[0]);
 
-        var anyArt = new AnimationLoader(path => new Rendering.Sprite(path, new System.Numerics.Vector2(8, 8)));
+        var anyArt = new AnimationLoader(path => new Knack.Engine.Rendering.Sprite(path, new System.Numerics.Vector2(8, 8)));
         var c = anyArt.LoadController(folder.File("boy.json"));
         Assert.Equal(["Idel", "Run", "Wave", "Death"], c.States.Select(s => s.Name));
         Assert.Equal(9, c.States[1].Clip!.Curves.Count);   // six tracks; the colour shorthand makes four

@@ -150,23 +150,17 @@ public class LifecycleTests
     [Fact]
     public void A_hook_that_throws_is_logged_with_its_path_and_the_frame_goes_on()
     {
-        var lines = new List<string>();
-        Action<LogLevel, string> sink = (_, text) => { lock (lines) lines.Add(text); };
-        Log.Line += sink;
-        try
-        {
-            var parent = NewObject("Level");
-            var bad = _rt.Scenes.ActiveScene.CreateObject("Bomb", parent.Transform);
-            Add(bad, "bad").OnHook = (_, hook) => { if (hook == "Update") throw new InvalidOperationException("boom"); };
-            var good = Add(NewObject("Good"), "good");
-            _journal.Clear();
+        using var log = new LogCapture();
+        var parent = NewObject("Level");
+        var bad = _rt.Scenes.ActiveScene.CreateObject("Bomb", parent.Transform);
+        Add(bad, "bad").OnHook = (_, hook) => { if (hook == "Update") throw new InvalidOperationException("boom"); };
+        var good = Add(NewObject("Good"), "good");
+        _journal.Clear();
 
-            _host.StepFrames(2);
-            Assert.Equal(2, _journal.Count(x => x == "good.Update"));
-            Assert.Equal(2, _journal.Count(x => x == "bad.LateUpdate"));
-            Assert.Contains(lines, l => l.Contains("Level/Bomb") && l.Contains("Update") && l.Contains("boom"));
-        }
-        finally { Log.Line -= sink; }
+        _host.StepFrames(2);
+        Assert.Equal(2, _journal.Count(x => x == "good.Update"));
+        Assert.Equal(2, _journal.Count(x => x == "bad.LateUpdate"));
+        Assert.Contains(log.Lines, l => l.Text.Contains("Level/Bomb") && l.Text.Contains("Update") && l.Text.Contains("boom"));
     }
 
     [Fact]

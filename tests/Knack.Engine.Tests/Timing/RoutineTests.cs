@@ -118,19 +118,13 @@ public class RoutineTests
     [Fact]
     public void A_routine_that_throws_is_logged_and_others_go_on()
     {
-        var lines = new List<string>();
-        Action<LogLevel, string> sink = (_, text) => { lock (lines) lines.Add(text); };
-        Log.Line += sink;
-        try
-        {
-            var owner = NewOwner();
-            owner.StartRoutine(Throws());
-            owner.StartRoutine(Forever("ok"));
-            _host.StepFrames(3);
-            Assert.Equal(4, _log.Count(x => x == "ok"));
-            Assert.Contains(lines, l => l.Contains("Owner") && l.Contains("bad step"));
-        }
-        finally { Log.Line -= sink; }
+        using var log = new LogCapture();
+        var owner = NewOwner();
+        owner.StartRoutine(Throws());
+        owner.StartRoutine(Forever("ok"));
+        _host.StepFrames(3);
+        Assert.Equal(4, _log.Count(x => x == "ok"));
+        Assert.Contains(log.Lines, l => l.Text.Contains("Owner") && l.Text.Contains("bad step"));
     }
 
     static IEnumerator Throws()
