@@ -19,6 +19,7 @@ public sealed class InputState
     readonly bool[] _keysBefore = new bool[Enum.GetValues<Key>().Length];
     readonly List<IInputSource> _sources = [];
     int _touchCount;
+    TouchPhase? _primaryPhase;
 
     struct FingerSlot
     {
@@ -52,9 +53,14 @@ public sealed class InputState
     /// <summary>Last known position of the primary pointer, also while it hovers.</summary>
     public Vector2 PointerPosition => _slots[0].Position;
 
-    public bool PointerHeld => _slots[0].Down;
-    public bool PointerPressed => _slots[0].Down && !_slots[0].WasDown;
-    public bool PointerReleased => !_slots[0].Down && _slots[0].WasDown;
+    /// <summary>The primary pointer is down this frame (it went down this frame or earlier).</summary>
+    public bool PointerHeld => _primaryPhase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
+
+    /// <summary>The primary pointer went down this frame.</summary>
+    public bool PointerPressed => _primaryPhase == TouchPhase.Began;
+
+    /// <summary>The primary pointer came up (or was cancelled) this frame.</summary>
+    public bool PointerReleased => _primaryPhase is TouchPhase.Ended or TouchPhase.Canceled;
 
     public bool GetKey(Key key) => _keysNow[(int)key];
     public bool GetKeyDown(Key key) => _keysNow[(int)key] && !_keysBefore[(int)key];
@@ -108,6 +114,7 @@ public sealed class InputState
     {
         for (int i = 0; i < _sources.Count; i++) _sources[i].Feed(this);
         _touchCount = 0;
+        _primaryPhase = null;
         for (int id = 0; id < MaxFingers; id++)
         {
             ref var s = ref _slots[id];
@@ -125,6 +132,7 @@ public sealed class InputState
                 phase = s.Canceled ? TouchPhase.Canceled : TouchPhase.Ended;
             }
             if (phase is { } p) _touches[_touchCount++] = new Touch(id, s.Position, delta, p);
+            if (id == 0) _primaryPhase = phase;
             s.WasDown = s.Down;
             s.LastPosition = s.Position;
             s.Canceled = false;
