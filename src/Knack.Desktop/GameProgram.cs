@@ -44,14 +44,9 @@ public static class GameProgram
             Log.Error($"No content folder found in or above {AppContext.BaseDirectory}");
             return 1;
         }
-        var loader = new ContentLoader(folder);
-        loader.AddAssetResolver(new SpriteResolver(folder));
-        var clips = new AudioClipLoader(folder.Root);
-        runtime.SetService(clips);
-        loader.AddAssetResolver(new AudioClipResolver(clips));
+        var loader = GameContent.CreateLoader(runtime, folder);
         // Headless runs keep the silent backend, which still tracks what plays.
         if (!options.Headless) AudioSystem.Install(runtime, MonoGameAudioBackend.Open());
-        runtime.SetService(loader);
         ScreenInfo.For(runtime).Resize(options.Width, options.Height);
         try
         {

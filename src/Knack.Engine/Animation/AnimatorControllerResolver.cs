@@ -1,0 +1,33 @@
+using Knack.Engine.Content;
+using Knack.Engine.Rendering;
+
+namespace Knack.Engine.Animation;
+
+/// <summary>
+/// Makes <see cref="AnimatorController"/> values for content fields that name a controller file; each file is
+/// read once and shared. Sprites inside it come through <paramref name="sprites"/>.
+/// </summary>
+public sealed class AnimatorControllerResolver(ContentFolder folder, SpriteResolver sprites) : IAssetResolver
+{
+    readonly Dictionary<string, AnimatorController> _loaded = new(StringComparer.Ordinal);
+    readonly AnimationLoader _loader = new(path => sprites.Resolve(typeof(Sprite), path, out _) as Sprite);
+
+    public bool CanResolve(Type fieldType) => fieldType == typeof(AnimatorController);
+
+    public object? Resolve(Type fieldType, string path, out string? error)
+    {
+        error = null;
+        if (_loaded.TryGetValue(path, out var known)) return known;
+        try
+        {
+            var controller = _loader.LoadController(folder.FullPath(path));
+            _loaded[path] = controller;
+            return controller;
+        }
+        catch (AnimationDataException e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+}
