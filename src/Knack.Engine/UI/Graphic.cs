@@ -19,7 +19,6 @@ public abstract class Graphic : Behaviour
     public bool Visible = true;
 
     internal RectNode? Node;
-    internal int Pass = -1;
 
     /// <summary>A multiplier on <see cref="Color"/> that buttons set for their pressed and disabled looks.</summary>
     public Color Tint { get; internal set; } = Color.White;

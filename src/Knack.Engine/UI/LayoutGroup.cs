@@ -38,14 +38,35 @@ public abstract class LayoutGroup : Behaviour
         return n;
     }
 
-    internal static bool Takes(Transform child) => child is RectTransform && child.SceneObject.ActiveSelf && !child.SceneObject.IsDestroyed;
-
-    internal static Vector2 PreferredSize(RectTransform child)
+    internal static bool Takes(Transform child)
     {
-        var comps = child.SceneObject.Components;
+        if (child is not RectTransform || !child.SceneObject.ActiveSelf || child.SceneObject.IsDestroyed) return false;
+        var e = child.SceneObject.GetComponent<LayoutElement>();
+        return e == null || !e.Enabled || !e.IgnoreLayout;
+    }
+
+    /// <summary>The first enabled <see cref="ILayoutSize"/> on the object, overridden by its <see cref="LayoutElement"/>.</summary>
+    internal static Vector2 PreferredSize(RectTransform rt)
+    {
+        var size = Vector2.Zero;
+        bool measured = false;
+        LayoutElement? element = null;
+        var comps = rt.SceneObject.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is ILayoutSize s && comps[i] is Behaviour { Enabled: true })
-                return new Vector2(s.PreferredWidth, s.PreferredHeight);
-        return Vector2.Zero;
+        {
+            if (comps[i] is not Behaviour { Enabled: true } b) continue;
+            if (b is LayoutElement e) element ??= e;
+            else if (b is ILayoutSize s && !measured)
+            {
+                size = new Vector2(s.PreferredWidth, s.PreferredHeight);
+                measured = true;
+            }
+        }
+        if (element != null)
+        {
+            if (element.PreferredWidth >= 0) size.X = element.PreferredWidth;
+            if (element.PreferredHeight >= 0) size.Y = element.PreferredHeight;
+        }
+        return size;
     }
 }

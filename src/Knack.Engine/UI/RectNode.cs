@@ -38,7 +38,6 @@ internal sealed class RectNode(RectTransform rect)
     public bool BlocksRaycasts = true, Interactable = true;
     public bool HasClip;
     public UIRect Clip;
-    public int Depth;
 
     public Vector2 LocalMax => LocalMin + Size;
 

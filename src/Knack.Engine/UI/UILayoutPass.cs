@@ -79,6 +79,8 @@ internal sealed class UILayoutPass
         var obj = rt.SceneObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var node = rt.UiNode ??= new RectNode(rt);
+        var fit = obj.GetComponent<SizeToContent>();
+        if (fit != null && fit.IsActiveAndEnabled) fit.Apply(rt);
         Place(rt, node, parent);
         VisitContents(node, inherited);
     }
@@ -162,7 +164,6 @@ internal sealed class UILayoutPass
             if (comps[i] is Graphic g && g.IsActiveAndEnabled)
             {
                 g.Node = node;
-                g.Pass = _pass;
                 g.Placed(node);
                 _drawn.Add(g);
             }
