@@ -165,6 +165,14 @@ public sealed class UIEventSystem
     /// <summary>True when the rectangle was laid out in the last pass and the screen point falls inside it.</summary>
     public bool ContainsScreenPoint(RectTransform rect, Vector2 screen) => Laid(rect)?.ContainsScreenPoint(screen) ?? false;
 
+    /// <summary>A screen point (pixels) in the rectangle's own space (canvas units, origin at its pivot), as of the last layout.</summary>
+    public bool TryScreenToLocal(RectTransform rect, Vector2 screen, out Vector2 local)
+    {
+        var node = Laid(rect);
+        local = default;
+        return node != null && node.ScreenToLocal(screen, out local);
+    }
+
     /// <summary>Whether buttons under this rectangle accept presses, given the canvas groups above it.</summary>
     public bool IsInteractable(RectTransform rect) => Laid(rect)?.Interactable ?? false;
 

@@ -31,6 +31,25 @@ public class RectLayoutTests
         UIScene.Near(new UIRect(x0, y0, x1, y1), s.Bounds(target), 0.02f);
     }
 
+    [Fact]
+    public void Sizes_worked_out_on_the_spot_match_the_layout_and_screen_points_map_into_rectangles()
+    {
+        var s = new UIScene(2340, 1080); // canvas 1625 x 750
+        var stretch = s.Element("stretch", anchorMin: Vector2.Zero, anchorMax: Vector2.One, pivot: new(0, 1), size: new(-25, -50));
+        var half = s.Element("half", stretch, anchorMin: new(0.5f, 0), anchorMax: new(1, 1), size: new(0, -100));
+        UIScene.Near(new Vector2(1600, 700), stretch.GetSize());
+        UIScene.Near(new UIRect(-400, -300, 400, 300), half.GetRect());
+        s.UI.Refresh();
+        Assert.True(s.UI.TryGetLocalRect(half, out var laid));
+        UIScene.Near(half.GetRect(), laid);
+
+        // Pivoted at its top-left, the stretch keeps that corner on the canvas's: x 0..1600, y 50..750 units.
+        // The half covers its right half less 50 at top and bottom, so its centre is at (1200, 400).
+        var centre = new Vector2(1200f * 1.44f, 400f * 1.44f);
+        Assert.True(s.UI.TryScreenToLocal(half, centre + new Vector2(14.4f, 0), out var local));
+        UIScene.Near(new Vector2(10, 0), local);
+    }
+
     [Theory]
     [InlineData(2048, 1536, 0f, 1.5352)]     // by width: 2048 / 1334
     [InlineData(2048, 1536, 1f, 2.048)]      // by height: 1536 / 750
