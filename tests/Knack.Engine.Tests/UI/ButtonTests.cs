@@ -29,7 +29,7 @@ public class ButtonTests
         group.Interactable = false;
         _s.Tap(new(50, 50));
         Assert.Equal(1, clicks);
-        Assert.False(_s.UI.IsInteractable(button.RectTransformOf()));
+        Assert.False(_s.UI.IsInteractable((RectTransform)button.Transform));
 
         group.Interactable = true;
         _s.Tap(new(50, 50));
@@ -65,9 +65,31 @@ public class ButtonTests
         _s.Release();
         Assert.Equal(new Vector3(2, 2, 1), button.Transform.LocalScale);
     }
-}
 
-static class ButtonTestExtensions
-{
-    public static RectTransform RectTransformOf(this Component c) => (RectTransform)c.Transform;
+    [Fact]
+    public void A_copied_button_clicks_its_own_event_and_tints_its_own_graphic()
+    {
+        var template = new SceneObject("Template", rect: true);
+        var art = new SceneObject("Art", rect: true);
+        art.Transform.SetParent(template.Transform, keepWorld: false);
+        var look = art.AddComponent<UIImage>();
+        var button = template.AddComponent<UIButton>();
+        button.TargetGraphic = look;
+        int originalClicks = 0;
+        button.OnClick.AddListener(() => originalClicks++);
+
+        var copy = _s.Runtime.Instantiate(template, _s.Canvas.Transform);
+        var rt = copy.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
+        var copiedButton = copy.GetComponent<UIButton>()!;
+        var copiedLook = copy.Transform.Find("Art")!.SceneObject.GetComponent<UIImage>()!;
+        Assert.Same(copiedLook, copiedButton.TargetGraphic);
+        int clicks = 0;
+        copiedButton.OnClick.AddListener(() => clicks++);
+
+        _s.Press(new(50, 50)); // the copy sits in the corner and its art covers it: the art takes the hit
+        Assert.Equal(copiedButton.PressedColor, copiedLook.Tint);
+        _s.Release();
+        Assert.Equal((1, 0), (clicks, originalClicks));
+    }
 }
