@@ -20,7 +20,7 @@ public sealed class UIDrawList
         if (count <= 0) return;
         Items.Add(new UIDrawItem
         {
-            Kind = UIDrawKind.Mesh, Graphic = g, Sprite = sprite, Color = color,
+            Kind = UIDrawKind.Mesh, Graphic = g, Sprite = sprite, Color = color, Bounds = node.ScreenBounds,
             HasClip = node.HasClip, Clip = node.Clip, VertexStart = vertexStart, VertexCount = count,
         });
     }

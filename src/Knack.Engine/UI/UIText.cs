@@ -139,9 +139,10 @@ public sealed class UIText : Graphic, ILayoutSize
             float y = top - i * advance;
             list.Items.Add(new UIDrawItem
             {
-                Kind = UIDrawKind.TextRun, Graphic = this, Color = color, HasClip = node.HasClip, Clip = node.Clip,
+                Kind = UIDrawKind.TextRun, Graphic = this, Color = color, Bounds = node.ScreenBounds, HasClip = node.HasClip, Clip = node.Clip,
                 Text = Text, TextStart = line.Start, TextLength = line.Length, Font = Font,
                 FontPixelSize = _usedSize * pxY, TextOrigin = node.LocalToScreen(new Vector2(x, y)), LineWidthPixels = line.Width * pxX,
+                Alignment = Alignment,
             });
         }
     }
