@@ -90,6 +90,25 @@ public class DrawListTests
         UIScene.Near(new UIRect(0, 0, 300, 300), list.Items[1].Clip);
     }
 
+    [Theory]
+    [InlineData(false, 0.5f * 0.5f * 0.8f)]
+    [InlineData(true, 0.8f)]
+    public void Group_alphas_multiply_down_the_tree_unless_a_group_ignores_its_parents(bool ignoreParents, float expected)
+    {
+        var s = new UIScene();
+        var outer = s.Element("outer");
+        outer.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var middle = s.Element("middle", outer);
+        middle.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var img = s.Box("img", 0, 0, 10, 10, middle);
+        var own = img.SceneObject.AddComponent<CanvasGroup>();
+        own.Alpha = 0.8f;
+        own.IgnoreParentGroups = ignoreParents;
+        var list = new UIDrawList();
+        s.UI.CollectDraws(list);
+        Assert.Equal(expected, list.Items[0].Color.A, 5);
+    }
+
     [Fact]
     public void Text_runs_are_placed_by_alignment_at_the_canvas_scale()
     {

@@ -190,6 +190,22 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void Two_fingers_press_and_click_two_elements_independently()
+    {
+        ProbedBox("left", 0, 0, 100, 100);
+        ProbedBox("right", 200, 0, 100, 100);
+        _s.Input.SetFinger(0, new(50, 50));
+        _s.Input.SetFinger(1, new(250, 50));
+        _s.Host.StepFrame();
+        _s.Release(0);
+        Assert.Equal(["left.Click"], _journal.FindAll(e => e.EndsWith("Click")));
+        _s.MoveTo(new(260, 60), finger: 1);
+        _s.Release(1);
+        Assert.Equal(["left.Click", "right.Click"], _journal.FindAll(e => e.EndsWith("Click")));
+        Assert.Equal(1, _s.UI.GetPointer(1).FingerId);
+    }
+
+    [Fact]
     public void A_failing_handler_is_logged_and_the_others_on_the_object_still_run()
     {
         var box = ProbedBox("box", 0, 0, 100, 100);
