@@ -30,10 +30,10 @@ public class FillGeometryTests
     [InlineData(3f)] // clamped to a full turn
     public void Radial_fill_covers_its_share_of_the_rectangle_at_eighths(float amount)
     {
+        Span<Vector2> p = stackalloc Vector2[FillGeometry.MaxRadialPoints];
         foreach (var origin in Enum.GetValues<FillOrigin>())
             foreach (var clockwise in new[] { true, false })
             {
-                Span<Vector2> p = stackalloc Vector2[FillGeometry.MaxRadialPoints];
                 int n = FillGeometry.Radial(amount, origin, clockwise, p);
                 Assert.Equal(MathF.Min(amount, 1f), FanArea(p, n, out _, out _), 4);
             }
