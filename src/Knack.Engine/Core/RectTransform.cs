@@ -15,6 +15,9 @@ public class RectTransform : Transform
     Vector2 _anchoredPosition;
     Vector2 _sizeDelta = new(100f, 100f);
 
+    /// <summary>Layout results of the UI canvas for this rectangle; made on its first layout pass.</summary>
+    internal UI.RectNode? UiNode;
+
     /// <summary>Bumped on every change of the rectangle's placement, so layout can be redone lazily.</summary>
     public int RectVersion { get; private set; }
 

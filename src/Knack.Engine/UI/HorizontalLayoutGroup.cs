@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Knack.Engine.UI;
+
+/// <summary>
+/// Lines the active children up left to right with <see cref="Spacing"/> between them. Sizes stay the
+/// children's own unless the group controls them (preferred sizes), and with force-expand a controlled size
+/// grows to share the free width or to fill the height.
+/// </summary>
+public sealed class HorizontalLayoutGroup : LayoutGroup, ILayoutSize
+{
+    public float Spacing;
+    public bool ControlChildWidth;
+    public bool ControlChildHeight;
+    public bool ChildForceExpandWidth;
+    public bool ChildForceExpandHeight;
+
+    /// <summary>Padding plus the children's widths and the spacing between them.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var t = Transform;
+            var parentSize = (t as RectTransform)?.UiNode?.Size ?? Vector2.Zero;
+            float sum = Padding.Left + Padding.Right;
+            int n = 0;
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var c = t.GetChild(i);
+                if (!Takes(c)) continue;
+                var rt = (RectTransform)c;
+                sum += ControlChildWidth ? PreferredSize(rt).X : rt.SizeIn(parentSize).X;
+                n++;
+            }
+            return n > 1 ? sum + Spacing * (n - 1) : sum;
+        }
+    }
+
+    public float PreferredHeight
+    {
+        get
+        {
+            var t = Transform;
+            var parentSize = (t as RectTransform)?.UiNode?.Size ?? Vector2.Zero;
+            float tallest = 0;
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var c = t.GetChild(i);
+                if (!Takes(c)) continue;
+                var rt = (RectTransform)c;
+                tallest = MathF.Max(tallest, ControlChildHeight ? PreferredSize(rt).Y : rt.SizeIn(parentSize).Y);
+            }
+            return tallest + Padding.Top + Padding.Bottom;
+        }
+    }
+
+    internal override void Arrange(RectNode node)
+    {
+        var t = node.Rect;
+        int n = CountChildren(t);
+        if (n == 0) return;
+        float innerW = node.Size.X - Padding.Left - Padding.Right;
+        float innerH = node.Size.Y - Padding.Top - Padding.Bottom;
+
+        float sum = 0;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (Takes(t.GetChild(i))) sum += Width((RectTransform)t.GetChild(i), node.Size);
+        float extra = ControlChildWidth && ChildForceExpandWidth ? MathF.Max(0, innerW - sum - Spacing * (n - 1)) / n : 0f;
+        float total = sum + extra * n + Spacing * (n - 1);
+        float x = Padding.Left + (innerW - total) * ChildAlignment.Horizontal();
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (!Takes(t.GetChild(i))) continue;
+            var child = (RectTransform)t.GetChild(i);
+            float w = Width(child, node.Size) + extra;
+            float h = ControlChildHeight ? (ChildForceExpandHeight ? innerH : PreferredSize(child).Y) : child.SizeIn(node.Size).Y;
+            float y = Padding.Top + (innerH - h) * ChildAlignment.FromTop();
+            Place(child, x, y, w, h);
+            x += w + Spacing;
+        }
+    }
+
+    float Width(RectTransform child, Vector2 parentSize) => ControlChildWidth ? PreferredSize(child).X : child.SizeIn(parentSize).X;
+}

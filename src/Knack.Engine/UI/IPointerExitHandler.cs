@@ -1,0 +1,7 @@
+namespace Knack.Engine.UI;
+
+/// <summary>Called when a finger leaves the object and all its children, or lifts; sent to each object up the chain that it no longer covers.</summary>
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData e);
+}

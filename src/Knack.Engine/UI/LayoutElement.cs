@@ -1,0 +1,12 @@
+namespace Knack.Engine.UI;
+
+/// <summary>
+/// Overrides what layout groups and <see cref="SizeToContent"/> see of its object: a preferred width or
+/// height of its own (negative: keep the measured one), or no part in its parent's layout group at all.
+/// </summary>
+public sealed class LayoutElement : Behaviour
+{
+    public bool IgnoreLayout;
+    public float PreferredWidth = -1f;
+    public float PreferredHeight = -1f;
+}

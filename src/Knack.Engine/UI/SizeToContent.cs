@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Knack.Engine.UI;
+
+/// <summary>
+/// Sizes its own rectangle to the preferred size of its content (a text, an image or a layout group on the
+/// same object) before each layout. A positive <see cref="MaxWidth"/> caps the width; a text then wraps at
+/// the cap and its height follows. Meant for rectangles whose anchors meet at a point.
+/// </summary>
+public sealed class SizeToContent : Behaviour
+{
+    public bool FitWidth = true;
+    public bool FitHeight = true;
+    public float MaxWidth;
+
+    internal void Apply(RectTransform rt)
+    {
+        var size = rt.SizeDelta;
+        var preferred = LayoutGroup.PreferredSize(rt);
+        float width = FitWidth ? preferred.X : size.X;
+        if (MaxWidth > 0 && width > MaxWidth) width = MaxWidth;
+        float height = size.Y;
+        if (FitHeight)
+        {
+            var text = rt.SceneObject.GetComponent<UIText>();
+            height = text != null && text.IsActiveAndEnabled && text.Wrap ? text.GetPreferredSize(width).Y : preferred.Y;
+        }
+        var fitted = new Vector2(width, height);
+        if (fitted != size) rt.SizeDelta = fitted;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Knack.Engine.UI;
+
+/// <summary>
+/// A pressable element: raises <see cref="OnClick"/> when a finger goes down and lifts on it while it is
+/// interactable (its own flag and every canvas group above). It needs a raycast-target graphic on its object
+/// or below to be hit. While pressed and under the finger it shows the pressed look.
+/// </summary>
+public sealed class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    public bool Interactable = true;
+    public WiredEvent OnClick = new();
+    public ButtonTransition Transition = ButtonTransition.ColorTint;
+
+    /// <summary>The graphic tinted by <see cref="ButtonTransition.ColorTint"/>; the first graphic on the object when empty.</summary>
+    public Graphic? TargetGraphic;
+
+    public Color NormalColor = Color.White;
+    public Color PressedColor = new(0.78f, 0.78f, 0.78f, 1f);
+    public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public float PressedScale = 0.9f;
+
+    bool _pressed, _over, _groupInteractable = true, _scaled;
+    Vector3 _restScale;
+
+    /// <summary>True when presses count: enabled, its own flag set and no canvas group above switching input off.</summary>
+    public bool IsInteractable => Interactable && _groupInteractable && IsActiveAndEnabled;
+
+    /// <summary>Held down by a finger that is still over it.</summary>
+    public bool IsPressed => _pressed && _over;
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (!IsInteractable) return;
+        _pressed = true;
+        _over = true;
+        ShowState();
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        _pressed = false;
+        ShowState();
+    }
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (IsInteractable) OnClick.Invoke();
+    }
+
+    public void OnPointerEnter(PointerEventData e)
+    {
+        _over = true;
+        ShowState();
+    }
+
+    public void OnPointerExit(PointerEventData e)
+    {
+        _over = false;
+        ShowState();
+    }
+
+    internal void SyncGroup(bool groupInteractable)
+    {
+        _groupInteractable = groupInteractable;
+        ShowState();
+    }
+
+    protected internal override void OnDisable()
+    {
+        _pressed = _over = false;
+        ShowState();
+    }
+
+    void ShowState()
+    {
+        bool disabled = !(Interactable && _groupInteractable);
+        bool pressed = !disabled && IsPressed;
+        if (Transition == ButtonTransition.ColorTint)
+        {
+            var g = TargetGraphic ?? Owner?.GetComponent<Graphic>();
+            if (g != null) g.Tint = disabled ? DisabledColor : pressed ? PressedColor : NormalColor;
+        }
+        else if (Transition == ButtonTransition.Scale && Owner != null)
+        {
+            if (pressed && !_scaled)
+            {
+                _restScale = Transform.LocalScale;
+                Transform.LocalScale = _restScale * PressedScale;
+                _scaled = true;
+            }
+            else if (!pressed && _scaled)
+            {
+                Transform.LocalScale = _restScale;
+                _scaled = false;
+            }
+        }
+    }
+}

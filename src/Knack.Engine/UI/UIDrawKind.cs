@@ -1,0 +1,8 @@
+namespace Knack.Engine.UI;
+
+/// <summary>What a draw item carries: triangles of a sprite (or of flat colour), or one line of text.</summary>
+public enum UIDrawKind
+{
+    Mesh,
+    TextRun,
+}
