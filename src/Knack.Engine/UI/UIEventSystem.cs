@@ -1,3 +1,4 @@
+using Knack.Engine.Rendering;
 using System.Numerics;
 using Knack.Engine.Input;
 

@@ -18,15 +18,10 @@ public class MonoGameAudioBackendTests(ITestOutputHelper output)
     [Fact]
     public void Without_a_sound_device_the_game_gets_the_silent_backend_and_one_log_line()
     {
-        var lines = new List<string>();
-        void Sink(LogLevel level, string text) => lines.Add(text);
-        Log.ConsoleEnabled = false;
-        Log.Line += Sink;
-        IAudioBackend backend;
-        try { backend = MonoGameAudioBackend.Open(() => throw new NoAudioHardwareException("no device")); }
-        finally { Log.Line -= Sink; }
+        using var log = new LogCapture();
+        var backend = MonoGameAudioBackend.Open(() => throw new NoAudioHardwareException("no device"));
         Assert.IsType<SilentAudioBackend>(backend);
-        Assert.Contains("no device", Assert.Single(lines));
+        Assert.Contains("no device", Assert.Single(log.Lines).Text);
     }
 
     [Fact]

@@ -6,19 +6,13 @@ namespace Knack.Engine.Desktop.Tests.Text;
 public class FontCatalogTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("knack-fonts-").FullName;
-    readonly List<string> _log = [];
-    readonly Action<LogLevel, string> _sink;
+    readonly LogCapture _capture = new();
 
-    public FontCatalogTests()
-    {
-        Log.ConsoleEnabled = false;
-        _sink = (_, t) => { lock (_log) _log.Add(t); };
-        Log.Line += _sink;
-    }
+    IEnumerable<string> _log => _capture.Lines.Select(l => l.Text);
 
     public void Dispose()
     {
-        Log.Line -= _sink;
+        _capture.Dispose();
         Directory.Delete(_dir, true);
     }
 

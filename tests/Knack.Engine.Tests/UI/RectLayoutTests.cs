@@ -72,7 +72,7 @@ public class RectLayoutTests
         s.Host.StepFrame();
         Assert.Equal(new Vector3(1324, 740, 0), corner.Position);
 
-        s.Screen.SetSize(2340, 1080);
+        s.Screen.Resize(2340, 1080);
         s.Host.StepFrame();
         UIScene.Near(new UIRect(2340 - 14.4f - 72, 1080 - 14.4f - 72, 2340 - 14.4f, 1080 - 14.4f), s.Bounds(corner));
         Assert.Equal(2340 - 14.4f, corner.Position.X, 2);
@@ -139,7 +139,7 @@ public class RectLayoutTests
         var s = new UIScene();
         var panel = s.Element("panel", size: new(400, 300));
         var img = s.Element("img", panel, anchorMin: new(0.25f, 0.5f), anchorMax: new(0.75f, 0.5f)).SceneObject.AddComponent<UIImage>();
-        img.Sprite = new Rendering.Sprite("art/ui/coin.svg", new Vector2(64, 48));
+        img.Sprite = new Knack.Engine.Rendering.Sprite("art/ui/coin.svg", new Vector2(64, 48));
         s.UI.Refresh();
         img.SetNativeSize();
         Assert.Equal(new Vector2(64, 48), s.Bounds(img).Size);

@@ -1,3 +1,4 @@
+using Knack.Engine.Rendering;
 using System.Numerics;
 using Knack.Engine.Hosting;
 using Knack.Engine.Input;
@@ -19,7 +20,7 @@ public sealed class UIScene
     {
         Log.ConsoleEnabled = false;
         Host = new HeadlessHost(Runtime);
-        Screen.SetSize(width, height);
+        Screen.Resize(width, height);
         Canvas = NewCanvas("Canvas", 0, match);
     }
 

@@ -1,17 +1,18 @@
-namespace Knack.Engine.Tests;
+namespace Knack.Engine;
 
 /// <summary>
-/// Collects the engine log lines raised on the creating thread while it lives, so that tests running in
-/// parallel on other threads do not leak into the count.
+/// Collects the log lines written on the creating thread while it lives (tests, the level validator);
+/// lines from other threads, such as tests running in parallel, are left out.
 /// </summary>
 public sealed class LogCapture : IDisposable
 {
     readonly int _thread = Environment.CurrentManagedThreadId;
     readonly List<(LogLevel Level, string Text)> _lines = [];
 
-    public LogCapture()
+    /// <param name="quiet">Also stop the log from writing to the console.</param>
+    public LogCapture(bool quiet = true)
     {
-        Log.ConsoleEnabled = false;
+        if (quiet) Log.ConsoleEnabled = false;
         Log.Line += OnLine;
     }
 
