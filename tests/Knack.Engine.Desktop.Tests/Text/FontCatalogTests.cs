@@ -8,7 +8,7 @@ public class FontCatalogTests : IDisposable
     readonly string _dir = Directory.CreateTempSubdirectory("knack-fonts-").FullName;
     readonly LogCapture _capture = new();
 
-    IEnumerable<string> _log => _capture.Lines.Select(l => l.Text);
+    IEnumerable<string> Logged => _capture.Lines.Select(l => l.Text);
 
     public void Dispose()
     {
@@ -43,7 +43,7 @@ public class FontCatalogTests : IDisposable
             Default = No Such Font Family; DejaVu Sans
             Title = No Such Font Family; DejaVu Sans:style=Bold
             """);
-        Assert.Single(_log, l => l.Contains("'No Such Font Family' was not found"));
+        Assert.Single(Logged, l => l.Contains("'No Such Font Family' was not found"));
         Assert.EndsWith("DejaVuSans.ttf", Assert.Single(catalog.Files["Default"]));
         Assert.True(Width(catalog, "Title", "Hello") > 0);
     }
@@ -55,7 +55,7 @@ public class FontCatalogTests : IDisposable
             this line has no equals sign
             Default = DejaVu Sans
             """);
-        Assert.Contains(_log, l => l.Contains("fonts.txt:1"));
+        Assert.Contains(Logged, l => l.Contains("fonts.txt:1"));
         Assert.Same(catalog.Get("Default"), catalog.Get("Fancy"));
     }
 }
