@@ -4,6 +4,8 @@ using Knack.Engine.Audio;
 using Knack.Engine.Desktop.Audio;
 using Knack.Engine.Content;
 using Knack.Engine.Desktop.Hosting;
+using Knack.Engine.Desktop.Text;
+using Knack.Engine.UI;
 using Knack.Engine.Rendering;
 using Knack.Engine.Diagnostics;
 using Knack.Engine.Hosting;
@@ -45,6 +47,10 @@ public static class GameProgram
             return 1;
         }
         var loader = GameContent.CreateLoader(runtime, folder);
+        // Text is measured with the real fonts, in a window and headless alike.
+        var fonts = FontCatalog.Load(folder);
+        runtime.SetService(fonts);
+        runtime.SetService<ITextMeasurer>(new FontTextMeasurer(fonts));
         // Headless runs keep the silent backend, which still tracks what plays.
         if (!options.Headless) AudioSystem.Install(runtime, MonoGameAudioBackend.Open());
         ScreenInfo.For(runtime).Resize(options.Width, options.Height);

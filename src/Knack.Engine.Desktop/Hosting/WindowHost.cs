@@ -2,6 +2,7 @@ using Knack.Engine.Content;
 using Knack.Engine.Desktop.Art;
 using Knack.Engine.Desktop.Input;
 using Knack.Engine.Desktop.Rendering;
+using Knack.Engine.Desktop.Text;
 using Knack.Engine.Diagnostics;
 using Knack.Engine.Input;
 using Knack.Engine.Rendering;
@@ -29,6 +30,7 @@ public sealed class WindowHost : Game
     QuadBatch? _batch;
     SpriteTextures? _textures;
     WorldDrawer? _world;
+    UiDrawer? _ui;
     bool _f11Before;
 
     public WindowHost(GameRuntime runtime, ContentFolder content, WindowOptions options)
@@ -96,6 +98,8 @@ public sealed class WindowHost : Game
         _batch = new QuadBatch(GraphicsDevice);
         _textures = new SpriteTextures(GraphicsDevice, _content, new RasterCache(_options.RasterCacheFolder));
         _world = new WorldDrawer(GraphicsDevice, _batch, _textures);
+        var fonts = _runtime.GetService<FontCatalog>() ?? FontCatalog.Load(_content);
+        _ui = new UiDrawer(GraphicsDevice, _batch, _textures, fonts);
     }
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
@@ -121,6 +125,7 @@ public sealed class WindowHost : Game
         Stats.BeginRender();
         _batch!.ResetCounters();
         _world!.Draw(_runtime);
+        _ui!.Draw(_runtime);
         Stats.EndRender();
         Stats.EndFrame();
         if (_exitAfterDraw)

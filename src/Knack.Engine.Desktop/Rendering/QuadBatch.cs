@@ -70,6 +70,39 @@ public sealed class QuadBatch : IDisposable
         _quads++;
     }
 
+    /// <summary>Adds one triangle (as a quad whose last two corners meet).</summary>
+    public void AddTriangle(Texture2D texture, in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c)
+    {
+        if (texture != _texture || _quads == MaxQuads)
+        {
+            Flush();
+            _texture = texture;
+        }
+        int v = _quads * 4;
+        _vertices[v] = a;
+        _vertices[v + 1] = b;
+        _vertices[v + 2] = c;
+        _vertices[v + 3] = c;
+        _quads++;
+    }
+
+    /// <summary>Adds a quad given as ready vertices: top-left, top-right, bottom-left, bottom-right (as the font system hands them).</summary>
+    public void AddQuad(Texture2D texture, in VertexPositionColorTexture tl, in VertexPositionColorTexture tr,
+        in VertexPositionColorTexture bl, in VertexPositionColorTexture br)
+    {
+        if (texture != _texture || _quads == MaxQuads)
+        {
+            Flush();
+            _texture = texture;
+        }
+        int v = _quads * 4;
+        _vertices[v] = bl;
+        _vertices[v + 1] = br;
+        _vertices[v + 2] = tr;
+        _vertices[v + 3] = tl;
+        _quads++;
+    }
+
     /// <summary>Draws what is queued.</summary>
     public void Flush()
     {

@@ -61,7 +61,7 @@ public sealed class FontCatalog
 
     void Add(string name, List<string> files)
     {
-        var system = new FontSystem(new FontSystemSettings { FontResolutionFactor = 2f, KernelWidth = 1, KernelHeight = 1 });
+        var system = new FontSystem(new FontSystemSettings { FontResolutionFactor = 2f });
         var loaded = new List<string>();
         foreach (var f in files)
         {

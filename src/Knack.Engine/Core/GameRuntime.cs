@@ -43,6 +43,9 @@ public sealed class GameRuntime
     public event Action? InputPhase;
 
     /// <summary>Runs at the start of every physics step with the step length, before the every-physics-step hooks.</summary>
+    /// <summary>Raised right after <see cref="InputPhase"/>, once the UI has taken its touches: world pointer routing runs here.</summary>
+    public event Action? WorldInputPhase;
+
     public event Action<float>? PhysicsPhase;
 
     /// <summary>Runs last in every frame, after destruction and scene loads: rendering and frame statistics.</summary>
@@ -73,6 +76,7 @@ public sealed class GameRuntime
         _current = this;
         Time.BeginFrame(realSeconds);
         InputPhase?.Invoke();
+        WorldInputPhase?.Invoke();
         Lifecycle.RunPendingStarts();
 
         _fixedAccumulator += Time.FrameDeltaTime;

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Knack.Engine.Physics2D;
 using Knack.Engine.Rendering;
+using Knack.Engine.UI;
 
 namespace Knack.Engine.Input;
 
 /// <summary>
 /// Sends the primary pointer's press, drag, release, enter, over and exit to the <see cref="IPointerTarget"/>s
 /// on the topmost collider under it, as seen through the main camera. Runs at the start of each frame after
-/// the input state; a press the UI took (see <see cref="BlockedByUI"/>) does not reach the world.
+/// the input state and the UI; a finger the UI holds does not reach the world.
 /// The topmost collider is the one whose sprite draws last, else the one nearest the camera.
 /// </summary>
 public sealed class ColliderPointer
@@ -23,13 +24,16 @@ public sealed class ColliderPointer
     {
         _runtime = runtime;
         _input = InputState.For(runtime);
-        runtime.InputPhase += Dispatch;
+        runtime.WorldInputPhase += Dispatch;
     }
 
     public static ColliderPointer For(GameRuntime runtime) => runtime.GetOrAddService(static rt => new ColliderPointer(rt));
 
-    /// <summary>Asked with a finger id: true when the UI holds that finger, so the world must not see it.</summary>
+    /// <summary>Asked with a finger id: true when that finger must not reach the world. Defaults to the UI's own answer.</summary>
     public Func<int, bool>? BlockedByUI { get; set; }
+
+    bool Blocked(int finger) =>
+        BlockedByUI?.Invoke(finger) ?? _runtime.GetService<UIEventSystem>()?.IsTouchConsumed(finger) ?? false;
 
     /// <summary>The object a press began on and still lasts, if any.</summary>
     public SceneObject? Pressed => _pressed;
@@ -39,7 +43,7 @@ public sealed class ColliderPointer
         if (_pressed != null && _pressed.IsDestroyed) _pressed = null;
         if (_hovered != null && _hovered.IsDestroyed) _hovered = null;
 
-        bool blocked = BlockedByUI?.Invoke(0) == true;
+        bool blocked = Blocked(0);
         var under = blocked ? null : TopmostUnder(_input.PointerPosition);
 
         if (under != _hovered)

@@ -38,7 +38,7 @@ public sealed class BrokenContentTests : IDisposable
         { "disabling a plain component", Door("{ 'class': 'Knack.Engine.Tests.Content.LeftTwins+Widget', 'enabled': false }"),
             "levels/level_3.json: object 'Root/Door', component 'Knack.Engine.Tests.Content.LeftTwins+Widget', field 'enabled': Widget cannot be disabled" },
         { "unknown field", Door("{ 'class': 'Openable', 'sped': 2 }"), At + "'sped': Openable has no field 'sped'" },
-        { "field in the wrong case", Door("{ 'class': 'Openable', 'Speed': 2 }"), At + "'Speed': Openable has no field 'Speed' (did you mean 'speed'?)" },
+        { "field in the wrong case", Door("{ 'class': 'Openable', 'SPEED': 2 }"), At + "'SPEED': Openable has no field 'SPEED' (did you mean 'speed'?)" },
         { "property, not a field", Door("{ 'class': 'Openable', 'Enabled': true }"), At + "'Enabled': 'Enabled' is a property of Openable, not a data field" },
         { "transient field", Door("{ 'class': 'Openable', 'notData': 1 }"), At + "'notData': Openable has no field 'notData'" },
         { "field twice", Door("{ 'class': 'Openable', 'speed': 1, 'speed': 2 }"), At + "'speed': the key appears twice" },

@@ -89,3 +89,11 @@ public sealed class Grumpy : Component
 {
     public Grumpy() => throw new InvalidOperationException("not today");
 }
+
+/// <summary>Data fields named in C# styles other than the camel case files use.</summary>
+public class Gauge : Component
+{
+    public float MaxValue;
+    [Editable] float _reading;
+    public float Reading => _reading;
+}
