@@ -38,6 +38,7 @@ public static class GameProgram
         }
         Log.Info($"Knack starting; data in {data.Root}");
 
+        runtime.SetService(new DeviceInfo(options.Language, options.Headless));
         using var events = new EventStream(options.EventsFile, runtime.Time);
         runtime.SetService(events);
         var folder = ContentFolder.FindAbove(AppContext.BaseDirectory);

@@ -1,0 +1,43 @@
+using System.Globalization;
+
+namespace Knack.Engine.Hosting;
+
+/// <summary>
+/// What the game may ask of the device: its language (the system's, or <c>--lang</c>'s override) and
+/// whether it runs with a window. The game maps the language to its own string-table columns.
+/// </summary>
+public sealed class DeviceInfo
+{
+    public DeviceInfo(string? languageOverride = null, bool headless = false)
+    {
+        Language = string.IsNullOrWhiteSpace(languageOverride) ? SystemLanguage() : languageOverride.Trim();
+        LanguageOverridden = !string.IsNullOrWhiteSpace(languageOverride);
+        Headless = headless;
+    }
+
+    /// <summary>A language tag such as "en-US" or "zh-CN", or the code given with <c>--lang</c> as it stands.</summary>
+    public string Language { get; }
+    public bool LanguageOverridden { get; }
+    public bool Headless { get; }
+
+    public static DeviceInfo For(GameRuntime runtime) => runtime.GetOrAddService(static _ => new DeviceInfo());
+
+    /// <summary>The language tag of a POSIX locale value ("zh_CN.UTF-8", "de_DE@euro", "en:fr"); null for C/POSIX or nothing.</summary>
+    public static string? LocaleTag(string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return null;
+        var tag = value.Trim().Split(':')[0].Split('.')[0].Split('@')[0].Replace('_', '-');
+        return tag is "C" or "POSIX" or "" ? null : tag;
+    }
+
+    /// <summary>LANGUAGE / LC_ALL / LC_MESSAGES / LANG as a tag ("zh_CN.UTF-8" gives "zh-CN"), else the process culture.</summary>
+    public static string SystemLanguage()
+    {
+        foreach (var name in new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            if (LocaleTag(Environment.GetEnvironmentVariable(name)) is { } tag) return tag;
+        }
+        var culture = CultureInfo.CurrentUICulture.Name;
+        return string.IsNullOrEmpty(culture) ? "en" : culture;
+    }
+}
