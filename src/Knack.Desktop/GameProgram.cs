@@ -3,6 +3,7 @@ using Knack.Engine;
 using Knack.Engine.Audio;
 using Knack.Engine.Desktop.Audio;
 using Knack.Engine.Content;
+using Knack.Engine.Desktop.Art;
 using Knack.Engine.Desktop.Hosting;
 using Knack.Engine.Desktop.Text;
 using Knack.Engine.UI;
@@ -94,6 +95,8 @@ public static class GameProgram
 
     static int RunWindow(GameRuntime runtime, ContentFolder content, DataFolder data, ProgramOptions options, StopRule stop)
     {
+        // Loading the SVG libraries takes a few hundred milliseconds; let it overlap with opening the window.
+        _ = SvgRasterizer.WarmUp();
         var windowOptions = new WindowOptions(options.Width, options.Height, options.SizeGiven,
             options.ScreenshotFile, data.PathOf("cache/art"));
         using var window = new WindowHost(runtime, content, windowOptions) { StopWhen = stop.ShouldStop };
