@@ -1,0 +1,80 @@
+using System.Reflection;
+using Knack.Engine;
+using Knack.Engine.Content;
+using Knack.Engine.Hosting;
+using Knack.Engine.Scripting;
+
+namespace Knack.Tools.LevelValidator;
+
+/// <summary>
+/// Runs the game's own loader over every scene, template and level file, and the script reader over every
+/// level script, and collects one message per broken file (the loader's message names file, object and field).
+/// </summary>
+public sealed class ContentValidator
+{
+    /// <summary>Folders of content/ whose JSON files are object documents.</summary>
+    static readonly string[] ObjectFolders = ["scenes", "templates", "levels"];
+
+    /// <summary>JSON files in those folders that hold plain data rather than objects.</summary>
+    static readonly HashSet<string> DataFiles = new(StringComparer.Ordinal) { "catalogue.json" };
+
+    readonly ContentFolder _folder;
+    readonly Assembly[] _assemblies;
+
+    public ContentValidator(ContentFolder folder, params Assembly[] componentAssemblies)
+    {
+        _folder = folder;
+        _assemblies = componentAssemblies;
+    }
+
+    public List<string> Problems { get; } = [];
+    public int FilesChecked { get; private set; }
+
+    public bool Run()
+    {
+        Problems.Clear();
+        using var quiet = new LogCapture();
+        var loader = GameContent.CreateLoader(new GameRuntime(), _folder);
+        foreach (var a in _assemblies) loader.Types.AddAssembly(a);
+
+        foreach (var folder in ObjectFolders)
+        {
+            var dir = Path.Combine(_folder.Root, folder);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                var relative = Path.GetRelativePath(_folder.Root, file).Replace('\\', '/');
+                var name = Path.GetFileName(file);
+                if (name.EndsWith(".json", StringComparison.Ordinal) && !DataFiles.Contains(name)) CheckObjects(loader, relative);
+                else if (name is "solution.txt" or "fail.txt") CheckScript(file, relative);
+            }
+        }
+        return Problems.Count == 0;
+    }
+
+    void CheckObjects(ContentLoader loader, string relative)
+    {
+        FilesChecked++;
+        try
+        {
+            loader.Validate(relative);
+        }
+        catch (ContentException e)
+        {
+            Problems.Add(e.Message);
+        }
+    }
+
+    void CheckScript(string file, string relative)
+    {
+        FilesChecked++;
+        try
+        {
+            InputScript.Parse(File.ReadAllText(file), relative);
+        }
+        catch (ScriptException e)
+        {
+            Problems.Add(e.Message);
+        }
+    }
+}
