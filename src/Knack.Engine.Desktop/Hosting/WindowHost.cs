@@ -29,6 +29,7 @@ public sealed class WindowHost : Game
     QuadBatch? _batch;
     SpriteTextures? _textures;
     WorldDrawer? _world;
+    ScreenFadeDrawer? _fades;
     bool _f11Before;
 
     public WindowHost(GameRuntime runtime, ContentFolder content, WindowOptions options)
@@ -48,6 +49,9 @@ public sealed class WindowHost : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Knack";
+        // Mask passes switch to offscreen targets and back; the frame drawn so far must survive that.
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
     }
 
     public FrameStats Stats { get; } = new();
@@ -96,6 +100,7 @@ public sealed class WindowHost : Game
         _batch = new QuadBatch(GraphicsDevice);
         _textures = new SpriteTextures(GraphicsDevice, _content, new RasterCache(_options.RasterCacheFolder));
         _world = new WorldDrawer(GraphicsDevice, _batch, _textures);
+        _fades = new ScreenFadeDrawer(GraphicsDevice, _batch, _world.Shapes.White);
     }
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
@@ -121,6 +126,7 @@ public sealed class WindowHost : Game
         Stats.BeginRender();
         _batch!.ResetCounters();
         _world!.Draw(_runtime);
+        _fades!.Draw(_runtime);   // last, over everything drawn before it
         Stats.EndRender();
         Stats.EndFrame();
         if (_exitAfterDraw)
@@ -139,6 +145,7 @@ public sealed class WindowHost : Game
 
     protected override void UnloadContent()
     {
+        _world?.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();
     }
