@@ -129,7 +129,13 @@ public sealed class ParticleEmitter : Renderer, IColorTarget
     {
         if (seconds <= 0f) return;
         var g = gravity;
-        if (simulationSpace == ParticleSpace.Local && g != Vector3.Zero) g = Transform.InverseTransformDirection(g);
+        if (simulationSpace == ParticleSpace.Local && g != Vector3.Zero)
+        {
+            // Local particles are drawn through the transform, scale included: pull them in local units.
+            var scale = Transform.LossyScale;
+            g = Transform.InverseTransformDirection(g);
+            g = new Vector3(Safe(g.X, scale.X), Safe(g.Y, scale.Y), Safe(g.Z, scale.Z));
+        }
         var dv = g * seconds;
         for (int i = 0; i < _count; i++)
         {
@@ -201,6 +207,8 @@ public sealed class ParticleEmitter : Renderer, IColorTarget
         Array.Resize(ref _particles, max);
         _count = Math.Min(_count, max);
     }
+
+    static float Safe(float value, float scale) => MathF.Abs(scale) > 1e-6f ? value / scale : 0f;
 
     static uint Seed(int seed)
     {

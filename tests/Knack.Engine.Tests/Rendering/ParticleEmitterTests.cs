@@ -97,6 +97,24 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void Local_gravity_pulls_down_on_screen_whatever_the_emitter_turn_and_scale()
+    {
+        var e = NewEmitter(e =>
+        {
+            e.startSpeed = Vector2.Zero;
+            e.gravity = new Vector3(0, -10, 0);
+        });
+        e.Transform.LocalRotation = Rotation.FromEuler(new Vector3(0, 0, 90));
+        e.Transform.LocalScale = new Vector3(2, 2, 1);
+        e.Emit(1);
+        _host.StepSeconds(1);
+
+        var drawnAt = e.Transform.TransformPoint(e.Particles[0].Position);
+        Assert.Equal(0f, drawnAt.X, 3);
+        Assert.InRange(drawnAt.Y, -5.2f, -4.9f);
+    }
+
+    [Fact]
     public void World_particles_stay_behind_when_the_emitter_moves_and_local_ones_go_with_it()
     {
         var world = NewEmitter(e => { e.startSpeed = Vector2.Zero; e.simulationSpace = ParticleSpace.World; });
