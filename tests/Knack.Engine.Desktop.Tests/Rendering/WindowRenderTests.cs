@@ -81,7 +81,7 @@ public sealed class WindowRenderTests : IDisposable
         Obj("Notch", -6.5f, -3f).AddComponent<SpriteMask>().sprite = square;   // ... 30..40 x 15..25
 
         var fx = Obj("Sparks", 0, 3).AddComponent<ParticleEmitter>();          // a 10 px cyan square at (100, 80)
-        fx.rateOverTime = 0;
+        fx.rateOverTime = 30;
         fx.startSpeed = Vector2.Zero;
         fx.startSize = new Vector2(1, 1);
         fx.startLifetime = new Vector2(100, 100);
@@ -94,8 +94,18 @@ public sealed class WindowRenderTests : IDisposable
         var shot = Path.Combine(_folder, "shot.png");
         int frames = 0;
         using (var host = new WindowHost(_rt, content, new WindowOptions(W, H, SizeGiven: true, ScreenshotFile: shot))
-               { StopWhen = () => ++frames >= 4 })
+               { StopWhen = () => ++frames >= 10 })
+        {
+            // Keep every path busy each frame: the cover is repainted and uploaded, the line rewritten.
+            host.BeforeStep += () =>
+            {
+                cover.texture.Fill(new Color(1, 1, 0, 1));
+                cover.texture.EraseCircle(32, 32, 16);
+                cover.texture.Apply();
+                line.SetPosition(1, new Vector3(-3, 3, 0));
+            };
             host.Run();
+        }
 
         using var image = SKBitmap.Decode(shot);
         Assert.Equal((W, H), (image.Width, image.Height));
