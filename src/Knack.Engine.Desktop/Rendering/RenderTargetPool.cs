@@ -9,6 +9,9 @@ namespace Knack.Engine.Desktop.Rendering;
 /// </summary>
 public sealed class RenderTargetPool(GraphicsDevice device) : IDisposable
 {
+    /// <summary>Free targets kept beyond this are freed oldest first, so sizes left by a resize do not pile up.</summary>
+    const int MaxFree = 8;
+
     readonly List<RenderTarget2D> _free = [];
     readonly List<RenderTarget2D> _all = [];
 
@@ -34,7 +37,13 @@ public sealed class RenderTargetPool(GraphicsDevice device) : IDisposable
 
     public void Return(RenderTarget2D target)
     {
-        if (!_free.Contains(target)) _free.Add(target);
+        if (_free.Contains(target)) return;
+        _free.Add(target);
+        if (_free.Count <= MaxFree) return;
+        var oldest = _free[0];
+        _free.RemoveAt(0);
+        _all.Remove(oldest);
+        oldest.Dispose();
     }
 
     /// <summary>Frees the targets nobody holds, e.g. after a window resize left them the wrong size.</summary>
