@@ -31,6 +31,7 @@ public sealed class WindowHost : Game
     SpriteTextures? _textures;
     WorldDrawer? _world;
     UiDrawer? _ui;
+    ScreenFadeDrawer? _fades;
     bool _f11Before;
 
     public WindowHost(GameRuntime runtime, ContentFolder content, WindowOptions options)
@@ -50,6 +51,9 @@ public sealed class WindowHost : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Knack";
+        // Mask passes switch to offscreen targets and back; the frame drawn so far must survive that.
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
     }
 
     public FrameStats Stats { get; } = new();
@@ -100,6 +104,7 @@ public sealed class WindowHost : Game
         _world = new WorldDrawer(GraphicsDevice, _batch, _textures);
         var fonts = _runtime.GetService<FontCatalog>() ?? FontCatalog.Load(_content);
         _ui = new UiDrawer(GraphicsDevice, _batch, _textures, fonts);
+        _fades = new ScreenFadeDrawer(GraphicsDevice, _batch, _world.Shapes.White);
     }
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
@@ -126,6 +131,7 @@ public sealed class WindowHost : Game
         _batch!.ResetCounters();
         _world!.Draw(_runtime);
         _ui!.Draw(_runtime);
+        _fades!.Draw(_runtime);   // last, over everything drawn before it
         Stats.EndRender();
         Stats.EndFrame();
         if (_exitAfterDraw)
@@ -144,6 +150,7 @@ public sealed class WindowHost : Game
 
     protected override void UnloadContent()
     {
+        _world?.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();
     }

@@ -103,6 +103,17 @@ public sealed class QuadBatch : IDisposable
         _quads++;
     }
 
+    /// <summary>Adds one quad with a colour per corner (same corner order), for gradients along lines.</summary>
+    public void Add(Texture2D texture, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl,
+        float u0, float v0, float u1, float v1, XnaColor cbl, XnaColor cbr, XnaColor ctr, XnaColor ctl)
+    {
+        Add(texture, bl, br, tr, tl, u0, v0, u1, v1, cbl);
+        int v = (_quads - 1) * 4;
+        _vertices[v + 1].Color = cbr;
+        _vertices[v + 2].Color = ctr;
+        _vertices[v + 3].Color = ctl;
+    }
+
     /// <summary>Draws what is queued.</summary>
     public void Flush()
     {

@@ -6,15 +6,23 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Knack.Engine.Desktop.Rendering;
 
 /// <summary>Draws every camera's view of the world: its clear colour, then its renderers in sorting order.</summary>
-public sealed class WorldDrawer(GraphicsDevice device, QuadBatch batch, SpriteTextures textures)
+public sealed class WorldDrawer(GraphicsDevice device, QuadBatch batch, SpriteTextures textures) : IDisposable
 {
     readonly DrawQueue _queue = new();
+    readonly RendererDrawer _shapes = new(device, batch, textures);
+    readonly RenderTargetPool _targets = new(device);
+    MaskCompositor? _masks;
+
+    /// <summary>Draws lines, meshes and particles; its white texel serves other flat shapes too.</summary>
+    public RendererDrawer Shapes => _shapes;
+    MaskCompositor Masks => _masks ??= new MaskCompositor(device, batch, _shapes, _targets);
 
     public void Draw(GameRuntime runtime)
     {
         var world = RenderWorld.For(runtime);
         var layers = SortingLayers.For(runtime);
         var screen = ScreenInfo.For(runtime);
+        var extras = RenderExtras.For(runtime);
         var cameras = world.Cameras;
         if (cameras.Count == 0) device.Clear(XnaColor.Black);
         for (int c = 0; c < cameras.Count; c++)
@@ -28,8 +36,16 @@ public sealed class WorldDrawer(GraphicsDevice device, QuadBatch batch, SpriteTe
             _queue.Build(world, cam, layers);
             float pixelsPerUnit = 1f / Math.Max(cam.UnitsPerPixel, 1e-6f);
             batch.Begin(cam.ViewProjection);
+            var masks = Masks;
+            masks.BeginCamera(extras, cam, device.Viewport, pixelsPerUnit);
             for (int i = 0; i < _queue.Count; i++)
-                if (_queue[i].Renderer is SpriteRenderer s) DrawSprite(s, pixelsPerUnit);
+            {
+                var item = _queue[i].Renderer;
+                if (item.maskInteraction != masks.Current) masks.Switch(item.maskInteraction);
+                if (item is SpriteRenderer s) DrawSprite(s, pixelsPerUnit);
+                else _shapes.Draw(item, pixelsPerUnit);
+            }
+            masks.EndCamera();
             batch.Flush();
         }
         device.Viewport = new Viewport(0, 0, screen.Width, screen.Height);
@@ -55,5 +71,11 @@ public sealed class WorldDrawer(GraphicsDevice device, QuadBatch batch, SpriteTe
             Vector3.Transform(new Vector3(x0, y0, 0), m), Vector3.Transform(new Vector3(x1, y0, 0), m),
             Vector3.Transform(new Vector3(x1, y1, 0), m), Vector3.Transform(new Vector3(x0, y1, 0), m),
             u0, v0, u1, v1, QuadBatch.Premultiply(r.color));
+    }
+
+    public void Dispose()
+    {
+        _shapes.Dispose();
+        _targets.Dispose();
     }
 }

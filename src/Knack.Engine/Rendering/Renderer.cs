@@ -8,6 +8,8 @@ public abstract class Renderer : Behaviour
 {
     public string sortingLayerName = SortingLayers.Default;
     public int sortingOrder;
+    /// <summary>Whether the sprite masks its camera sees clip this renderer.</summary>
+    public MaskInteraction maskInteraction;
 
     internal int ListIndex = -1;
 

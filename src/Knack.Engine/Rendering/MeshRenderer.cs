@@ -1,0 +1,37 @@
+using System.Numerics;
+using Knack.Engine.Tweens;
+
+namespace Knack.Engine.Rendering;
+
+/// <summary>
+/// Draws a <see cref="WritableTexture"/> on a rectangle of <see cref="size"/> world units at its object's
+/// transform, tinted by <see cref="color"/>: a cover that code paints or rubs holes into.
+/// </summary>
+public sealed class MeshRenderer : Renderer, IColorTarget
+{
+    public Vector2 size = Vector2.One;
+    /// <summary>Pivot in 0..1 of the size, from the bottom left.</summary>
+    public Vector2 pivot = new(0.5f, 0.5f);
+    public Color color = Color.White;
+
+    /// <summary>The image drawn; set it in code (it is run-time data, not level data).</summary>
+    [Transient] public WritableTexture? texture;
+
+    public Color Color { get => color; set => color = value; }
+
+    /// <summary>
+    /// The texture pixel under a world point, or false when the point is off the rectangle; used to aim a brush
+    /// at where a finger or a light touches the cover.
+    /// </summary>
+    public bool WorldToPixel(Vector3 world, out int x, out int y)
+    {
+        x = y = 0;
+        if (texture == null || size.X <= 0 || size.Y <= 0) return false;
+        var local = Transform.InverseTransformPoint(world);
+        float u = local.X / size.X + pivot.X, v = local.Y / size.Y + pivot.Y;
+        if (u < 0 || u >= 1 || v < 0 || v >= 1) return false;
+        x = (int)(u * texture.Width);
+        y = (int)(v * texture.Height);
+        return true;
+    }
+}
