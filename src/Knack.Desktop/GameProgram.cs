@@ -1,17 +1,17 @@
 using Knack.Desktop.Demo;
 using Knack.Engine;
 using Knack.Engine.Audio;
-using Knack.Engine.Desktop.Audio;
 using Knack.Engine.Content;
 using Knack.Engine.Desktop.Art;
+using Knack.Engine.Desktop.Audio;
 using Knack.Engine.Desktop.Hosting;
 using Knack.Engine.Desktop.Text;
-using Knack.Engine.UI;
-using Knack.Engine.Rendering;
 using Knack.Engine.Diagnostics;
 using Knack.Engine.Hosting;
+using Knack.Engine.Rendering;
 using Knack.Engine.Scripting;
 using Knack.Engine.Storage;
+using Knack.Engine.UI;
 
 namespace Knack.Desktop;
 
@@ -48,6 +48,40 @@ public static class GameProgram
             Log.Error($"No content folder found in or above {AppContext.BaseDirectory}");
             return 1;
         }
+
+        // Fonts, sound and the first scene load on a worker while the main thread opens the window; the
+        // window's first frame waits for them. Nothing else touches the runtime until then.
+        var rasterCache = data.PathOf("cache/art");
+        if (!options.Headless && !Directory.Exists(rasterCache)) _ = SvgRasterizer.WarmUp(); // nothing cached yet: art will be rasterised
+        var prepared = Task.Run(() => Prepare(runtime, folder, options));
+
+        int code;
+        StopRule? stop;
+        if (options.Headless)
+        {
+            stop = prepared.Result;
+            code = stop == null ? 1 : RunHeadless(runtime, options, stop);
+        }
+        else
+        {
+            (code, stop) = RunWindow(runtime, folder, rasterCache, options, prepared);
+        }
+
+        var script = stop?.Script;
+        if (script != null && !script.Passed)
+        {
+            Log.Error(script.IsFinished ? $"Script failed: {string.Join("; ", script.Failures)}" : "Script did not finish");
+            code = ScriptFailedExitCode;
+        }
+        events.Emit("exit", ("frames", runtime.Time.FrameCount));
+        Log.Info($"Knack stopped after {runtime.Time.FrameCount} frames");
+        Log.CloseFile();
+        return code;
+    }
+
+    /// <summary>Loads what the first frame needs; null (after logging why) when the game cannot start.</summary>
+    static StopRule? Prepare(GameRuntime runtime, ContentFolder folder, ProgramOptions options)
+    {
         var loader = GameContent.CreateLoader(runtime, folder);
         // Text is measured with the real fonts, in a window and headless alike.
         var fonts = FontCatalog.Load(folder);
@@ -63,7 +97,7 @@ public static class GameProgram
         catch (ContentException e)
         {
             Log.Error(e.Message);
-            return 1;
+            return null;
         }
 
         ScriptPlayer? script = null;
@@ -76,34 +110,28 @@ public static class GameProgram
             catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
             {
                 Log.Error(e is ScriptException ? e.Message : $"Cannot read the script: {e.Message}");
-                return 1;
+                return null;
             }
         }
-        var stop = new StopRule(runtime, options.Seconds ?? (options.Headless && script == null ? DefaultHeadlessSeconds : null), script);
-
-        int code = options.Headless ? RunHeadless(runtime, options, stop) : RunWindow(runtime, folder, data, options, stop);
-        if (script != null && !script.Passed)
-        {
-            Log.Error(script.IsFinished ? $"Script failed: {string.Join("; ", script.Failures)}" : "Script did not finish");
-            code = ScriptFailedExitCode;
-        }
-        events.Emit("exit", ("frames", runtime.Time.FrameCount));
-        Log.Info($"Knack stopped after {runtime.Time.FrameCount} frames");
-        Log.CloseFile();
-        return code;
+        return new StopRule(runtime, options.Seconds ?? (options.Headless && script == null ? DefaultHeadlessSeconds : null), script);
     }
 
-    static int RunWindow(GameRuntime runtime, ContentFolder content, DataFolder data, ProgramOptions options, StopRule stop)
+    static (int, StopRule?) RunWindow(GameRuntime runtime, ContentFolder content, string rasterCache, ProgramOptions options, Task<StopRule?> prepared)
     {
-        // Loading the SVG libraries takes a few hundred milliseconds; let it overlap with opening the window.
-        _ = SvgRasterizer.WarmUp();
-        var windowOptions = new WindowOptions(options.Width, options.Height, options.SizeGiven,
-            options.ScreenshotFile, data.PathOf("cache/art"));
-        using var window = new WindowHost(runtime, content, windowOptions) { StopWhen = stop.ShouldStop };
-        if (stop.Script != null) window.Input.Enabled = false; // the script owns the fingers
+        var windowOptions = new WindowOptions(options.Width, options.Height, options.SizeGiven, options.ScreenshotFile, rasterCache);
+        StopRule? stop = null;
+        using var window = new WindowHost(runtime, content, windowOptions);
+        window.Ready = () =>
+        {
+            stop = prepared.Result;
+            if (stop?.Script != null) window.Input.Enabled = false; // the script owns the fingers
+            return stop != null;
+        };
+        window.StopWhen = () => stop!.ShouldStop();
         window.Run();
+        if (stop == null) return (1, null);
         if (options.Stats) Console.WriteLine(window.Stats.ToJson());
-        return 0;
+        return (0, stop);
     }
 
     static int RunHeadless(GameRuntime runtime, ProgramOptions options, StopRule stop)

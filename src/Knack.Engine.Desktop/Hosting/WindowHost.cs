@@ -59,7 +59,15 @@ public sealed class WindowHost : Game
     public FrameStats Stats { get; } = new();
 
     /// <summary>Asked after every frame; true closes the window (after the screenshot, if one is wanted).</summary>
-    public Func<bool>? StopWhen { get; init; }
+    public Func<bool>? StopWhen { get; set; }
+
+    /// <summary>
+    /// Asked once the window and its device exist, before anything touches the runtime: the program loads its
+    /// content meanwhile and waits for it here. False closes the window without running a frame.
+    /// </summary>
+    public Func<bool>? Ready { get; set; }
+
+    bool _ready;
     public DesktopInput Input => _input;
 
     /// <summary>Runs before every frame's update, after the devices were read (scripts feed input here).</summary>
@@ -67,6 +75,12 @@ public sealed class WindowHost : Game
 
     protected override void Initialize()
     {
+        _ready = Ready?.Invoke() ?? true;
+        if (!_ready)
+        {
+            Exit();
+            return;
+        }
         if (!_options.SizeGiven) FitToDisplay();
         Window.ClientSizeChanged += (_, _) => SyncScreen();
         base.Initialize();
@@ -109,6 +123,7 @@ public sealed class WindowHost : Game
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
+        if (!_ready) return;
         Stats.BeginUpdate();
         var keys = Keyboard.GetState();
         bool f11 = keys.IsKeyDown(Keys.F11);
@@ -127,6 +142,7 @@ public sealed class WindowHost : Game
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
+        if (!_ready) return;
         Stats.BeginRender();
         _batch!.ResetCounters();
         _world!.Draw(_runtime);

@@ -98,40 +98,74 @@ public sealed class FontCatalog
         return findFont(candidate);
     }
 
+    static readonly string[] PlainStyles = ["Regular", "Book", "Normal", "Roman", "Medium"];
+    static List<(string[] Families, string[] Styles, string File)>? _installed;
+
     /// <summary>
-    /// Asks fontconfig for <paramref name="pattern"/>. fontconfig always answers with something, so the answer
-    /// counts only when its family is the one asked for; collections (.ttc) are skipped, as the font system
-    /// reads single fonts only.
+    /// Finds "Family" or "Family:style=Bold" among the fonts fontconfig knows, listed once with `fc-list`.
+    /// Without a style the plain face is preferred. Collections (.ttc) are skipped: the font system reads
+    /// single fonts only. Null when no installed font has that family (or there is no fontconfig).
     /// </summary>
     public static string? FindWithFontconfig(string pattern)
     {
-        string family = pattern.Split(':')[0].Trim();
-        string output;
+        var parts = pattern.Split(':', 2);
+        string family = parts[0].Trim();
+        string? style = null;
+        if (parts.Length > 1)
+            foreach (var prop in parts[1].Split(':'))
+                if (prop.StartsWith("style=", StringComparison.OrdinalIgnoreCase)) style = prop[6..].Trim();
+
+        string? plain = null, any = null;
+        foreach (var (families, styles, file) in Installed())
+        {
+            if (!Array.Exists(families, f => string.Equals(f, family, StringComparison.OrdinalIgnoreCase))) continue;
+            if (file.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) || !File.Exists(file)) continue;
+            bool Has(string name) => Array.Exists(styles, s => string.Equals(s, name, StringComparison.OrdinalIgnoreCase));
+            if (style != null) { if (Has(style)) return file; continue; }
+            if (plain == null && Array.Exists(PlainStyles, Has)) plain = file;
+            any ??= file;
+        }
+        return style != null ? null : plain ?? any;
+    }
+
+    static List<(string[] Families, string[] Styles, string File)> Installed()
+    {
+        if (_installed != null) return _installed;
+        var list = new List<(string[], string[], string)>();
         try
         {
-            var info = new ProcessStartInfo("fc-match", ["-f", "%{family}\t%{file}", pattern])
+            var info = new ProcessStartInfo("fc-list", ["--format", "%{family}\t%{style}\t%{file}\n"])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
             using var p = Process.Start(info);
-            if (p == null) return null;
-            output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit(2000);
+            if (p != null)
+            {
+                var output = p.StandardOutput.ReadToEnd();
+                p.WaitForExit(5000);
+                foreach (var line in output.Split('\n'))
+                {
+                    var cols = line.Split('\t');
+                    if (cols.Length != 3) continue;
+                    list.Add((Trimmed(cols[0]), Trimmed(cols[1]), cols[2].Trim()));
+                }
+            }
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            return null; // no fontconfig on this machine
+            // No fontconfig on this machine: only fonts given by path can be used.
         }
-        var tab = output.IndexOf('\t');
-        if (tab < 0) return null;
-        var families = output[..tab].Split(',');
-        var file = output[(tab + 1)..].Trim();
-        bool match = false;
-        foreach (var f in families)
-            if (string.Equals(f.Trim(), family, StringComparison.OrdinalIgnoreCase)) match = true;
-        if (!match || file.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) || !File.Exists(file)) return null;
-        return file;
+        // Sorted by file so that the choice among equal faces does not depend on fontconfig's order.
+        list.Sort((a, b) => string.CompareOrdinal(a.Item3, b.Item3));
+        return _installed = list;
+    }
+
+    static string[] Trimmed(string commaList)
+    {
+        var items = commaList.Split(',');
+        for (int i = 0; i < items.Length; i++) items[i] = items[i].Trim();
+        return items;
     }
 }
