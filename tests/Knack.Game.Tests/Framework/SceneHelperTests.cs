@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knack.Engine;
+using Knack.Engine.Input;
 using Quillet;
 
 namespace Knack.Game.Tests.Framework;
@@ -98,19 +99,10 @@ public class SceneHelperTests : KitTestBase
         Assert.True(obj.IsDestroyed);
     }
 
-    sealed class FakePointer : IPrimaryPointer
-    {
-        public bool WentDown { get; set; }
-        public bool WentUp { get; set; }
-        public Vector2 Position { get; set; }
-    }
-
     [Fact]
     public void Touch_tracker_reports_press_drag_and_release()
     {
-        var pointer = new FakePointer();
-        PhoneTouch.Pointer = pointer;
-        try
+        var pointer = InputState.For(Rt);
         {
             var touch = PhoneTouch.Instance;
             var downs = new List<Vector2>();
@@ -119,13 +111,11 @@ public class SceneHelperTests : KitTestBase
             touch.onPhoneMove.AddListener(moves.Add);
 
             Host.StepFrame();
-            pointer.WentDown = true;
-            pointer.Position = new Vector2(10, 10);
+            pointer.SetFinger(0, new Vector2(10, 10));
             Host.StepFrame();
-            pointer.WentDown = false;
-            pointer.Position = new Vector2(15, 10);
+            pointer.SetFinger(0, new Vector2(15, 10));
             Host.StepFrame();
-            pointer.WentUp = true;
+            pointer.ReleaseFinger(0);
             Host.StepFrame();
 
             Assert.Equal([new Vector2(10, 10)], downs);
@@ -133,6 +123,5 @@ public class SceneHelperTests : KitTestBase
             Assert.False(touch._down);
             Assert.Equal(new Vector2(15, 10), touch._downPos);
         }
-        finally { PhoneTouch.Pointer = null; }
     }
 }
