@@ -14,14 +14,17 @@ public class EventTrigger : Behaviour, IPointerEnterHandler, IPointerExitHandler
 {
     public List<EventTriggerEntry> triggers = [];
 
-    /// <summary>Calls every entry of <paramref name="kind"/>, in list order.</summary>
+    /// <summary>Calls every entry of <paramref name="kind"/>, in list order; an entry that throws is logged and the rest still run.</summary>
     public void Raise(EventTriggerType kind, PointerEventData data)
     {
         // By index: an entry may add entries while it runs; those run from the next event on.
         for (int i = 0, n = triggers.Count; i < n && i < triggers.Count; i++)
         {
             var entry = triggers[i];
-            if (entry != null && entry.eventID == kind) entry.callback.Invoke(data);
+            if (entry == null || entry.eventID != kind) continue;
+            // One failing entry must not silence the ones after it.
+            try { entry.callback.Invoke(data); }
+            catch (Exception e) { KitLog.Error("EventTrigger " + kind + " failed on " + SceneObject.Path + ": " + e); }
         }
     }
 
