@@ -106,6 +106,7 @@ public class EngineToolTests : KitTestBase
         var second = Obj("Second");
         SceneExtension.GoMove2Scene("Effects", second); // the same scene, not a second one of that name
         Assert.Same(made, second.Scene);
+        Assert.Throws<InvalidOperationException>(() => scenes.CreateScene("Effects"));
 
         // Into the kept scene by its name, and back into the active one.
         SceneExtension.GoMove2Scene(scenes.PersistentScene.Name, second);
