@@ -77,6 +77,9 @@ public class EngineToolTests : KitTestBase
     {
         var e = Assert.Throws<QuilletException>(() => ((Animator?)null).SetAnimatorFrame("Slide", 0, 0.5f));
         Assert.Equal("Animator Is Null", e.Message);
+        var gone = Obj("Gone").AddComponent<Animator>();
+        Rt.DestroyNow(gone.SceneObject);
+        Assert.Equal("Animator Is Null", Assert.Throws<QuilletException>(() => gone.SetAnimatorFrame("Slide", 0, 0.5f)).Message);
 
         var anim = Obj("Boy").AddComponent<Animator>();
         anim.Controller = new AnimationLoader().ParseController(Slide);

@@ -103,25 +103,23 @@ public class SceneHelperTests : KitTestBase
     public void Touch_tracker_reports_press_drag_and_release()
     {
         var pointer = InputState.For(Rt);
-        {
-            var touch = PhoneTouch.Instance;
-            var downs = new List<Vector2>();
-            var moves = new List<Vector2>();
-            touch.onPhoneDown.AddListener(downs.Add);
-            touch.onPhoneMove.AddListener(moves.Add);
+        var touch = PhoneTouch.Instance;
+        var downs = new List<Vector2>();
+        var moves = new List<Vector2>();
+        touch.onPhoneDown.AddListener(downs.Add);
+        touch.onPhoneMove.AddListener(moves.Add);
 
-            Host.StepFrame();
-            pointer.SetFinger(0, new Vector2(10, 10));
-            Host.StepFrame();
-            pointer.SetFinger(0, new Vector2(15, 10));
-            Host.StepFrame();
-            pointer.ReleaseFinger(0);
-            Host.StepFrame();
+        Host.StepFrame();
+        pointer.SetFinger(0, new Vector2(10, 10));
+        Host.StepFrame();
+        pointer.SetFinger(0, new Vector2(15, 10));
+        Host.StepFrame();
+        pointer.ReleaseFinger(0);
+        Host.StepFrame();
 
-            Assert.Equal([new Vector2(10, 10)], downs);
-            Assert.Equal([Vector2.Zero, Vector2.Zero, new Vector2(5, 0), Vector2.Zero], moves);
-            Assert.False(touch._down);
-            Assert.Equal(new Vector2(15, 10), touch._downPos);
-        }
+        Assert.Equal([new Vector2(10, 10)], downs);
+        Assert.Equal([Vector2.Zero, Vector2.Zero, new Vector2(5, 0), Vector2.Zero], moves);
+        Assert.False(touch._down);
+        Assert.Equal(new Vector2(15, 10), touch._downPos);
     }
 }

@@ -11,7 +11,7 @@ public static class AnimatorExtension
     /// </summary>
     public static void SetAnimatorFrame(this Animator? anim, string animName, int layer, float progress)
     {
-        if (anim == null) throw new QuilletException("Animator Is Null");
+        if (anim == null || anim.IsDestroyed) throw new QuilletException("Animator Is Null");
         if (layer is not (0 or -1))
         {
             KitLog.Error("Animator has no layer " + layer);
