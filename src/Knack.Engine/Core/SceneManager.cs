@@ -8,6 +8,7 @@ public sealed class SceneManager
 {
     readonly GameRuntime _runtime;
     readonly Dictionary<string, Func<IReadOnlyList<SceneObject>>> _sources = new(StringComparer.Ordinal);
+    readonly List<Scene> _created = [];
     string? _pendingLoad;
 
     internal SceneManager(GameRuntime runtime)
@@ -53,6 +54,13 @@ public sealed class SceneManager
         var old = ActiveScene;
         for (int i = old.Roots.Count - 1; i >= 0; i--) _runtime.DestroyNow(old.Roots[i]);
         old.IsLoaded = false;
+        // Scenes made at run time go with the scene they were made beside.
+        foreach (var made in _created)
+        {
+            for (int i = made.Roots.Count - 1; i >= 0; i--) _runtime.DestroyNow(made.Roots[i]);
+            made.IsLoaded = false;
+        }
+        _created.Clear();
 
         var scene = new Scene(_runtime, name);
         ActiveScene = scene;
@@ -68,24 +76,56 @@ public sealed class SceneManager
     }
 
     /// <summary>Moves a root object (or the root above it) into the scene that survives loads.</summary>
-    public void KeepAcrossLoads(SceneObject obj)
+    public void KeepAcrossLoads(SceneObject obj) => MoveToScene(obj, PersistentScene);
+
+    /// <summary>
+    /// The loaded scene of that name: the active scene first, then the kept scene, then scenes made with
+    /// <see cref="CreateScene"/>; null when none has it.
+    /// </summary>
+    public Scene? GetSceneByName(string name)
     {
+        if (ActiveScene.Name == name) return ActiveScene;
+        if (PersistentScene.Name == name) return PersistentScene;
+        foreach (var s in _created) if (s.Name == name) return s;
+        return null;
+    }
+
+    /// <summary>
+    /// Makes an empty loaded scene beside the active one. Its objects run like the active scene's and are
+    /// destroyed with it at the next load. A name already in use throws.
+    /// </summary>
+    public Scene CreateScene(string name)
+    {
+        if (GetSceneByName(name) != null) throw new InvalidOperationException($"A scene named \"{name}\" is already loaded.");
+        var scene = new Scene(_runtime, name) { IsLoaded = true };
+        _created.Add(scene);
+        return scene;
+    }
+
+    /// <summary>Moves a root object (or the root above it) with its children into <paramref name="scene"/>, a loaded scene of this runtime.</summary>
+    public void MoveToScene(SceneObject obj, Scene scene)
+    {
+        if (scene.Runtime != _runtime || !scene.IsLoaded) throw new ArgumentException($"Scene \"{scene.Name}\" is not loaded in this runtime.", nameof(scene));
         var root = obj.Transform.Root.SceneObject;
-        if (root.Scene == PersistentScene) return;
+        if (root.Scene == scene) return;
         var wasLive = root.IsLive;
         root.Scene?.RemoveRoot(root);
         root.SetSceneField(null);
-        PersistentScene.AddRoot(root);
-        root.SetSceneRecursive(PersistentScene);
+        scene.AddRoot(root);
+        root.SetSceneRecursive(scene);
         root.HierarchyActivityMayHaveChanged(wasLive, _runtime);
     }
 
-    /// <summary>Finds by path ("Root/Child") or by name, in the active scene first, then among kept objects.</summary>
+    /// <summary>Finds by path ("Root/Child") or by name, in the active scene first, then among kept objects, then in scenes made at run time.</summary>
     public SceneObject? Find(string pathOrName, bool includeInactive = false)
     {
-        if (pathOrName.Contains('/'))
-            return ActiveScene.Find(pathOrName, includeInactive) ?? PersistentScene.Find(pathOrName, includeInactive);
-        return ActiveScene.FindByName(pathOrName, includeInactive) ?? PersistentScene.FindByName(pathOrName, includeInactive);
+        bool path = pathOrName.Contains('/');
+        var found = path
+            ? ActiveScene.Find(pathOrName, includeInactive) ?? PersistentScene.Find(pathOrName, includeInactive)
+            : ActiveScene.FindByName(pathOrName, includeInactive) ?? PersistentScene.FindByName(pathOrName, includeInactive);
+        for (int i = 0; found == null && i < _created.Count; i++)
+            found = path ? _created[i].Find(pathOrName, includeInactive) : _created[i].FindByName(pathOrName, includeInactive);
+        return found;
     }
 
     internal void RunPendingLoad()

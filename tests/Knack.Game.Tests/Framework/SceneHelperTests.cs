@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knack.Engine;
+using Knack.Engine.Input;
 using Quillet;
 
 namespace Knack.Game.Tests.Framework;
@@ -98,41 +99,27 @@ public class SceneHelperTests : KitTestBase
         Assert.True(obj.IsDestroyed);
     }
 
-    sealed class FakePointer : IPrimaryPointer
-    {
-        public bool WentDown { get; set; }
-        public bool WentUp { get; set; }
-        public Vector2 Position { get; set; }
-    }
-
     [Fact]
     public void Touch_tracker_reports_press_drag_and_release()
     {
-        var pointer = new FakePointer();
-        PhoneTouch.Pointer = pointer;
-        try
-        {
-            var touch = PhoneTouch.Instance;
-            var downs = new List<Vector2>();
-            var moves = new List<Vector2>();
-            touch.onPhoneDown.AddListener(downs.Add);
-            touch.onPhoneMove.AddListener(moves.Add);
+        var pointer = InputState.For(Rt);
+        var touch = PhoneTouch.Instance;
+        var downs = new List<Vector2>();
+        var moves = new List<Vector2>();
+        touch.onPhoneDown.AddListener(downs.Add);
+        touch.onPhoneMove.AddListener(moves.Add);
 
-            Host.StepFrame();
-            pointer.WentDown = true;
-            pointer.Position = new Vector2(10, 10);
-            Host.StepFrame();
-            pointer.WentDown = false;
-            pointer.Position = new Vector2(15, 10);
-            Host.StepFrame();
-            pointer.WentUp = true;
-            Host.StepFrame();
+        Host.StepFrame();
+        pointer.SetFinger(0, new Vector2(10, 10));
+        Host.StepFrame();
+        pointer.SetFinger(0, new Vector2(15, 10));
+        Host.StepFrame();
+        pointer.ReleaseFinger(0);
+        Host.StepFrame();
 
-            Assert.Equal([new Vector2(10, 10)], downs);
-            Assert.Equal([Vector2.Zero, Vector2.Zero, new Vector2(5, 0), Vector2.Zero], moves);
-            Assert.False(touch._down);
-            Assert.Equal(new Vector2(15, 10), touch._downPos);
-        }
-        finally { PhoneTouch.Pointer = null; }
+        Assert.Equal([new Vector2(10, 10)], downs);
+        Assert.Equal([Vector2.Zero, Vector2.Zero, new Vector2(5, 0), Vector2.Zero], moves);
+        Assert.False(touch._down);
+        Assert.Equal(new Vector2(15, 10), touch._downPos);
     }
 }

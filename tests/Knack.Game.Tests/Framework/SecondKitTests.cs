@@ -1,5 +1,8 @@
 using System.Numerics;
 using Knack.Engine;
+using Knack.Engine.Input;
+using Knack.Engine.Rendering;
+using Knack.Engine.UI;
 using Quillet;
 using Tobrin_Kit;
 using TobrinTransform = Tobrin_Kit.TransformExtension;
@@ -36,39 +39,31 @@ public class SecondKitTests : KitTestBase
         Assert.Equal(-90f, t.GetInspectorRotationValueMethod().Y, 3);
     }
 
-    sealed class FakeRaycaster(params SceneObject[] hits) : IGuiRaycaster
-    {
-        public List<SceneObject>? LastList;
-        public Vector2 LastPosition;
-
-        public void Raycast(Vector2 screenPosition, List<SceneObject> results)
-        {
-            LastPosition = screenPosition;
-            LastList = results;
-            results.AddRange(hits);
-        }
-    }
-
-    sealed class Pointer : IPrimaryPointer
-    {
-        public bool WentDown => false;
-        public bool WentUp => false;
-        public Vector2 Position { get; init; }
-    }
-
     [Fact]
     public void Ui_hit_test_at_the_pointer_with_a_pooled_scratch_list()
     {
-        var button = new SceneObject("Button");
-        var pointer = new Pointer { Position = new Vector2(3, 4) };
-        var results = new List<SceneObject> { new("stale") };
-        Assert.True(Quillet.CommonTools.GuiRaycastObjects(pointer, new FakeRaycaster(button), results));
-        Assert.Equal([button], results);
+        ScreenInfo.For(Rt).Resize(1334, 750);
+        var ui = UIEventSystem.For(Rt);
+        var input = InputState.For(Rt);
+        var canvas = Rt.Scenes.ActiveScene.CreateObject("Canvas", rect: true);
+        canvas.AddComponent<Canvas>();
+        var button = Rt.Scenes.ActiveScene.CreateObject("Button", canvas.Transform, rect: true);
+        var rect = button.RectTransform!;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.SizeDelta = new Vector2(100, 100);
+        var image = button.AddComponent<UIImage>();
 
-        var raycaster = new FakeRaycaster();
-        Assert.False(Quillet.CommonTools.CheckGuiRaycastObjects(pointer, raycaster));
-        Assert.Equal(new Vector2(3, 4), raycaster.LastPosition);
-        Assert.Same(raycaster.LastList, ListPool<SceneObject>.Allocate()); // handed back to the pool
+        input.SetFinger(0, new Vector2(30, 40), down: false); // hovering is enough
+        Host.StepFrame();
+        var results = new List<Graphic> { image };
+        Assert.True(Quillet.CommonTools.GuiRaycastObjects(input, ui, results));
+        Assert.Equal([image], results); // cleared first
+
+        input.SetFinger(0, new Vector2(300, 400), down: false);
+        Host.StepFrame();
+        Assert.False(Quillet.CommonTools.CheckGuiRaycastObjects(input, ui));
+        var pooled = ListPool<Graphic>.Allocate();
+        Assert.Empty(pooled); // handed back, and empty
     }
 
     /// <summary>A pinhole camera at a point looking along +z, 100 pixels per unit at depth 1, centred on (0, 0).</summary>

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Knack.Engine;
+using Knack.Engine.Input;
+using Knack.Engine.UI;
 
 namespace Quillet;
 
@@ -113,20 +115,20 @@ public static class CommonTools
         return onlyDay ? span.Days : (int)span.TotalDays;
     }
 
-    /// <summary>Clears <paramref name="results"/> and fills it with the UI elements under the pointer; true if there is any.</summary>
-    public static bool GuiRaycastObjects(IPrimaryPointer eventSystem, IGuiRaycaster raycaster, List<SceneObject> results)
+    /// <summary>Clears <paramref name="results"/> and fills it with the UI graphics under the primary pointer, topmost first; true if there is any.</summary>
+    public static bool GuiRaycastObjects(InputState eventSystem, UIEventSystem raycaster, List<Graphic> results)
     {
         results.Clear();
-        raycaster.Raycast(eventSystem.Position, results);
+        raycaster.RaycastAll(eventSystem.PointerPosition, results);
         return results.Count > 0;
     }
 
-    /// <summary>True when the pointer is over a UI element; the scratch list comes from and goes back to the list pool.</summary>
-    public static bool CheckGuiRaycastObjects(IPrimaryPointer eventSystem, IGuiRaycaster raycaster)
+    /// <summary>True when the primary pointer is over a UI graphic that takes hits; the scratch list comes from and goes back to the list pool.</summary>
+    public static bool CheckGuiRaycastObjects(InputState eventSystem, UIEventSystem raycaster)
     {
-        var results = ListPool<SceneObject>.Allocate();
+        var results = ListPool<Graphic>.Allocate();
         bool hit = GuiRaycastObjects(eventSystem, raycaster, results);
-        ListPool<SceneObject>.Recycle(results);
+        ListPool<Graphic>.Recycle(results);
         return hit;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knack.Engine;
+using Knack.Engine.Input;
 
 namespace Quillet;
 
@@ -9,9 +10,6 @@ namespace Quillet;
 /// </summary>
 public class PhoneTouch : SingletonComponent<PhoneTouch>
 {
-    /// <summary>Where the pointer is read from; set by the input layer (or by tests).</summary>
-    public static IPrimaryPointer? Pointer { get; set; }
-
     public Vector2 _downPos;
     public Vector2 _downLerpPos;
     public bool _down;
@@ -22,18 +20,19 @@ public class PhoneTouch : SingletonComponent<PhoneTouch>
 
     protected override void Update()
     {
-        var pointer = Pointer;
-        if (pointer == null) return;
-        var position = pointer.Position;
+        var runtime = Runtime;
+        if (runtime == null) return;
+        var pointer = InputState.For(runtime);
+        var position = pointer.PointerPosition;
 
-        if (pointer.WentDown)
+        if (pointer.PointerPressed)
         {
             _down = true;
             _downPos = position;
             _downLerpPos = position;
             onPhoneDown.Invoke(position);
         }
-        if (pointer.WentUp) _down = false;
+        if (pointer.PointerReleased) _down = false;
 
         if (!_down)
         {
@@ -46,7 +45,7 @@ public class PhoneTouch : SingletonComponent<PhoneTouch>
         if (delta != Vector2.Zero)
         {
             _downPos = position;
-            float dt = Runtime?.Time.DeltaTime ?? 0f;
+            float dt = runtime.Time.DeltaTime;
             _downLerpPos = Vector2.Lerp(_downLerpPos, position, Math.Clamp(dt, 0f, 1f));
         }
         onPhoneMove.Invoke(delta);
