@@ -1,0 +1,30 @@
+using Knack.Engine;
+
+namespace Knack.Game.Shell;
+
+/// <summary>Component base with a run-once helper and an interval helper meant to be called every frame.</summary>
+public abstract class LBehaviour : Behaviour
+{
+    public bool onceDid;
+    protected float _intervalDoTimer;
+
+    /// <summary>Runs <paramref name="action"/> the first time it is called on this component and never again.</summary>
+    public void OnceDo(Action? action)
+    {
+        if (onceDid) return;
+        onceDid = true;
+        action?.Invoke();
+    }
+
+    /// <summary>
+    /// Counts down by the frame time; when the countdown drops below 0 it restarts at <paramref name="interval"/>
+    /// and runs <paramref name="action"/>. The first call runs it at once.
+    /// </summary>
+    public void TimerDo(float interval, Action? action)
+    {
+        _intervalDoTimer -= Runtime?.Time.DeltaTime ?? 0f;
+        if (_intervalDoTimer >= 0f) return;
+        _intervalDoTimer = interval;
+        action?.Invoke();
+    }
+}

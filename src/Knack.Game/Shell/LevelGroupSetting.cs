@@ -1,0 +1,27 @@
+namespace Knack.Game.Shell;
+
+/// <summary>
+/// A level group's unlock record as the catalogue file lists it: its id and first level number; unlocked when the
+/// shop's saved flag for the group ("skinIsUnlockLevel_" + id) is 1.
+/// </summary>
+public sealed class LevelGroupSetting : ILevelGroupSetting
+{
+    public const string KeyPrefix = "skinIsUnlockLevel_";
+
+    public LevelGroupSetting(int id, int count)
+    {
+        this.id = id;
+        this.count = count;
+    }
+
+    public int id { get; }
+    public int count { get; }
+
+    public string Key => KeyPrefix + id;
+
+    public bool IsUnlock
+    {
+        get => ShellBindings.Preferences.GetInt(Key, 0) == 1;
+        set => ShellBindings.Preferences.SetInt(Key, value ? 1 : 0);
+    }
+}

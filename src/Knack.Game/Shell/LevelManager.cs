@@ -1,0 +1,186 @@
+using Knack.Engine;
+using Knack.Engine.Content;
+using Knack.Engine.Tweens;
+using Knack.Engine.UI;
+
+namespace Knack.Game.Shell;
+
+/// <summary>
+/// The level catalogue: maps a level number to a template of the active main order (plan A or B) or of the
+/// special list, shows it under the level root within the call, stores the current number and the lock flags,
+/// and keeps every 25th main level behind its group's unlock.
+/// </summary>
+public sealed partial class LevelManager : PersistentSingleton<LevelManager>
+{
+    internal const string EmptyMainOrder = "LevelManager: the main level order is empty.";
+    internal const string EmptySpecialOrder = "LevelManager: the special level list is empty.";
+    const float CoverFadeSeconds = 0.5f;
+
+    /// <summary>The catalogue file (content path) that fills the orders and the group records at creation; empty keeps them as set.</summary>
+    public string catalogue = LevelCatalogue.DefaultPath;
+
+    public List<LevelOrder> levelOrders = [];
+    public List<LevelOrder> levelOrdersB = [];
+    public List<LevelOrder> specialLevelOrders = [];
+
+    /// <summary>Entry g − 1 guards main level group g.</summary>
+    [Transient] public List<ILevelGroupSetting> levelGroupSettings = [];
+
+    /// <summary>Full-screen cover that fades out whenever a level is shown.</summary>
+    public UIImage? endGameImage;
+    public Transform? levelParent;
+
+    [Transient] public LevelBehaviour? currentLevel;
+    [Transient] public Action<int>? onUnlockLevelGroup;
+    [Transient] public int realLevel;
+
+    readonly List<string> _allLevelList = [];
+    int _levelLen = 100;
+    readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+    Func<float>? _coverAlpha;
+    Action<float>? _setCoverAlpha;
+
+    /// <summary>L, the number of main levels in the active order.</summary>
+    public int LevelLen => _levelLen;
+
+    int SpecialCount => specialLevelOrders.Count > 0 ? specialLevelOrders[0].Count : 0;
+
+    protected override void Awake()
+    {
+        if (!ResolveSingleton()) return;
+        LoadCatalogue();
+        ChangeLevelOrder(false);
+        SetImageSequence();
+    }
+
+    void LoadCatalogue()
+    {
+        if (string.IsNullOrEmpty(catalogue)) return;
+        var loader = Runtime!.GetService<ContentLoader>();
+        if (loader == null)
+        {
+            Log.Error($"LevelManager: no content loader to read '{catalogue}' with.");
+            return;
+        }
+        LevelCatalogue read;
+        try { read = LevelCatalogue.Read(loader.Folder, catalogue); }
+        catch (ContentException e)
+        {
+            Log.Error($"LevelManager: {e.Message}");
+            return;
+        }
+        levelOrders = read.PlanA;
+        levelOrdersB = read.PlanB;
+        specialLevelOrders = read.Special;
+        levelGroupSettings.Clear();
+        foreach (var g in read.LevelGroups) levelGroupSettings.Add(g);
+    }
+
+    /// <summary>Selects the main order; a level on screen stays, the next one shown comes from the new order.</summary>
+    public void ChangeLevelOrder(bool isPlanB)
+    {
+        _allLevelList.Clear();
+        var orders = isPlanB ? levelOrdersB : levelOrders;
+        for (int i = 0; i < orders.Count; i++) _allLevelList.AddRange(orders[i].levelBehaviours);
+        _levelLen = _allLevelList.Count;
+        int needed = _levelLen == 0 ? 0 : (_levelLen - 1) / GroupSize;
+        if (levelGroupSettings.Count < needed)
+            Log.Error($"LevelManager: {_levelLen} main levels need {needed} level group records; {levelGroupSettings.Count} are listed.");
+    }
+
+    /// <summary>Shows level <paramref name="number"/> (−1: the current one), replacing the level on screen.</summary>
+    public void ShowLevel(int number)
+    {
+        Playing = true;
+        if (number == -1) number = LevelNumber;
+        ExitLevel();
+
+        bool main = number <= MainLevelLimit;
+        int length = main ? _levelLen : SpecialCount;
+        if (length == 0)
+        {
+            Log.Error(main ? EmptyMainOrder : EmptySpecialOrder);
+            return;
+        }
+        int position = Position(number, _levelLen, SpecialCount);
+        if (main && !IsNextGroup(position, out int groupIndex))
+        {
+            Log.Info("-----------" + position + "   " + groupIndex);
+            ShellBindings.Emit("level_gate", ("number", number), ("position", position), ("group", groupIndex));
+            ShellBindings.Screens.ShowSelectLevelView();
+            ShellBindings.Screens.ChangeLevelGroup(groupIndex);
+            return;
+        }
+        var path = main ? _allLevelList[position] : specialLevelOrders[0].levelBehaviours[position - MainLevelLimit];
+        // A template that cannot be built changes nothing: the number, the locks and the screens stay as they were.
+        var template = Template(path);
+        if (template == null) return;
+
+        realLevel = position;
+        UnlockLevel(realLevel + 1);
+        LevelNumber = realLevel + 1;
+        ShellBindings.Reports.OnLevelStart(_isReplay);
+        ShellBindings.Emit("level_start", ("level", LevelNumber), ("shown", ShowLevelNumber), ("position", realLevel),
+            ("isReplay", _isReplay), ("template", path));
+        _isReplay = true;
+        ShellBindings.Screens.ShowGamingView();
+
+        var copy = Runtime!.Instantiate(template, levelParent);
+        var level = copy.GetComponent<LevelBehaviour>()!;
+        currentLevel = level.Init();
+        GameManager.Instance?.OnLoadLevelCompleted(level);
+        SetImageSequence();
+    }
+
+    SceneObject? Template(string path)
+    {
+        if (_templates.TryGetValue(path, out var cached)) return cached;
+        var loader = Runtime!.GetService<ContentLoader>();
+        if (loader == null)
+        {
+            Log.Error($"LevelManager: no content loader to build '{path}' with.");
+            return null;
+        }
+        SceneObject template;
+        try { template = loader.LoadTemplate(path); }
+        catch (ContentException e)
+        {
+            Log.Error($"LevelManager: {e.Message}");
+            return null;
+        }
+        if (template.GetComponent<LevelBehaviour>() == null)
+        {
+            Log.Error($"LevelManager: {path}: the root object '{template.Name}' has no LevelBehaviour.");
+            return null;
+        }
+        _templates[path] = template;
+        return template;
+    }
+
+    /// <summary>Removes the level on screen within the call, stopping every running tween; nothing when none is shown.</summary>
+    public void ExitLevel()
+    {
+        var level = currentLevel;
+        if (level == null || level.IsDestroyed) return;
+        Runtime!.Tweens.KillAll(complete: false);
+        Runtime.DestroyNow(level.SceneObject);
+        currentLevel = null;
+        ShellBindings.Screens.HideGamingView();
+    }
+
+    /// <summary>Sets the cover to opaque black and fades it out over half a second.</summary>
+    public void SetImageSequence()
+    {
+        var image = endGameImage;
+        if (image == null) return;
+        image.Color = new Color(0f, 0f, 0f, 1f);
+        _coverAlpha ??= () => endGameImage != null ? endGameImage.Color.A : 0f;
+        _setCoverAlpha ??= a =>
+        {
+            if (endGameImage == null) return;
+            var c = endGameImage.Color;
+            endGameImage.Color = new Color(c.R, c.G, c.B, a);
+        };
+        Tween.To(_coverAlpha, _setCoverAlpha, 0f, CoverFadeSeconds);
+    }
+}

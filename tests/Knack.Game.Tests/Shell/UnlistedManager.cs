@@ -1,0 +1,5 @@
+using Knack.Game.Shell;
+
+namespace Knack.Game.Tests.Shell;
+
+public sealed class UnlistedManager : ManagerBase;
