@@ -165,6 +165,11 @@ public class PanelRegistryTests : GameTestBase
         Assert.Equal(new Vector3(2f), art.Transform.LocalScale);
         Assert.Equal(Vector3.One, keep.Transform.LocalScale);
         Assert.Equal(10, done);
+
+        tips.UIToScaleTween(Vector3.One, 0f, "Keep", () => done += 100);   // no time to wait: done at once
+        Assert.Equal(110, done);
+        Host.StepSeconds(1);
+        Assert.Equal(110, done);
     }
 
     sealed class ShowsMissingPanel : Behaviour

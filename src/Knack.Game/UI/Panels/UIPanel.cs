@@ -104,6 +104,13 @@ public class UIPanel : Behaviour
     {
         if (complete == null) return;
         var slot = GetComponent<DelayEventHandler>() ?? AddComponent<DelayEventHandler>();
-        slot.Delay(timer, complete);
+        if (timer > 0f)
+        {
+            slot.Delay(timer, complete);
+            return;
+        }
+        // The slot never fires for no delay; an instant change completes at once instead of never.
+        slot.Delay(0f, null);
+        complete();
     }
 }
