@@ -14,6 +14,9 @@ public class RewardedVideoPlaceholder : Behaviour
     /// <summary>The remaining whole seconds, shown over the video.</summary>
     public UIText? countdownText;
 
+    /// <summary>A filled bar that grows as the video plays.</summary>
+    public UIImage? progressImage;
+
     /// <summary>The close button; its click is wired to <see cref="Close"/> in the template.</summary>
     public UIButton? closeButton;
 
@@ -78,6 +81,7 @@ public class RewardedVideoPlaceholder : Behaviour
 
     void ShowCountdown()
     {
+        if (progressImage != null) progressImage.FillAmount = seconds > 0f ? 1f - Math.Clamp(_left / seconds, 0f, 1f) : 1f;
         if (countdownText == null || _digits.Length == 0) return;
         int whole = Math.Clamp((int)MathF.Ceiling(_left), 0, _digits.Length - 1);
         if (whole == _shown) return;

@@ -32,6 +32,7 @@ public class RewardedVideoTests : GameTestBase
         var ui = UIEventSystem.For(Rt);
         Host.StepSeconds(1.1);
         Assert.Equal("2", overlay.Transform.Find("Countdown/Seconds")!.SceneObject.GetComponent<UIText>()!.Text);
+        Assert.InRange(overlay.Transform.Find("Screen/Progress/Bar")!.SceneObject.GetComponent<UIImage>()!.FillAmount, 0.35f, 0.4f);
         Assert.Same(overlay, ui.Raycast(new(667, 375))!.GetComponentInParent<Canvas>()!.SceneObject);
         Assert.Equal(0, _paid);
 
