@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Knack.Engine;
+using Knack.Engine.Diagnostics;
+using Knack.Engine.Storage;
+
+namespace Knack.Game.Platform;
+
+/// <summary>
+/// Where our analytics stand-in sends its reports: one JSON line per report appended to "analytics.jsonl" in
+/// the data folder, and an "analytics" line on the event stream. Either is skipped when the runtime has no data
+/// folder or no event stream. A file that cannot be written is reported once and the game plays on.
+/// </summary>
+public static class AnalyticsLog
+{
+    public const string FileName = "analytics.jsonl";
+
+    static bool _writeFailureReported;
+
+    /// <summary>The device clock for the reports' local times; tests set it.</summary>
+    public static Func<DateTime> Clock { get; set; } = static () => DateTime.Now;
+
+    public static string FormatTime(DateTime time) => time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Writes one report: <paramref name="kind"/> is "track" for an event (then <paramref name="name"/> is the
+    /// event's name), or "user_set", "user_set_once", "user_add" for user properties (name empty).
+    /// Property values are strings, bools, ints, floats or doubles.
+    /// </summary>
+    public static void Write(string kind, string name, (string Key, object? Value)[] properties)
+    {
+        var runtime = GameRuntime.Current;
+        var now = FormatTime(Clock());
+        var folder = runtime?.GetService<DataFolder>();
+        if (folder != null) AppendLine(folder, ToJson(kind, name, now, properties));
+
+        var events = runtime?.GetService<EventStream>();
+        if (events == null) return;
+        var fields = new (string, object?)[properties.Length + 2];
+        fields[0] = ("kind", kind);
+        fields[1] = ("event", name);
+        Array.Copy(properties, 0, fields, 2, properties.Length);
+        events.Emit("analytics", fields);
+    }
+
+    static string ToJson(string kind, string name, string time, (string Key, object? Value)[] properties)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteString("type", kind);
+            if (name.Length > 0) w.WriteString("event", name);
+            w.WriteString("time", time);
+            w.WriteStartObject("properties");
+            foreach (var (key, value) in properties)
+            {
+                switch (value)
+                {
+                    case null: w.WriteNull(key); break;
+                    case bool b: w.WriteBoolean(key, b); break;
+                    case int i: w.WriteNumber(key, i); break;
+                    case float f: w.WriteNumber(key, f); break;
+                    case double d: w.WriteNumber(key, d); break;
+                    default: w.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+                }
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    static void AppendLine(DataFolder folder, string line)
+    {
+        try
+        {
+            File.AppendAllText(folder.PathOf(FileName), line + "\n", new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_writeFailureReported) return;
+            _writeFailureReported = true;
+            Log.Warning($"AnalyticsReporter:cannot write {FileName}, reports go to the event stream only: {e.Message}");
+        }
+    }
+
+    internal static void ResetState()
+    {
+        _writeFailureReported = false;
+        Clock = static () => DateTime.Now;
+    }
+}

@@ -1,0 +1,65 @@
+using Knack.Engine;
+using Knack.Engine.Rendering;
+
+namespace Knack.Game.UI;
+
+/// <summary>
+/// The registry of screens. When created it gathers every <see cref="UIPanel"/> below the "[UI]" object,
+/// inactive ones included, keyed by the short name of their class; afterwards every caller opens, closes or
+/// reaches a screen by its class alone. There is no stack of screens.
+/// </summary>
+public class UIManager : Behaviour
+{
+    public const string UIRootName = "[UI]";
+
+    /// <summary>Parent of the level buttons; shrunk to 0.9 on screens wider than 2:1.</summary>
+    public RectTransform? levelBtnParent;
+
+    /// <summary>The camera of the UI canvases (handed to <see cref="AutoAddUICamera"/>).</summary>
+    public Camera? uiCamera;
+
+    [Transient] public List<UIPanel> panel_list = [];
+    [Transient] public Dictionary<string, UIPanel> panel_dict = [];
+
+    public static UIManager? instance;
+
+    protected override void Awake()
+    {
+        panel_list.Clear();
+        panel_dict.Clear();
+        var root = Runtime?.Find(UIRootName, includeInactive: true);
+        if (root == null)
+            Log.Error($"UIManager: no object named \"{UIRootName}\" in the scene, so no panel is registered");
+        else
+            root.GetComponentsInChildren(panel_list, includeInactive: true);
+
+        // A second panel of one class is a set-up error: Add throws and registration stops there.
+        for (int i = 0; i < panel_list.Count; i++)
+            panel_dict.Add(panel_list[i].GetType().Name, panel_list[i]);
+        instance = this;
+
+        var screen = ScreenInfo.For(Runtime!);
+        if ((float)screen.Width / screen.Height > 2.0f && levelBtnParent != null)
+            levelBtnParent.LocalScale *= 0.9f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Shows the registered panel of class <typeparamref name="T"/>; throws <see cref="KeyNotFoundException"/> when there is none.</summary>
+    public static void ShowPanel<T>() where T : UIPanel => Lookup(typeof(T)).Show();
+
+    /// <summary>Hides the registered panel of class <typeparamref name="T"/>; throws <see cref="KeyNotFoundException"/> when there is none.</summary>
+    public static void HidePanel<T>() where T : UIPanel => Lookup(typeof(T)).Hide();
+
+    /// <summary>The registered panel of class <typeparamref name="T"/>, created or not; throws <see cref="KeyNotFoundException"/> when there is none.</summary>
+    public static T GetPanel<T>() where T : UIPanel => (T)Lookup(typeof(T));
+
+    static UIPanel Lookup(Type type)
+    {
+        var registry = instance ?? throw new InvalidOperationException($"No UIManager has registered the panels; cannot reach {type.Name}");
+        return registry.panel_dict[type.Name];
+    }
+}
