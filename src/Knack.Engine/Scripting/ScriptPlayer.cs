@@ -45,10 +45,11 @@ public sealed class ScriptPlayer : IInputSource
     /// <summary>Names a condition for "expect NAME" and "wait until NAME" (the game adds "win" and "fail").</summary>
     public void SetCondition(string name, Func<bool> holds) => _conditions[name] = holds;
 
-    /// <summary>Hooks the player to <paramref name="runtime"/>'s input, with the world locator as the last resort.</summary>
+    /// <summary>Hooks the player to <paramref name="runtime"/>'s input; UI elements are found on the canvas, other objects through the main camera.</summary>
     public static ScriptPlayer Attach(GameRuntime runtime, InputScript script)
     {
         var player = new ScriptPlayer(runtime, script);
+        player._locators.Add(new UI.UILocator(runtime));
         player._locators.Add(new WorldLocator(runtime));
         InputState.For(runtime).AddSource(player);
         return player;

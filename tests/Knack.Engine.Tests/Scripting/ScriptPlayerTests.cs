@@ -120,3 +120,30 @@ public class ScriptPlayerTests
         Assert.Equal(passes, player.Passed);
     }
 }
+
+public class ScriptUiTests
+{
+    [Fact]
+    public void Tap_on_a_ui_element_presses_its_button()
+    {
+        var host = new HeadlessHost(new GameRuntime(), 0.02f);
+        var rt = host.Runtime;
+        Knack.Engine.UI.UIEventSystem.For(rt);
+        var scene = rt.Scenes.ActiveScene;
+        var canvas = scene.CreateObject("UI", rect: true);
+        canvas.AddComponent<Knack.Engine.UI.Canvas>();
+        var button = scene.CreateObject("Ok", canvas.Transform, rect: true);
+        button.RectTransform!.SizeDelta = new Vector2(200, 80);
+        button.RectTransform.AnchoredPosition = new Vector2(300, -100);
+        button.AddComponent<Knack.Engine.UI.UIImage>();
+        int clicks = 0;
+        button.AddComponent<Knack.Engine.UI.UIButton>().OnClick.AddListener(() => clicks++);
+        host.StepFrame();
+
+        var player = ScriptPlayer.Attach(rt, InputScript.Parse("tap Ok\ntap Ok", "t.txt"));
+        host.StepUntil(() => player.IsFinished, 2);
+
+        Assert.True(player.Passed, string.Join("; ", player.Failures));
+        Assert.Equal(2, clicks);
+    }
+}
