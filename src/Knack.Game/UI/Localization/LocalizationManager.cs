@@ -67,7 +67,7 @@ public sealed class LocalizationManager : Component
         string? problem;
         try
         {
-            table = Build(XmlExtend.GetXmlNodeList(TableName, RootName, XmlPathType.Resources), column, out problem);
+            table = ReadColumn(XmlExtend.GetXmlNodeList(TableName, RootName, XmlPathType.Resources), column, out problem);
         }
         catch (Exception e) when (e is XmlException or ContentException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -84,10 +84,11 @@ public sealed class LocalizationManager : Component
     }
 
     /// <summary>
-    /// The texts of <paramref name="column"/>, or null with the reason when the table is not sound: an element
-    /// without a key, a key given twice, an element that lacks one of the twelve columns, or no texts at all.
+    /// The texts of <paramref name="column"/> from the children of a table's "Root", or null with the reason when
+    /// the table is not sound: an element without a key, a key given twice, an element that lacks one of the
+    /// twelve columns, or no texts at all. The level validator runs the same checks.
     /// </summary>
-    internal static Dictionary<string, string>? Build(XmlNodeList nodes, string column, out string? problem)
+    public static Dictionary<string, string>? ReadColumn(XmlNodeList nodes, string column, out string? problem)
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         int index = 0;
