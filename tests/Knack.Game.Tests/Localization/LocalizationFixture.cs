@@ -1,0 +1,76 @@
+using Knack.Engine;
+using Knack.Engine.Content;
+using Knack.Engine.Hosting;
+using Knack.Game.UI;
+
+namespace Knack.Game.Tests.Localization;
+
+/// <summary>The string table lives in class-level state, so these tests run one at a time.</summary>
+[CollectionDefinition("Localization", DisableParallelization = true)]
+public sealed class LocalizationCollection;
+
+/// <summary>
+/// A runtime whose content folder is a scratch folder holding a string table of the test's choosing, a device
+/// language, and the log lines written while the test runs.
+/// </summary>
+[Collection("Localization")]
+public abstract class LocalizationFixture : IDisposable
+{
+    public const string Columns = "Ch=\"中\" CT=\"中\" Ja=\"日\" Ko=\"한\" Fr=\"f\" Ge=\"g\" In=\"i\" Po=\"p\" Sp=\"s\" Tu=\"t\" Vi=\"v\"";
+
+    readonly string _root = Path.Combine(Path.GetTempPath(), "knack-loc-" + Guid.NewGuid().ToString("N"));
+    readonly LogCapture _log = new();
+    protected readonly GameRuntime Rt = new();
+    protected readonly HeadlessHost Host;
+    protected readonly ContentLoader Loader;
+
+    protected LocalizationFixture()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "Xml"));
+        Loader = GameContent.CreateLoader(Rt, new ContentFolder(_root));
+        Loader.Types.AddAssembly(typeof(LocalizationManager).Assembly);
+        Host = new HeadlessHost(Rt);
+    }
+
+    protected IReadOnlyList<(LogLevel Level, string Text)> Lines => _log.Lines;
+
+    protected string[] Errors() => _log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
+
+    /// <summary>The shipped table, as found above the test's build folder.</summary>
+    public static string ShippedTablePath =>
+        (ContentFolder.FindAbove(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no content folder above the tests"))
+        .FullPath("Xml/LocalizeExcel.xml");
+
+    protected void UseShippedTable() => File.Copy(ShippedTablePath, TablePath, overwrite: true);
+
+    protected void WriteTable(string xml) => File.WriteAllText(TablePath, xml);
+
+    /// <summary>A sound table of En texts; the other columns hold one placeholder each.</summary>
+    protected void WriteTexts(params (string Key, string En)[] texts)
+    {
+        var items = string.Concat(texts.Select(t => $"<Text Key=\"{t.Key}\" En=\"{t.En}\" {Columns} />"));
+        WriteTable($"<?xml version=\"1.0\" encoding=\"utf-8\"?><Root>{items}</Root>");
+    }
+
+    string TablePath => Path.Combine(_root, "Xml", "LocalizeExcel.xml");
+
+    protected void SetLanguage(string? lang) => Rt.SetService(new DeviceInfo(lang));
+
+    /// <summary>Creates the manager in the active scene with the given fonts (it loads when it wakes).</summary>
+    protected LocalizationManager CreateManager(params string[] fonts)
+    {
+        var obj = Rt.Scenes.ActiveScene.CreateObject("Localization");
+        obj.SetActive(false);
+        var manager = obj.AddComponent<LocalizationManager>();
+        if (fonts.Length > 0) manager.fontList = [.. fonts];
+        obj.SetActive(true);
+        return manager;
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+}
