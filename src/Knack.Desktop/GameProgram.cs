@@ -12,6 +12,7 @@ using Knack.Engine.Rendering;
 using Knack.Engine.Scripting;
 using Knack.Engine.Storage;
 using Knack.Engine.UI;
+using Knack.Game;
 
 namespace Knack.Desktop;
 
@@ -92,7 +93,12 @@ public static class GameProgram
         ScreenInfo.For(runtime).Resize(options.Width, options.Height);
         try
         {
-            DemoScene.Load(runtime, loader);
+            if (options.SceneFile == null && KnackGame.HasMainScene(folder))
+            {
+                KnackGame.Install(runtime, loader);
+                runtime.Scenes.LoadNow(KnackGame.MainSceneName);
+            }
+            else DemoScene.Load(runtime, loader, options.SceneFile ?? DemoScene.File);
         }
         catch (ContentException e)
         {
@@ -106,6 +112,7 @@ public static class GameProgram
             try
             {
                 script = ScriptPlayer.Attach(runtime, InputScript.Load(options.ScriptFile));
+                KnackGame.AddScriptConditions(runtime, script);
             }
             catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
             {

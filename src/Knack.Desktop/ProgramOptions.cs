@@ -16,6 +16,7 @@ public sealed class ProgramOptions
     public double? Seconds { get; private set; }
     public string? ScreenshotFile { get; private set; }
     public bool Stats { get; private set; }
+    public string? SceneFile { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -29,6 +30,7 @@ public sealed class ProgramOptions
           --seconds N         stop after N seconds of game time
           --screenshot FILE   save the last frame as PNG
           --stats             print a last line of frame statistics as JSON
+          --scene FILE        play a scene file below content/ instead of the game (scenes/demo.json)
           --help              show this text
         """;
 
@@ -56,6 +58,7 @@ public sealed class ProgramOptions
                 case "--seconds": o.Seconds = ParseSeconds(Value()); break;
                 case "--screenshot": o.ScreenshotFile = Value(); break;
                 case "--stats": o.Stats = true; break;
+                case "--scene": o.SceneFile = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown flag '{flag}'.");
             }

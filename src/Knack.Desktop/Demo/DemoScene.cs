@@ -3,15 +3,16 @@ using Knack.Engine.Content;
 
 namespace Knack.Desktop.Demo;
 
-/// <summary>The scene the program plays until the game's own entry scene exists.</summary>
+/// <summary>The engine's demo scene: bouncing sprites, a resting crate and a small UI, for looking at the engine alone.</summary>
 public static class DemoScene
 {
     public const string File = "scenes/demo.json";
 
-    public static void Load(GameRuntime runtime, ContentLoader loader)
+    /// <summary>Loads <paramref name="file"/> (the demo by default) as the running scene; the demo's components are known to it.</summary>
+    public static void Load(GameRuntime runtime, ContentLoader loader, string file = File)
     {
         loader.Types.AddAssembly(typeof(DemoScene).Assembly);
-        loader.RegisterScene(runtime.Scenes, "Demo", File);
-        runtime.Scenes.LoadNow("Demo");
+        loader.RegisterScene(runtime.Scenes, file, file);
+        runtime.Scenes.LoadNow(file);
     }
 }
