@@ -19,28 +19,41 @@ namespace Knack.Bench;
 /// </summary>
 public static class RenderBench
 {
-    public static void Run(int frames)
+    /// <summary>Alternates the bare game and ours <paramref name="rounds"/> times, so a change in the
+    /// machine's load mid-run hits both sides; each round warms up again and measures <paramref name="frames"/>.</summary>
+    // Games are neither disposed nor left to the finalizer: tearing one MonoGame game down and then
+    // starting another crashes in SDL's GL context in the same process. The process ends soon after.
+    static readonly List<Game> KeptGames = [];
+
+    public static void Run(int frames, int rounds = 3)
     {
         Log.ConsoleEnabled = false;
         int warmup = Math.Max(120, frames / 2);
         using var art = new RenderArt();
         Console.WriteLine($"{RenderArt.QuadCount} quads, {RenderArt.TextureCount} textures, {RenderArt.Width}x{RenderArt.Height}; " +
-            $"{art.SameTextureNeighbours()} neighbours share a texture in draw order; {warmup} warm-up + {frames} measured frames");
+            $"{art.SameTextureNeighbours()} neighbours share a texture in draw order; " +
+            $"{rounds} rounds of {warmup} warm-up + {frames} measured frames");
 
-        RenderSamples sorted, deferred;
+        var sorted = new RenderSamples(frames * rounds);
+        var deferred = new RenderSamples(frames * rounds);
+        var ours = new RenderSamples(frames * rounds);
+        double directBytes = 0;
+        for (int round = 0; round < rounds; round++)
         {
-            // Not disposed: tearing one MonoGame game down and starting another crashes SDL's GL
-            // context in the same process; the process ends soon after anyway.
             var bare = new RenderBareGame(art, warmup, frames);
+            KeptGames.Add(bare);
             bare.Run();
-            sorted = bare.Results[0];
-            deferred = bare.Results[1];
+            sorted.AddAll(bare.Results[0]);
+            deferred.AddAll(bare.Results[1]);
+            directBytes = Math.Max(directBytes, RunOurs(art, warmup, frames, ours));
+            Console.WriteLine($"round {round + 1}: sorted {bare.Results[0].Percentile(0.5):F3} ms, " +
+                $"per quad {bare.Results[1].Percentile(0.5):F3} ms, ours {ours.LastPercentile(frames, 0.5):F3} ms (medians)");
         }
-        var (ours, directBytes) = RunOurs(art, warmup, frames);
 
         Print("bare SpriteBatch, sorted by texture", sorted);
         Print("bare SpriteBatch, texture per quad", deferred);
-        Print("ours: WindowHost + WorldDrawer (B: whole frame)", ours);
+        Print("ours: WindowHost + WorldDrawer", ours);
+        Console.WriteLine("(ours B/frame: whole frames, update + draw + present)");
         Console.WriteLine($"ours, WorldDrawer.Draw called directly: {directBytes:F1} B/frame allocated");
         Console.WriteLine($"ratio ours / bare sorted: median {ours.Percentile(0.5) / sorted.Percentile(0.5):F2}, " +
             $"p90 {ours.Percentile(0.9) / sorted.Percentile(0.9):F2} (goal: at most 1.5)");
@@ -50,7 +63,9 @@ public static class RenderBench
         Console.WriteLine($"{name,-38} median {s.Percentile(0.5),7:F3} ms   p90 {s.Percentile(0.9),7:F3} ms   " +
             $"{s.BytesPerFrame,8:F1} B/frame" + (s.DrawCallsPerFrame > 0 ? $"   {s.DrawCallsPerFrame:F1} draw calls" : ""));
 
-    static (RenderSamples samples, double directBytes) RunOurs(RenderArt art, int warmup, int frames)
+    /// <summary>Runs our window host for one round, adds its frames to <paramref name="samples"/>
+    /// and returns the bytes one direct WorldDrawer.Draw allocates.</summary>
+    static double RunOurs(RenderArt art, int warmup, int frames, RenderSamples samples)
     {
         var runtime = new GameRuntime();
         var folder = new ContentFolder(art.Root);
@@ -84,6 +99,7 @@ public static class RenderBench
                 return true;
             },
         };
+        KeptGames.Add(host);
         host.IsFixedTimeStep = false;
         if (host.Services.GetService(typeof(IGraphicsDeviceManager)) is GraphicsDeviceManager gdm)
             gdm.SynchronizeWithVerticalRetrace = false;
@@ -91,10 +107,8 @@ public static class RenderBench
 
         // The host times its own draw (the counter reset and WorldDrawer.Draw) in its frame stats.
         var render = Field<double[]>(host.Stats, "_render");
-        var samples = new RenderSamples(frames);
         for (int i = warmup; i < warmup + frames; i++) samples.Add(render[i], bytes[i], calls[i]);
-        host.Dispose();
-        return (samples, directBytes);
+        return directBytes;
     }
 
     static double DirectBytes(GameRuntime runtime, WorldDrawer world, QuadBatch batch)
