@@ -20,8 +20,10 @@ public sealed class RenderBareGame : Game
     readonly GraphicsDeviceManager _graphics;
     readonly Texture2D?[] _textures = new Texture2D?[RenderArt.TextureCount];
     SpriteBatch? _batch;
+    readonly Stopwatch _clock = new();
     int _mode;
     int _frame;
+    bool _measuring;
 
     public RenderBareGame(RenderArt art, int warmup, int frames)
     {
@@ -57,17 +59,23 @@ public sealed class RenderBareGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_mode == Modes.Length) return; // exiting
         var samples = Results[_mode];
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         DrawQuads(Modes[_mode]);
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        if (_frame >= _warmup) samples.Add(ms, bytes, 0);
+        if (!_clock.IsRunning) _clock.Start();
+        if (_measuring) samples.Add(ms, bytes, 0);
+        else if (RenderBench.WarmedUp(_frame, _warmup, _clock)) _measuring = true;
+        _frame++;
 
-        if (++_frame == _warmup + _frames)
+        if (samples.Count == _frames)
         {
             _frame = 0;
+            _measuring = false;
+            _clock.Restart();
             if (++_mode == Modes.Length) Exit();
         }
         base.Draw(gameTime);

@@ -32,7 +32,7 @@ public static class RenderBench
         using var art = new RenderArt();
         Console.WriteLine($"{RenderArt.QuadCount} quads, {RenderArt.TextureCount} textures, {RenderArt.Width}x{RenderArt.Height}; " +
             $"{art.SameTextureNeighbours()} neighbours share a texture in draw order; " +
-            $"{rounds} rounds of {warmup} warm-up + {frames} measured frames");
+            $"{rounds} rounds of at least {warmup} warm-up frames and {WarmupSeconds} s, then {frames} measured frames");
 
         var sorted = new RenderSamples(frames * rounds);
         var deferred = new RenderSamples(frames * rounds);
@@ -73,10 +73,11 @@ public static class RenderBench
 
         // Frame i's draw calls and the bytes allocated from update i to update i + 1 (its draw, present
         // and the next update) are read at the update after it.
-        var bytes = new long[warmup + frames];
-        var calls = new int[warmup + frames];
+        var bytes = new long[Capacity];
+        var calls = new int[Capacity];
         double directBytes = 0;
-        int frame = 0;
+        int frame = 0, first = -1;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         long bytesBefore = 0;
         QuadBatch? batch = null;
         WorldDrawer? world = null;
@@ -88,13 +89,15 @@ public static class RenderBench
                 batch ??= Field<QuadBatch>(host!, "_batch");
                 world ??= Field<WorldDrawer>(host!, "_world");
                 long now = GC.GetAllocatedBytesForCurrentThread();
-                if (frame > 0 && frame <= bytes.Length)
+                if (frame > 0)
                 {
                     bytes[frame - 1] = now - bytesBefore;
                     calls[frame - 1] = batch.DrawCalls;
                 }
                 bytesBefore = now;
-                if (frame++ <= bytes.Length) return false;
+                if (first < 0 && (WarmedUp(frame, warmup, clock) || frame == Capacity - frames)) first = frame;
+                frame++;
+                if (first < 0 || frame <= first + frames) return false;
                 directBytes = DirectBytes(runtime, world, batch);
                 return true;
             },
@@ -107,9 +110,17 @@ public static class RenderBench
 
         // The host times its own draw (the counter reset and WorldDrawer.Draw) in its frame stats.
         var render = Field<double[]>(host.Stats, "_render");
-        for (int i = warmup; i < warmup + frames; i++) samples.Add(render[i], bytes[i], calls[i]);
+        for (int i = first; i < first + frames; i++) samples.Add(render[i], bytes[i], calls[i]);
         return directBytes;
     }
+
+    /// <summary>Warm-up lasts at least this long as well as its frame count, so the tiered JIT has
+    /// replaced the first, slow code before frames are measured.</summary>
+    public const double WarmupSeconds = 1.5;
+    const int Capacity = 1 << 16;
+
+    public static bool WarmedUp(int frame, int warmup, System.Diagnostics.Stopwatch clock) =>
+        frame >= warmup && clock.Elapsed.TotalSeconds >= WarmupSeconds;
 
     static double DirectBytes(GameRuntime runtime, WorldDrawer world, QuadBatch batch)
     {
