@@ -12,19 +12,20 @@ using Vector3 = System.Numerics.Vector3;
 namespace Knack.Bench;
 
 /// <summary>
-/// `render [frames]`: in one process, times a bare SpriteBatch drawing 3,000 quads from 50 textures
+/// `render [frames [rounds]]`: in one process, times a bare SpriteBatch drawing 3,000 quads from 50 textures
 /// (sorted by texture, then texture changing per quad) and our window host drawing the same quads as
 /// 3,000 sprite renderers through the atlas, and prints medians, p90s and our ratio to the sorted batch.
+/// Only the draw is timed (vsync and the fixed step are off); our bytes and draw calls are per frame.
 /// Run it under a virtual display: xvfb-run -a -s "-screen 0 1920x1080x24".
 /// </summary>
 public static class RenderBench
 {
-    /// <summary>Alternates the bare game and ours <paramref name="rounds"/> times, so a change in the
-    /// machine's load mid-run hits both sides; each round warms up again and measures <paramref name="frames"/>.</summary>
     // Games are neither disposed nor left to the finalizer: tearing one MonoGame game down and then
     // starting another crashes in SDL's GL context in the same process. The process ends soon after.
     static readonly List<Game> KeptGames = [];
 
+    /// <summary>Alternates the bare game and ours <paramref name="rounds"/> times, so a change in the
+    /// machine's load mid-run hits both sides; each round warms up again and measures <paramref name="frames"/>.</summary>
     public static void Run(int frames, int rounds = 3)
     {
         Log.ConsoleEnabled = false;
@@ -122,6 +123,7 @@ public static class RenderBench
     public static bool WarmedUp(int frame, int warmup, System.Diagnostics.Stopwatch clock) =>
         frame >= warmup && clock.Elapsed.TotalSeconds >= WarmupSeconds;
 
+    // The render path alone, without the host's update and present around it.
     static double DirectBytes(GameRuntime runtime, WorldDrawer world, QuadBatch batch)
     {
         const int n = 100;
