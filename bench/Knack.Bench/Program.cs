@@ -1,10 +1,15 @@
 using BenchmarkDotNet.Running;
 using Knack.Bench;
 
-// `frames [N]` runs the frame harness; anything else goes to BenchmarkDotNet.
+// `frames [N]` runs the frame harness, `render [N [rounds]]` the render benchmark under a window; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
+    return;
+}
+if (args.Length > 0 && args[0] == "render")
+{
+    RenderBench.Run(args.Length > 1 ? int.Parse(args[1]) : 600, args.Length > 2 ? int.Parse(args[2]) : 3);
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(FrameBench).Assembly).Run(args);

@@ -18,9 +18,9 @@ public class DrawQueueTests
         return r;
     }
 
-    List<string> Drawn(Camera cam)
+    List<string> Drawn(Camera cam, DrawQueue? queue = null)
     {
-        var q = new DrawQueue();
+        var q = queue ?? new DrawQueue();
         q.Build(RenderWorld.For(_rt), cam, SortingLayers.For(_rt));
         var names = new List<string>();
         for (int i = 0; i < q.Count; i++) names.Add(q[i].Renderer.Name);
@@ -57,5 +57,36 @@ public class DrawQueueTests
         cam.cullingMask = ~(1 << 5);
 
         Assert.Equal(["shown"], Drawn(cam));
+    }
+
+    [Fact]
+    public void A_reused_queue_follows_keys_that_changed_since_the_last_frame()
+    {
+        var a = Add("a", "Default", 0);
+        var b = Add("b", "Default", 1);
+        var c = Add("c", "Default", 2);
+        var hidden = Add("hidden", "Default", 3);
+        hidden.Visible = false;
+        var cam = NewCamera();
+        var queue = new DrawQueue();
+        Assert.Equal(["a", "b", "c"], Drawn(cam, queue));
+        Assert.Equal(["a", "b", "c"], Drawn(cam, queue));
+
+        a.sortingOrder = 5;
+        Assert.Equal(["b", "c", "a"], Drawn(cam, queue));
+
+        b.sortingOrder = 5;
+        b.Transform.Position = new Vector3(0, 0, 3);
+        Assert.Equal(["c", "b", "a"], Drawn(cam, queue));
+
+        // Same count, different renderers: one hidden, another shown.
+        c.Visible = false;
+        hidden.Visible = true;
+        Assert.Equal(["hidden", "b", "a"], Drawn(cam, queue));
+
+        // Same count again after a renderer leaves the list and a new one joins it.
+        a.Enabled = false;
+        Add("d", "Default", -1);
+        Assert.Equal(["d", "hidden", "b"], Drawn(cam, queue));
     }
 }

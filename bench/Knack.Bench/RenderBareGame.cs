@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Knack.Engine.Desktop.Art;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Knack.Bench;
+
+/// <summary>
+/// The yardstick: a plain MonoGame game drawing the benchmark's quads from 50 separate textures with
+/// SpriteBatch, first sorted by texture, then in our draw order (texture changing quad to quad).
+/// Only the draw itself is timed; vsync and the fixed step are off.
+/// </summary>
+public sealed class RenderBareGame : Game
+{
+    static readonly SpriteSortMode[] Modes = [SpriteSortMode.Texture, SpriteSortMode.Deferred];
+
+    readonly RenderArt _art;
+    readonly int _warmup;
+    readonly int _frames;
+    readonly GraphicsDeviceManager _graphics;
+    readonly Texture2D?[] _textures = new Texture2D?[RenderArt.TextureCount];
+    SpriteBatch? _batch;
+    readonly Stopwatch _clock = new();
+    int _mode;
+    int _frame;
+    bool _measuring;
+
+    public RenderBareGame(RenderArt art, int warmup, int frames)
+    {
+        _art = art;
+        _warmup = warmup;
+        _frames = frames;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = RenderArt.Width,
+            PreferredBackBufferHeight = RenderArt.Height,
+            SynchronizeWithVerticalRetrace = false,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false;
+        Results = new RenderSamples[Modes.Length];
+        for (int i = 0; i < Results.Length; i++) Results[i] = new RenderSamples(frames);
+    }
+
+    /// <summary>Sorted-by-texture first, then deferred.</summary>
+    public RenderSamples[] Results { get; }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        for (int i = 0; i < _textures.Length; i++)
+        {
+            var image = SvgRasterizer.RasterizeFile(Path.Combine(_art.Root, _art.Paths[i]), _art.Sizes[i], _art.Sizes[i]);
+            var texture = new Texture2D(GraphicsDevice, image.Width, image.Height, false, SurfaceFormat.Color);
+            texture.SetData(image.Pixels);
+            _textures[i] = texture;
+        }
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_mode == Modes.Length) return; // exiting
+        var samples = Results[_mode];
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        DrawQuads(Modes[_mode]);
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        if (!_clock.IsRunning) _clock.Start();
+        if (_measuring) samples.Add(ms, bytes, 0);
+        else if (RenderBench.WarmedUp(_frame, _warmup, _clock)) _measuring = true;
+        _frame++;
+
+        if (samples.Count == _frames)
+        {
+            _frame = 0;
+            _measuring = false;
+            _clock.Restart();
+            if (++_mode == Modes.Length) Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    void DrawQuads(SpriteSortMode mode)
+    {
+        GraphicsDevice.Clear(new Color(140, 191, 242));
+        var batch = _batch!;
+        batch.Begin(mode, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        var order = _art.DrawOrder;
+        var quads = _art.Quads;
+        for (int i = 0; i < order.Length; i++)
+        {
+            var q = quads[order[i]];
+            var texture = _textures[q.Texture]!;
+            // Quads are placed y up from the bottom; SpriteBatch counts from the top.
+            batch.Draw(texture, new Vector2(q.Pixel.X, RenderArt.Height - q.Pixel.Y - texture.Height), Color.White);
+        }
+        batch.End();
+    }
+
+    protected override void UnloadContent()
+    {
+        foreach (var t in _textures) t?.Dispose();
+        _batch?.Dispose();
+    }
+}
