@@ -10,7 +10,7 @@ namespace Knack.Bench;
 /// SpriteBatch, first sorted by texture, then in our draw order (texture changing quad to quad).
 /// Only the draw itself is timed; vsync and the fixed step are off.
 /// </summary>
-public sealed class RenderBareGame : Game
+public sealed class RenderBareGame : Microsoft.Xna.Framework.Game
 {
     static readonly SpriteSortMode[] Modes = [SpriteSortMode.Texture, SpriteSortMode.Deferred];
 

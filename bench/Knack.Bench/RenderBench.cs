@@ -22,7 +22,7 @@ public static class RenderBench
 {
     // Games are neither disposed nor left to the finalizer: tearing one MonoGame game down and then
     // starting another crashes in SDL's GL context in the same process. The process ends soon after.
-    static readonly List<Game> KeptGames = [];
+    static readonly List<Microsoft.Xna.Framework.Game> KeptGames = [];
 
     /// <summary>Alternates the bare game and ours <paramref name="rounds"/> times, so a change in the
     /// machine's load mid-run hits both sides; each round warms up again and measures <paramref name="frames"/>.</summary>
