@@ -80,7 +80,11 @@ public sealed class AudioManager : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    public static void PlaySFX(int index) => Instance?.sfxManager?.PlaySFX(index);
+    /// <summary>Plays effect <paramref name="index"/> once; with sound effects off nothing starts at all.</summary>
+    public static void PlaySFX(int index)
+    {
+        if (_soundon) Instance?.sfxManager?.PlaySFX(index);
+    }
 
     public static void PlayLoopSFX(int index) => Instance?.loopSfxManager?.PlayLoopSFX(index);
 
