@@ -108,7 +108,12 @@ public class SoundPlayTests : AudioTestBase
     public void Players_outlive_scene_loads_and_a_second_player_is_kept_but_not_addressed()
     {
         var players = PlacePlayers();
+        Rt.Scenes.Register("next", () => []);
+        Rt.Scenes.Load("next");
+        Host.StepFrames(2);
+        Assert.Equal("next", Rt.Scenes.ActiveScene.Name);
         Assert.Same(Rt.Scenes.PersistentScene, players.Scene);
+        Assert.True(SourceOf(AudioManager.Instance!.bgmManager!).IsPlaying);
         var first = BGMManager.Instance;
         Assert.Same(players.Transform.Find("BGM")!.SceneObject.GetComponent<BGMManager>(), first);
 
