@@ -5,9 +5,11 @@ using Knack.Engine.Content;
 using Knack.Engine.Desktop.Art;
 using Knack.Engine.Desktop.Audio;
 using Knack.Engine.Desktop.Hosting;
+using Knack.Engine.Desktop.Input;
 using Knack.Engine.Desktop.Text;
 using Knack.Engine.Diagnostics;
 using Knack.Engine.Hosting;
+using Knack.Engine.Input;
 using Knack.Engine.Rendering;
 using Knack.Engine.Scripting;
 using Knack.Engine.Storage;
@@ -90,6 +92,8 @@ public static class GameProgram
         runtime.SetService<ITextMeasurer>(new FontTextMeasurer(fonts));
         // Headless runs keep the silent backend, which still tracks what plays.
         if (!options.Headless) AudioSystem.Install(runtime, MonoGameAudioBackend.Open());
+        // Vibration reaches a connected game pad; headless runs have no devices.
+        if (!options.Headless) runtime.SetService<IRumble>(new GamePadRumble(runtime));
         ScreenInfo.For(runtime).Resize(options.Width, options.Height);
         try
         {

@@ -34,9 +34,9 @@ int failures = 0;
 foreach (var sound in set.Sounds)
 {
     if (only.Count > 0 && !only.Contains(sound.File)) continue;
-    if (sound.File.Length == 0 || sound.File != Path.GetFileName(sound.File) || !sound.File.EndsWith(".wav", StringComparison.Ordinal))
+    if (!IsOutputName(sound.File))
     {
-        Console.Error.WriteLine($"{args[0]}: '{sound.File}' must be a plain file name ending in .wav");
+        Console.Error.WriteLine($"{args[0]}: '{sound.File}' must be a file name ending in .wav, optionally below plain folder names ('sfx/pop.wav')");
         failures++;
         continue;
     }
@@ -45,7 +45,9 @@ foreach (var sound in set.Sounds)
         var samples = Synth.Render(sound, set.SampleRate);
         float peak = 0;
         foreach (var v in samples) peak = Math.Max(peak, Math.Abs(v));
-        File.WriteAllBytes(Path.Combine(args[1], sound.File), WavWriter.Encode(samples, set.SampleRate));
+        string target = Path.Combine(args[1], sound.File);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllBytes(target, WavWriter.Encode(samples, set.SampleRate));
         string clipped = peak > 1 ? $" (peak {peak:0.00}: clipped, lower the gain)" : "";
         Console.WriteLine($"{sound.File}: {samples.Length / (double)set.SampleRate:0.000} s, peak {peak:0.00}{clipped}");
     }
@@ -56,3 +58,12 @@ foreach (var sound in set.Sounds)
     }
 }
 return failures == 0 ? 0 : 1;
+
+// Output names stay inside the output folder: '/'-separated plain segments, no '..', nothing rooted.
+static bool IsOutputName(string file)
+{
+    if (file.Length == 0 || !file.EndsWith(".wav", StringComparison.Ordinal) || file.Contains('\\') || Path.IsPathRooted(file)) return false;
+    foreach (var part in file.Split('/'))
+        if (part.Length == 0 || part == "." || part == ".." || part != Path.GetFileName(part)) return false;
+    return true;
+}
