@@ -20,6 +20,7 @@ public static class KnackGame
         loader.Types.AddAssembly(typeof(KnackGame).Assembly);
         runtime.SetService<IShellTexts>(new TextsBinding());
         runtime.SetService<IShellReports>(new ReportsBinding());
+        runtime.SetService<IShellAudio>(new AudioBinding());
         loader.RegisterScene(runtime.Scenes, MainSceneName, MainSceneFile);
     }
 
