@@ -105,3 +105,40 @@ public class ColliderPointerTests
         Assert.Empty(_calls);
     }
 }
+
+public class UiOverWorldTests
+{
+    [Fact]
+    public void A_press_on_a_ui_panel_never_reaches_the_collider_beneath_and_beside_it_does()
+    {
+        var host = new HeadlessHost(new GameRuntime(), 0.02f);
+        var rt = host.Runtime;
+        var input = InputState.For(rt);
+        Knack.Engine.UI.UIEventSystem.For(rt);
+        ColliderPointer.For(rt);
+        var scene = rt.Scenes.ActiveScene;
+        var cam = scene.CreateObject("Camera");
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>();
+        var calls = new List<string>();
+        var wall = scene.CreateObject("Wall");
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(16, 8); // covers the whole view
+        wall.AddComponent<PointerJournal>().Calls = calls;
+        var canvas = scene.CreateObject("UI", rect: true);
+        canvas.AddComponent<Knack.Engine.UI.Canvas>();
+        var panel = scene.CreateObject("Panel", canvas.Transform, rect: true);
+        panel.RectTransform!.SizeDelta = new Vector2(400, 300);          // centred on the screen
+        panel.AddComponent<Knack.Engine.UI.UIImage>();
+        host.StepFrame();
+
+        input.SetFinger(0, new Vector2(667, 375));
+        host.StepFrames(2);
+        input.ReleaseFinger(0);
+        host.StepFrame();
+        Assert.DoesNotContain("Wall.press", calls);
+
+        input.SetFinger(0, new Vector2(100, 100));
+        host.StepFrame();
+        Assert.Contains("Wall.press", calls);
+    }
+}
