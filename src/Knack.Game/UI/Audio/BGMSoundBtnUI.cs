@@ -1,33 +1,9 @@
-using Knack.Engine;
-using Knack.Engine.UI;
-
 namespace Knack.Game.UI;
 
-/// <summary>The music button: a press flips the setting; the on or the off picture shows which it is.</summary>
-public sealed class BGMSoundBtnUI : Behaviour
+/// <summary>The music button.</summary>
+public sealed class BGMSoundBtnUI : SettingButtonUI
 {
-    public UIButton? btn;
-    public UIImage? btnImg;
-    public UIImage? soundOn;
-    public UIImage? soundOff;
-    [Transient] public bool firstload;
-
-    protected override void Awake()
-    {
-        btn?.OnClick.AddListener(OnClick);
-        firstload = true;
-    }
-
-    protected override void Start()
-    {
-        if (!firstload) return;
-        firstload = false;
-        AudioManager.BGMBindEvent(UpdateInfo);
-    }
-
-    protected override void OnDestroy() => AudioManager.OnSwitchBgm -= UpdateInfo;
-
-    public void OnClick() => AudioManager.SwitchBgm();
-
-    public void UpdateInfo(bool on) => SettingPictures.Show(soundOn, soundOff, on);
+    protected override void Bind(Action<bool> listener) => AudioManager.BGMBindEvent(listener);
+    protected override void Unbind(Action<bool> listener) => AudioManager.OnSwitchBgm -= listener;
+    protected override void Flip() => AudioManager.SwitchBgm();
 }

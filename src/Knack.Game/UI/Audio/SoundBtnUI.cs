@@ -1,33 +1,9 @@
-using Knack.Engine;
-using Knack.Engine.UI;
-
 namespace Knack.Game.UI;
 
-/// <summary>The sound-effects button: a press flips the setting; the on or the off picture shows which it is.</summary>
-public sealed class SoundBtnUI : Behaviour
+/// <summary>The sound-effects button.</summary>
+public sealed class SoundBtnUI : SettingButtonUI
 {
-    public UIButton? btn;
-    public UIImage? btnImg;
-    public UIImage? soundOn;
-    public UIImage? soundOff;
-    [Transient] public bool firstload;
-
-    protected override void Awake()
-    {
-        btn?.OnClick.AddListener(OnClick);
-        firstload = true;
-    }
-
-    protected override void Start()
-    {
-        if (!firstload) return;
-        firstload = false;
-        AudioManager.BindEvent(UpdateInfo);
-    }
-
-    protected override void OnDestroy() => AudioManager.OnSwitch -= UpdateInfo;
-
-    public void OnClick() => AudioManager.Switch();
-
-    public void UpdateInfo(bool on) => SettingPictures.Show(soundOn, soundOff, on);
+    protected override void Bind(Action<bool> listener) => AudioManager.BindEvent(listener);
+    protected override void Unbind(Action<bool> listener) => AudioManager.OnSwitch -= listener;
+    protected override void Flip() => AudioManager.Switch();
 }
