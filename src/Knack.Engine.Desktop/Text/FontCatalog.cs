@@ -16,6 +16,8 @@ public sealed class FontCatalog
 
     readonly Dictionary<string, FontSystem> _fonts = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, List<string>> _files = new(StringComparer.OrdinalIgnoreCase);
+    // The CJK fallbacks are several megabytes each and every name's chain uses them: read each file once.
+    readonly Dictionary<string, byte[]> _bytes = new(StringComparer.Ordinal);
 
     /// <summary>Font names and the files each resolved to, in fallback order.</summary>
     public IReadOnlyDictionary<string, List<string>> Files => _files;
@@ -67,7 +69,8 @@ public sealed class FontCatalog
         {
             try
             {
-                system.AddFont(File.ReadAllBytes(f));
+                if (!_bytes.TryGetValue(f, out var data)) _bytes[f] = data = File.ReadAllBytes(f);
+                system.AddFont(data);
                 loaded.Add(f);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
