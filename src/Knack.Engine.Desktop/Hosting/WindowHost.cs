@@ -115,6 +115,7 @@ public sealed class WindowHost : Game
     {
         _batch = new QuadBatch(GraphicsDevice);
         _textures = new SpriteTextures(GraphicsDevice, _content, new RasterCache(_options.RasterCacheFolder));
+        _batch.BeforeDraw = _textures.Upload;
         _world = new WorldDrawer(GraphicsDevice, _batch, _textures);
         var fonts = _runtime.GetService<FontCatalog>() ?? FontCatalog.Load(_content);
         _ui = new UiDrawer(GraphicsDevice, _batch, _textures, fonts);

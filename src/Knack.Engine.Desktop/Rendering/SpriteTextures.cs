@@ -72,7 +72,10 @@ public sealed class SpriteTextures : IDisposable
         return Math.Min(MaxSide, (s + step - 1) / step * step);
     }
 
-    /// <summary>The texture of an atlas page, uploaded again when the page changed.</summary>
+    /// <summary>
+    /// The texture of an atlas page. Its pixels are brought up to date by <see cref="Upload"/>, which the quad
+    /// batch calls before it draws, so a frame that adds many sprites to a page uploads it once.
+    /// </summary>
     public Texture2D Page(int index)
     {
         var pages = _packer.Pages;
@@ -82,13 +85,19 @@ public sealed class SpriteTextures : IDisposable
             _textures.Add(new Texture2D(_device, p.Width, p.Height, false, SurfaceFormat.Color));
             _uploaded.Add(-1);
         }
-        var page = pages[index];
-        if (_uploaded[index] != page.Revision)
-        {
-            _textures[index].SetData(page.Pixels);
-            _uploaded[index] = page.Revision;
-        }
         return _textures[index];
+    }
+
+    /// <summary>Uploads every page that changed since it was last uploaded.</summary>
+    public void Upload()
+    {
+        var pages = _packer.Pages;
+        for (int i = 0; i < _textures.Count; i++)
+        {
+            if (_uploaded[i] == pages[i].Revision) continue;
+            _textures[i].SetData(pages[i].Pixels);
+            _uploaded[i] = pages[i].Revision;
+        }
     }
 
     public void Dispose()

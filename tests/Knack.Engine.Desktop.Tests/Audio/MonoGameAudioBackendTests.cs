@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 
 namespace Knack.Engine.Desktop.Tests.Audio;
 
+[Collection(MonoGameCollection.Name)]
 public class MonoGameAudioBackendTests(ITestOutputHelper output)
 {
     // OpenAL Soft can mix into a WAV file instead of a sound card. It reads its settings once, when the

@@ -11,6 +11,7 @@ namespace Knack.Engine.Desktop.Tests.Rendering;
 /// reads pixels back. The camera shows 20 x 10 world units, so one unit is ten pixels and the world origin
 /// is the window's centre.
 /// </summary>
+[Collection(MonoGameCollection.Name)]
 public sealed class WindowRenderTests : IDisposable
 {
     const int W = 200, H = 100;
