@@ -1,3 +1,4 @@
+using Knack.Engine;
 using Knack.Game.Level.Blocks;
 using Knack.Game.Shell;
 
@@ -52,5 +53,37 @@ public class CounterCheckerTests : EventSourceFixture
         _c._SubCount(1);
         Assert.Equal((0, 0, 0), (_c._count, _complete(), _increase()));
         Assert.Equal(["----------------------AddCount "], InfoLines());
+    }
+
+    [Fact]
+    public void A_level_file_wires_the_two_number_event_and_the_listed_enter_events()
+    {
+        WriteFile("levels/counting.json", """
+            { "name": "Root",
+              "children": [
+                { "name": "Counter",
+                  "components": [
+                    { "class": "CounterChecker", "targetCount": 2,
+                      "onCountIncreaseArgs": [ { "target": "Root/Flag", "component": "BoolChecker", "call": "_InvokeEvent" } ],
+                      "onComplete": [ { "target": "Root/Flag", "component": "BoolChecker", "call": "_ChangeBool", "arg": true } ] } ] },
+                { "name": "Flag", "components": [ { "class": "BoolChecker" } ] },
+                { "name": "Area",
+                  "components": [
+                    { "class": "ColliderEventBase", "repeatNum": 2,
+                      "onCollisionEnterList": [
+                        [ { "target": "Root/Counter", "component": "CounterChecker", "call": "_AddCount", "arg": 1 } ],
+                        [ { "target": "Root/Counter", "component": "CounterChecker", "call": "_AddCount", "arg": 1 } ] ] } ] } ] }
+            """);
+        var root = Rt.Instantiate(Loader.LoadTemplate("levels/counting.json"));
+        var area = root.Transform.Find("Area")!.GetComponent<ColliderEventBase>()!;
+        var flag = root.Transform.Find("Flag")!.GetComponent<BoolChecker>()!;
+        var reported = Count(flag.onBoolFalseEvent);
+
+        area.onCollisionEnterList[0].Invoke();         // as a level script fires the first entry by hand
+        area.onCollisionEnterList[1].Invoke();
+
+        Assert.Equal(2, reported());
+        Assert.True(flag.boolValue);
+        Assert.Equal(2, root.Transform.Find("Counter")!.GetComponent<CounterChecker>()!._count);
     }
 }
