@@ -53,4 +53,17 @@ public class ContinuousClickTests : EventSourceFixture
         StepSeconds(0.3);
         Assert.Equal(rest, c.Transform.Position.Y, 4);
     }
+
+    [Fact]
+    public void A_removed_counter_stops_listening_to_the_touch_source()
+    {
+        var c = Drum();
+        var reached = Count(c.onClickReached);
+        Tap(0f, 0f);
+        Rt.Destroy(c);
+        Host.StepFrame();
+        for (int i = 0; i < 4; i++) Tap(0f, 0f);
+        Assert.Equal(0, reached());
+        Assert.Equal(0, c.SceneObject.GetComponent<FingerTouchEventBase>()!.onMouseDown.ListenerCount);
+    }
 }

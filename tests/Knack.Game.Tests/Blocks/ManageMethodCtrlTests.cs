@@ -1,4 +1,5 @@
 using Knack.Engine;
+using Knack.Engine.Scripting;
 using Knack.Game.Level.Blocks;
 using Knack.Game.Shell;
 
@@ -84,5 +85,17 @@ public class ManageMethodCtrlTests : EventSourceFixture
         ctrl.CloseGamePanel();
         ctrl.OpenGamePanel();
         Assert.Equal([false, true], buttons.Shown);
+    }
+
+    [Fact]
+    public void A_solution_script_in_object_terms_plays_the_level_to_a_win()
+    {
+        var (game, _) = StartGame();
+        game.EnterLevel(1);
+        Host.StepFrame();
+        var player = ScriptPlayer.Attach(Rt, InputScript.Parse("tap Door\nwait 0.2\ntap Door\nexpect win within 1\n", "solution.txt"));
+        player.SetCondition("win", () => game.GameState == GameState.GAMEWIN);
+        Assert.True(Host.StepUntil(() => player.IsFinished, 5));
+        Assert.True(player.Passed, string.Join("; ", player.Failures));
     }
 }

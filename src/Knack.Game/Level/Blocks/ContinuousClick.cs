@@ -19,10 +19,18 @@ public class ContinuousClick : Behaviour
     public int i;
     public WiredEvent onClickReached = new();
 
+    Action? _tap;
+
     protected override void Start()
     {
         fteb = GetComponent<FingerTouchEventBase>();
-        fteb?.onMouseDown.AddListener(Tap);
+        fteb?.onMouseDown.AddListener(_tap = Tap);
+    }
+
+    // The touch source may outlive this component; a removed counter must not hop the object any more.
+    protected override void OnDestroy()
+    {
+        if (_tap != null) fteb?.onMouseDown.RemoveListener(_tap);
     }
 
     void Tap()
