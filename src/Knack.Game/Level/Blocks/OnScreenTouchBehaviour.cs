@@ -1,0 +1,20 @@
+using Knack.Engine;
+using Knack.Engine.Input;
+
+namespace Knack.Game.Level.Blocks;
+
+/// <summary>The primary pointer anywhere on the screen: down, up, then held, checked in that order every frame.</summary>
+public class OnScreenTouchBehaviour : Behaviour
+{
+    public WiredEvent onMouseDown = new();
+    public WiredEvent onMouseUp = new();
+    public WiredEvent onMouseHold = new();
+
+    protected override void Update()
+    {
+        var input = InputState.For(Runtime!);
+        if (input.PointerPressed) onMouseDown.Invoke();
+        if (input.PointerReleased) onMouseUp.Invoke();
+        if (input.PointerHeld) onMouseHold.Invoke();
+    }
+}
