@@ -44,7 +44,7 @@ public abstract class BlocksFixture : IDisposable
         Cam = camObj.AddComponent<Camera>();
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         LevelManager.ResetStaticState();
         GC.SuppressFinalize(this);
