@@ -37,4 +37,17 @@ public sealed class ListActionTests : BlocksFixture
         Assert.Equal([0, 1, 2], _fired.Distinct().Order());
         Assert.Equal(0, a._index);
     }
+
+    [Fact]
+    public void A_seeded_random_service_repeats_the_picks()
+    {
+        var a = Action();
+        Rt.SetService(new Random(5));
+        for (int i = 0; i < 20; i++) a.ToRandomInvoke();
+        var first = _fired.ToArray();
+        _fired.Clear();
+        Rt.SetService(new Random(5));
+        for (int i = 0; i < 20; i++) a.ToRandomInvoke();
+        Assert.Equal(first, _fired);
+    }
 }

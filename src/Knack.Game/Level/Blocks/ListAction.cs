@@ -16,9 +16,11 @@ public sealed class ListAction : Behaviour
         e?.Invoke();
     }
 
+    /// <summary>Fires one entry picked uniformly; a <see cref="Random"/> bound as a runtime service makes the pick repeatable.</summary>
     public void ToRandomInvoke()
     {
         if (events.Count == 0) return;
-        events[Random.Shared.Next(events.Count)]?.Invoke();
+        var random = Runtime?.GetService<Random>() ?? Random.Shared;
+        events[random.Next(events.Count)]?.Invoke();
     }
 }
