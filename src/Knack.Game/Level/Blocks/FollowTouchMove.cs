@@ -1,0 +1,73 @@
+using System.Numerics;
+using Knack.Engine;
+using Knack.Engine.Input;
+using Knack.Engine.Rendering;
+
+namespace Knack.Game.Level.Blocks;
+
+/// <summary>
+/// Follows a finger that touches this object, with the grab offset of the press, optional axis locks and a limit
+/// box. Every finger is tested, so several of these can be dragged at once by different fingers; a finger that
+/// slides off the object lets go of it until it is on the object again.
+/// </summary>
+public class FollowTouchMove : Behaviour
+{
+    public bool lockX;
+    public bool lockY;
+    public MoveLimit moveLimit;
+    public Camera? mainCamera;
+    public Vector2 mousePos;
+    public Vector2 distance;
+    public bool _isEnd;
+    public Vector2 _maxPos;
+    public Vector2 _minPos;
+    public bool _isTouch;
+
+    public bool IsEnd { set => _isEnd = value; }
+    public bool IsTouch => _isTouch;
+
+    protected override void Start()
+    {
+        mainCamera = DragRule.GameCamera(this);
+        if (moveLimit.limit) DragRule.LimitBox(moveLimit, Transform.Position, out _minPos, out _maxPos);
+    }
+
+    protected override void Update()
+    {
+        var rt = Runtime;
+        if (rt == null || mainCamera == null) return;
+        var input = InputState.For(rt);
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            if (touch.Phase is not (TouchPhase.Began or TouchPhase.Moved)) continue;
+            if (!DragRule.HitsByName(this, mainCamera, touch.Position)) continue;
+            _isTouch = true;
+            var at = new Vector3(touch.Position, 0f);
+            if (touch.Phase == TouchPhase.Began) MouseDown(at);
+            else MouseDrag(at);
+            return;
+        }
+        _isTouch = false;
+    }
+
+    /// <summary>The press step: records the finger's world point and the grab offset.</summary>
+    public void MouseDown(Vector3 position)
+    {
+        if (mainCamera == null) return;
+        mousePos = DragRule.ToWorld(mainCamera, new Vector2(position.X, position.Y));
+        var p = Transform.Position;
+        distance = new Vector2(p.X - mousePos.X, p.Y - mousePos.Y);
+    }
+
+    /// <summary>The drag step: moves the object after the finger, unless the drag is frozen.</summary>
+    public void MouseDrag(Vector3 position)
+    {
+        if (_isEnd || mainCamera == null) return;
+        mousePos = DragRule.ToWorld(mainCamera, new Vector2(position.X, position.Y));
+        Place(DragRule.Follow(Transform.Position, mousePos, distance, lockX, lockY, moveLimit.limit, _minPos, _maxPos));
+    }
+
+    /// <summary>Puts the object at the drag step's result.</summary>
+    protected virtual void Place(Vector3 position) => Transform.Position = position;
+}

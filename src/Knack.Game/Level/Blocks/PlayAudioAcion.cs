@@ -1,0 +1,18 @@
+using Knack.Engine;
+using Knack.Game.Shell;
+
+namespace Knack.Game.Level.Blocks;
+
+/// <summary>Plays one numbered sound effect when called, and when enabled if it plays on awake.</summary>
+public sealed class PlayAudioAcion : Behaviour
+{
+    public int audioIndex;
+    public bool playOnAwake = true;
+
+    protected override void OnEnable()
+    {
+        if (playOnAwake) ToInvoke();
+    }
+
+    public void ToInvoke() => ShellBindings.Audio.PlaySFX(audioIndex);
+}
