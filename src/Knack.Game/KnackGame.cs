@@ -2,6 +2,7 @@ using Knack.Engine;
 using Knack.Engine.Content;
 using Knack.Engine.Scripting;
 using Knack.Game.Bindings;
+using Knack.Game.Level.Blocks;
 using Knack.Game.Shell;
 
 namespace Knack.Game;
@@ -21,6 +22,9 @@ public static class KnackGame
         runtime.SetService<IShellTexts>(new TextsBinding());
         runtime.SetService<IShellReports>(new ReportsBinding());
         runtime.SetService<IShellAudio>(new AudioBinding());
+        var devices = new BlockDevicesBinding();
+        runtime.SetService<IBlockVibration>(devices);
+        runtime.SetService<IBlockSoundSwitch>(devices);
         loader.RegisterScene(runtime.Scenes, MainSceneName, MainSceneFile);
     }
 
