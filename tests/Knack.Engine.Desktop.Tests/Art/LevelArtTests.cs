@@ -105,16 +105,46 @@ public class LevelArtTests
         }
     }
 
-    [Fact]
-    public void The_speech_bubble_is_nine_slice_and_its_border_fits()
+    public static TheoryData<string> NineSliceFiles()
     {
-        var root = XDocument.Load(Path.Combine(ArtFolder, "props", "speech_bubble.svg")).Root!;
-        var border = Array.ConvertAll(root.Attribute("data-border")!.Value.Split(' '), s => float.Parse(s, CultureInfo.InvariantCulture));
-        var (w, h) = ViewBoxSize(root.ToString());
-
-        Assert.Equal(4, border.Length);
-        Assert.True(border[0] + border[2] < w && border[1] + border[3] < h, "border leaves no middle to stretch");
+        var data = new TheoryData<string>();
+        foreach (string file in Files())
+            if (XDocument.Load(Path.Combine(ArtFolder, file)).Root!.Attribute("data-border") is not null) data.Add(file);
+        return data;
     }
+
+    [Fact]
+    public void The_speech_bubble_and_platform_stretch()
+    {
+        var names = new List<string>();
+        foreach (string file in NineSliceFiles()) names.Add(file);
+        Assert.Contains("props/speech_bubble.svg", names);
+        Assert.Contains("props/platform.svg", names);
+    }
+
+    // The stretched bands must hold no shape edge along the stretch: a rounded corner or the bubble's
+    // tail reaching into them turns into a smear when the sprite is drawn wider or taller. Colour may
+    // change (gradients stretch fine), coverage may not.
+    [Theory]
+    [MemberData(nameof(NineSliceFiles))]
+    public void Nine_slice_borders_keep_corners_out_of_the_stretched_bands(string file)
+    {
+        string path = Path.Combine(ArtFolder, file);
+        var root = XDocument.Load(path).Root!;
+        var b = Array.ConvertAll(root.Attribute("data-border")!.Value.Split(' '), s => (int)MathF.Ceiling(float.Parse(s, CultureInfo.InvariantCulture)));
+        var image = SvgRasterizer.RasterizeFile(path, 0, 0);
+        int left = b[0], right = image.Width - b[2], top = b[3], bottom = image.Height - b[1];
+        Assert.True(left < right && top < bottom, $"{file}: the border leaves no middle to stretch");
+
+        for (int y = 0; y < image.Height; y++)
+            for (int x = left + 1; x < right; x++)
+                Assert.True(Math.Abs(Alpha(image, x, y) - Alpha(image, left, y)) <= 8, $"{file}: edge at ({x}, {y}) in a band that stretches sideways");
+        for (int x = 0; x < image.Width; x++)
+            for (int y = top + 1; y < bottom; y++)
+                Assert.True(Math.Abs(Alpha(image, x, y) - Alpha(image, x, top)) <= 8, $"{file}: edge at ({x}, {y}) in a band that stretches up");
+    }
+
+    static int Alpha(RasterImage image, int x, int y) => (int)(image.GetPixel(x, y) >> 24);
 
     static (float Width, float Height) ViewBoxSize(string svgText)
     {
