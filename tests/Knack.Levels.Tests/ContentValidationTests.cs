@@ -35,4 +35,52 @@ public class ContentValidationTests : IDisposable
             p => Assert.StartsWith("levels/level_7/level.json: object 'Level_7/Door', component 'SpriteRenderer', field 'sortingOrdr'", p),
             p => Assert.StartsWith("levels/level_7/solution.txt:2:", p));
     }
+
+    void Write(string path, string text)
+    {
+        var full = Path.Combine(_dir, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+
+    static string Row(string key, string? skipColumn = null, string? emptyColumn = null)
+    {
+        var cols = string.Join(" ", Knack.Game.UI.LanguageColumns.All
+            .Where(c => c != skipColumn)
+            .Select(c => $"{c}=\"{(c == emptyColumn ? "" : "text " + c)}\""));
+        return $"<Text Key=\"{key}\" {cols}/>";
+    }
+
+    [Fact]
+    public void Game_rules_name_the_missing_text_the_unknown_sound_and_the_level_without_a_solution()
+    {
+        var repo = ContentFolder.FindAbove(AppContext.BaseDirectory)!;
+        Directory.CreateDirectory(Path.Combine(_dir, "audio"));
+        File.Copy(repo.FullPath("audio/click.wav"), Path.Combine(_dir, "audio/click.wav"));
+        Write("audio/sfx.json", """{ "sfx": [ { "index": 0, "file": "audio/click.wav" } ], "loop": [], "music": [] }""");
+        Write("Xml/LocalizeExcel.xml", $"<Root>{Row("Lv1_1")}{Row("Lv1_2", emptyColumn: "Ko")}</Root>");
+        Write("levels/catalogue.json", """{ "planA": [["levels/level_1/level.json", "levels/level_2/level.json"]], "planB": [["levels/level_1/level.json"]], "special": [[]], "levelGroups": [] }""");
+        Write("levels/level_1/level.json", """
+            { "name": "Level_1", "components": [ { "class": "LevelBehaviour", "lvIndex": 1 } ],
+              "children": [ { "name": "Bell", "components": [ { "class": "PlayAudioAcion", "audioIndex": 3 } ] } ] }
+            """);
+
+        var validator = For(new ContentFolder(_dir));
+
+        Assert.False(validator.Run());
+        var all = string.Join("\n", validator.Problems);
+        Assert.Contains("levels/level_1/level.json: object 'Level_1': text key \"Lv1_2\" has no \"Ko\" text", all);
+        Assert.Contains("object 'Level_1/Bell', component 'PlayAudioAcion', field 'audioIndex': sound 3 is not in audio/sfx.json (0..0)", all);
+        Assert.Contains("levels/level_1/level.json: the level has no solution.txt", all);
+        Assert.Contains("levels/catalogue.json: level 'levels/level_2/level.json' does not exist", all);
+    }
+
+    [Fact]
+    public void A_string_table_that_lacks_a_column_is_reported()
+    {
+        Write("Xml/LocalizeExcel.xml", $"<Root>{Row("Lv1_1", skipColumn: "Vi")}</Root>");
+        var validator = For(new ContentFolder(_dir));
+        Assert.False(validator.Run());
+        Assert.Contains(validator.Problems, p => p == "Xml/LocalizeExcel.xml: \"Lv1_1\" has no \"Vi\" column");
+    }
 }

@@ -8,7 +8,9 @@ namespace Knack.Tools.LevelValidator;
 
 /// <summary>
 /// Runs the game's own loader over every scene, template and level file, and the script reader over every
-/// level script, and collects one message per broken file (the loader's message names file, object and field).
+/// level script, and collects one message per fault (the loader's message names file, object and field);
+/// then the game's own rules: text keys in all twelve languages, sound indices in the list, a solution
+/// beside every level of the catalogue.
 /// </summary>
 public sealed class ContentValidator
 {
@@ -36,6 +38,8 @@ public sealed class ContentValidator
         using var quiet = new LogCapture();
         var loader = GameContent.CreateLoader(new GameRuntime(), _folder);
         foreach (var a in _assemblies) loader.Types.AddAssembly(a);
+        var game = new GameChecks(_folder, Problems);
+        game.CheckCatalogue();
 
         foreach (var folder in ObjectFolders)
         {
@@ -45,19 +49,19 @@ public sealed class ContentValidator
             {
                 var relative = Path.GetRelativePath(_folder.Root, file).Replace('\\', '/');
                 var name = Path.GetFileName(file);
-                if (name.EndsWith(".json", StringComparison.Ordinal) && !DataFiles.Contains(name)) CheckObjects(loader, relative);
+                if (name.EndsWith(".json", StringComparison.Ordinal) && !DataFiles.Contains(name)) CheckObjects(loader, game, relative);
                 else if (name is "solution.txt" or "fail.txt") CheckScript(file, relative);
             }
         }
         return Problems.Count == 0;
     }
 
-    void CheckObjects(ContentLoader loader, string relative)
+    void CheckObjects(ContentLoader loader, GameChecks game, string relative)
     {
         FilesChecked++;
         try
         {
-            loader.Validate(relative);
+            game.CheckObjects(relative, loader.LoadObjects(relative));
         }
         catch (ContentException e)
         {
