@@ -127,7 +127,11 @@ public abstract class ScreensFixture : IDisposable
     string WriteLevel(int lvIndex)
     {
         var path = $"levels/level_{lvIndex}/level.json";
-        WriteFile(path, $$"""{ "name": "Level_{{lvIndex}}", "components": [ { "class": "LevelBehaviour", "lvIndex": {{lvIndex}} } ] }""");
+        WriteFile(path, $$"""
+            { "name": "Level_{{lvIndex}}",
+              "components": [ { "class": "LevelBehaviour", "lvIndex": {{lvIndex}}, "titleText": { "ref": "Level_{{lvIndex}}/Title" } } ],
+              "children": [ { "name": "Title", "rect": {}, "components": [ { "class": "UIText" } ] } ] }
+            """);
         return path;
     }
 
