@@ -262,4 +262,20 @@ public class SelectionTests : ScreensFixture
         Tap("[UI]/StartView/Settings/VibrateBtn");
         Assert.Equal(["switch sound", "switch bgm", "switch vibrator", "vibrate 1"], Seams.Calls);
     }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(14, 1)]
+    public void A_short_first_group_shows_no_arrow_past_its_last_page(int main, int lastPage)
+    {
+        StartGame(main, 1);
+        Tap("[UI]/StartView/StartBtn");
+        for (int p = 0; p < lastPage; p++)
+        {
+            Assert.True(Active($"{Main}/PageDownBtn"));
+            Tap($"{Main}/PageDownBtn");
+        }
+        Assert.False(Active($"{Main}/PageDownBtn"));
+        Assert.Equal(lastPage, View._pageIndex);
+    }
 }

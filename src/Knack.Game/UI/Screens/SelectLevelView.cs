@@ -204,11 +204,19 @@ public class SelectLevelView : UIPanel
         if (_pageIndex == 0)
         {
             _btn_PageUpBtn?.SceneObject.SetActive(false);
-            _btn_PageDownBtn?.SceneObject.SetActive(true);
+            _btn_PageDownBtn?.SceneObject.SetActive(LastPage() > 0);
             return;
         }
         _btn_PageUpBtn?.SceneObject.SetActive(true);
-        _btn_PageDownBtn?.SceneObject.SetActive(_pageIndex != _lvGroupLen);
+        _btn_PageDownBtn?.SceneObject.SetActive(_pageIndex < LastPage());
+    }
+
+    // A full group ends at page _lvGroupLen; a shorter one (a catalogue still growing) ends at its own last page,
+    // so the arrow never leads to an empty page.
+    int LastPage()
+    {
+        if (_groupIndex < 0 || _groupIndex >= _levelGroups.Count) return _lvGroupLen;
+        return Math.Min(_lvGroupLen, _levelGroups[_groupIndex].Count - 1);
     }
 
     public void OnUnlockLevelGroup(int startLevelNum)
