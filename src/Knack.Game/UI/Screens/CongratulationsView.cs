@@ -1,0 +1,40 @@
+using Knack.Engine;
+using Knack.Engine.Rendering;
+using Knack.Engine.UI;
+
+namespace Knack.Game.UI;
+
+/// <summary>Announces something just unlocked, with its picture and title; the close button hides it.</summary>
+public class CongratulationsView : UIPanel
+{
+    [Transient] public SceneObject? tipsPanelAniObj;
+    [Transient] public UIButton? _btn_CloseBtn;
+    [Transient] public UIText? _text_Title;
+    [Transient] public UIImage? _img_Commodity;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        tipsPanelAniObj = Transform.Find("AniObj")?.SceneObject;
+        _btn_CloseBtn = Transform.Find("AniObj/CloseBtn")?.SceneObject.GetComponent<UIButton>();
+        _text_Title = Transform.Find("AniObj/TitleText")?.SceneObject.GetComponent<UIText>();
+        _img_Commodity = Transform.Find("AniObj/CommodityImage")?.SceneObject.GetComponent<UIImage>();
+        if (_btn_CloseBtn == null || _text_Title == null || _img_Commodity == null)
+            Log.Error($"CongratulationsView: \"AniObj/CloseBtn\", \"AniObj/TitleText\" or \"AniObj/CommodityImage\" is missing below {SceneObject.Path}");
+        _btn_CloseBtn?.OnClick.AddListener(Close);
+    }
+
+    /// <summary>Shows the screen with <paramref name="sprite"/> at its native size and the localised <paramref name="titleKey"/> as its title.</summary>
+    public void Show(Sprite? sprite, string titleKey)
+    {
+        Show();
+        if (_img_Commodity != null)
+        {
+            _img_Commodity.Sprite = sprite;
+            _img_Commodity.SetNativeSize();
+        }
+        if (_text_Title != null) ScreenSeams.Texts.SetText(titleKey, _text_Title);
+    }
+
+    void Close() => UIManager.HidePanel<CongratulationsView>();
+}

@@ -1,0 +1,249 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Knack.Engine;
+using Knack.Engine.Input;
+using Knack.Engine.Rendering;
+using Knack.Engine.Tweens;
+using Knack.Engine.UI;
+using Knack.Game.Shell;
+
+namespace Knack.Game.UI;
+
+/// <summary>
+/// The in-level screen over a running level: retry, pause and hint, the level label, the left, right and jump
+/// buttons a level may use, and a prompt that points at the hint button when the player has not touched the
+/// screen for a while. Its pause panel is the sibling "PausePanel". Retry, pause and hint act only while the
+/// level is being played.
+/// </summary>
+public class GamingView : UIPanel
+{
+    public const string LevelLabelKey = "GamePanel7_1";
+    public const int LevelsPerLabel = 20;
+    public const float FirstPromptSeconds = 5f;
+    public const float IdlePromptSeconds = 10f;
+    public const float LevelMusicVolume = 0.5f;
+
+    /// <summary>The level label's background, one per 20 levels.</summary>
+    public List<Sprite> imgLvSprites = [];
+
+    [Transient] public ButtonZoom? _btn_RetryBtn, _btn_PauseBtn, _btn_TipsBtn;
+    [Transient] public ButtonZoom? _btn_ExitPauseBtn, _btn_ExitBtn;
+    [Transient] public ButtonZoom? _btn_LeftMoveBtn, _btn_RightMoveBtn, _btn_JumpBtn;
+    [Transient] public UIImage? _img_Lv;
+    [Transient] public UIText? _txt_CurLvText;
+    [Transient] public SceneObject? pausePanel;
+    [Transient] public SceneObject? pausePanelAniObj;
+    [Transient] public UIImage? pauseMask;
+    [Transient] public Transform? _trans_Tip;
+    [Transient] public float _noInputTime;
+
+    Action? _resetIdle;
+    Action? _closePausePanel;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _btn_RetryBtn = Zoom(Transform, "RetryBtn");
+        _btn_PauseBtn = Zoom(Transform, "PauseBtn");
+        _btn_TipsBtn = Zoom(Transform, "TipsBtn");
+        _btn_LeftMoveBtn = Zoom(Transform, "LeftMoveBtn");
+        _btn_RightMoveBtn = Zoom(Transform, "RightMoveBtn");
+        _btn_JumpBtn = Zoom(Transform, "JumpBtn");
+        _img_Lv = Transform.Find("ImgLv")?.SceneObject.GetComponent<UIImage>();
+        _txt_CurLvText = Transform.Find("ImgLv/Txt_CurLv")?.SceneObject.GetComponent<UIText>();
+        _trans_Tip = Transform.Find("TipImg");
+        if (_img_Lv == null || _txt_CurLvText == null) Log.Error($"GamingView: no level label \"ImgLv/Txt_CurLv\" below {SceneObject.Path}");
+
+        pausePanel = Transform.Parent?.Find("PausePanel")?.SceneObject;
+        if (pausePanel == null) Log.Error($"GamingView: no \"PausePanel\" beside {SceneObject.Path}");
+        else
+        {
+            pausePanelAniObj = pausePanel.Transform.Find("AniObj")?.SceneObject;
+            pauseMask = pausePanel.Transform.Find("Mask")?.SceneObject.GetComponent<UIImage>();
+            _btn_ExitPauseBtn = Zoom(pausePanel.Transform, "AniObj/ExitPauseBtn");
+            _btn_ExitBtn = Zoom(pausePanel.Transform, "AniObj/ExitBtn");
+        }
+
+        _btn_RetryBtn?.onPointerUp.AddListener(RePlay);
+        _btn_PauseBtn?.onPointerUp.AddListener(Pause);
+        _btn_ExitPauseBtn?.onPointerUp.AddListener(ExitPausePanel);
+        _btn_TipsBtn?.onPointerUp.AddListener(OpenTips);
+        _btn_ExitBtn?.onPointerUp.AddListener(Exit);
+    }
+
+    static ButtonZoom? Zoom(Transform root, string path)
+    {
+        var zoom = root.Find(path)?.SceneObject.GetComponent<ButtonZoom>();
+        if (zoom == null) Log.Error($"GamingView: no button \"{path}\" below {root.SceneObject.Path}");
+        return zoom;
+    }
+
+    static GameState State => GameManager.Instance?.GameState ?? GameState.NONE;
+
+    public override void LShow()
+    {
+        base.LShow();
+        // A prompt scheduled for an earlier level must never fire over this one.
+        StopAllRoutines();
+        UpdateLevelText();
+        ShowMoveBtns();
+        ScreenSeams.Audio.SetBgmVolume(LevelMusicVolume);
+        if (_trans_Tip != null)
+        {
+            _trans_Tip.KillTweens();
+            _trans_Tip.SceneObject.SetActive(false);
+        }
+        StartRoutine(FirstPrompt());
+        _noInputTime = 0f;
+    }
+
+    public override void LHide()
+    {
+        base.LHide();
+        ScreenSeams.Audio.SetBgmVolume(1f);
+    }
+
+    IEnumerator FirstPrompt()
+    {
+        yield return Wait.Seconds(FirstPromptSeconds);
+        SetSequence();
+    }
+
+    protected override void Update()
+    {
+        var runtime = Runtime;
+        if (runtime == null) return;
+        _noInputTime += runtime.Time.FrameDeltaTime;
+        if (TouchWentDown(runtime)) _noInputTime = 0f;
+        else if (_noInputTime >= IdlePromptSeconds)
+        {
+            SetSequence();
+            _noInputTime = 0f;
+        }
+    }
+
+    static bool TouchWentDown(GameRuntime runtime)
+    {
+        var input = InputState.For(runtime);
+        if (input.PointerPressed) return true;
+        for (int i = 0; i < input.TouchCount; i++)
+            if (input.GetTouch(i).Phase == TouchPhase.Began) return true;
+        return false;
+    }
+
+    /// <summary>The label: the localised "level" text directly followed by the shown number, on the background of its 20 levels.</summary>
+    public void UpdateLevelText()
+    {
+        int n = LevelManager.ShowLevelNumber;
+        if (_txt_CurLvText != null)
+        {
+            ScreenSeams.Texts.SetText(LevelLabelKey, _txt_CurLvText);
+            _txt_CurLvText.Text += n.ToString(CultureInfo.InvariantCulture);
+        }
+        int entry = (n - 1) / LevelsPerLabel;
+        if (_img_Lv != null && entry >= 0 && entry < imgLvSprites.Count) _img_Lv.Sprite = imgLvSprites[entry];
+    }
+
+    /// <summary>The idle prompt grows with a bounce, waits, and shrinks away; then the idle wait starts over.</summary>
+    public void SetSequence()
+    {
+        if (_trans_Tip == null) return;
+        _trans_Tip.KillTweens();
+        _trans_Tip.SceneObject.SetActive(true);
+        _trans_Tip.LocalScale = Vector3.Zero;
+        Tween.Sequence()
+            .Append(_trans_Tip.ScaleTo(1f, 0.5f).SetEase(Ease.OutBounce))
+            .Insert(2.5f, _trans_Tip.ScaleTo(0f, 0.5f))
+            .OnComplete(_resetIdle ??= ResetIdle)
+            .SetTarget(_trans_Tip);
+    }
+
+    void ResetIdle() => _noInputTime = 0f;
+
+    public void RePlay()
+    {
+        if (State != GameState.GAMING) return;
+        GameManager.Instance?.ReloadLevel();
+    }
+
+    public void Pause()
+    {
+        if (State != GameState.GAMING || pausePanel == null) return;
+        pausePanel.SetActive(true);
+        if (pausePanelAniObj != null)
+        {
+            pausePanelAniObj.Transform.KillTweens();
+            pausePanelAniObj.Transform.ScaleTo(1f, 0.3f);
+        }
+        GameManager.Instance?.GamePause();
+    }
+
+    /// <summary>Resume: back to play, then the box shrinks away and the panel closes.</summary>
+    public void ExitPausePanel()
+    {
+        GameManager.Instance?.GameUnpause();
+        if (pausePanelAniObj == null)
+        {
+            pausePanel?.SetActive(false);
+            return;
+        }
+        pausePanelAniObj.Transform.KillTweens();
+        pausePanelAniObj.Transform.ScaleTo(0f, 0.3f).OnComplete(_closePausePanel ??= ClosePausePanel);
+    }
+
+    void ClosePausePanel() => pausePanel?.SetActive(false);
+
+    /// <summary>Leaves the level from the pause panel for the level selection.</summary>
+    public void Exit()
+    {
+        GameManager.Instance?.GameUnpause();
+        if (pausePanelAniObj != null)
+        {
+            pausePanelAniObj.Transform.KillTweens();
+            pausePanelAniObj.Transform.LocalScale = Vector3.Zero;
+        }
+        pausePanel?.SetActive(false);
+        UIManager.HidePanel<GamingView>();
+        GameManager.Instance?.ExitLevel();
+    }
+
+    void OpenTips()
+    {
+        if (State == GameState.GAMING) UIManager.ShowPanel<TipsView>();
+    }
+
+    public void CloseMoveBtns() => SetMoveBtns(false);
+
+    public void ShowMoveBtns() => SetMoveBtns(true);
+
+    void SetMoveBtns(bool active)
+    {
+        _btn_LeftMoveBtn?.SceneObject.SetActive(active);
+        _btn_RightMoveBtn?.SceneObject.SetActive(active);
+        _btn_JumpBtn?.SceneObject.SetActive(active);
+    }
+
+    /// <summary>True: the pause mask catches input; false: touches reach the level through it.</summary>
+    public void SetPauseMask(bool visible)
+    {
+        if (pauseMask != null) pauseMask.RaycastTarget = visible;
+    }
+
+    public void UseFakeGamingPanel(bool replaceRetry, bool replacePause, bool replaceTips)
+    {
+        _btn_RetryBtn?.SceneObject.SetActive(!replaceRetry);
+        _btn_PauseBtn?.SceneObject.SetActive(!replacePause);
+        _btn_TipsBtn?.SceneObject.SetActive(!replaceTips);
+    }
+
+    public void UseRealGamingPanel() => UseFakeGamingPanel(false, false, false);
+
+    /// <summary>The control buttons raise the running level's own events.</summary>
+    public void BindControlButtons(WiredEvent leftDown, WiredEvent leftUp, WiredEvent rightDown, WiredEvent rightUp, WiredEvent jumpDown)
+    {
+        if (_btn_LeftMoveBtn != null) { _btn_LeftMoveBtn.onPointerDown = leftDown; _btn_LeftMoveBtn.onPointerUp = leftUp; }
+        if (_btn_RightMoveBtn != null) { _btn_RightMoveBtn.onPointerDown = rightDown; _btn_RightMoveBtn.onPointerUp = rightUp; }
+        if (_btn_JumpBtn != null) _btn_JumpBtn.onPointerDown = jumpDown;
+    }
+}

@@ -1,0 +1,38 @@
+using Knack.Engine;
+using Knack.Engine.UI;
+using Knack.Game.Shell;
+
+namespace Knack.Game.UI;
+
+/// <summary>
+/// The cover of a main level group after the first, shown in place of its pages while the group's unlock record
+/// is locked. Paying for a group belongs to the shop; until it is there the cover only shows the lock.
+/// </summary>
+public class LevelGroupUnlockBtn : Behaviour
+{
+    /// <summary>The group it covers (1 and up); the catalogue's record <c>groupIndex − 1</c> guards it.</summary>
+    public int groupIndex = 1;
+
+    /// <summary>The catalogue's unlock record of the group, or null when the catalogue lists none.</summary>
+    public ILevelGroupSetting? Record
+    {
+        get
+        {
+            var records = LevelManager.Instance?.levelGroupSettings;
+            int i = groupIndex - 1;
+            return records != null && i >= 0 && i < records.Count ? records[i] : null;
+        }
+    }
+
+    /// <summary>Locked unless the record says the group is paid for; a group without a record stays locked.</summary>
+    public bool IsLocked => !(Record?.IsUnlock ?? false);
+
+    /// <summary>The number of the group's first level, from the record; 0 without one.</summary>
+    public int StartLevel => Record?.count ?? 0;
+
+    protected override void Awake()
+    {
+        var button = GetComponent<UIButton>();
+        if (button != null) button.Interactable = false;
+    }
+}

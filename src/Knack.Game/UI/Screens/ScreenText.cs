@@ -1,0 +1,17 @@
+using Knack.Engine;
+using Knack.Engine.UI;
+
+namespace Knack.Game.UI;
+
+/// <summary>A fixed screen text: the string table's text for <see cref="key"/>, written into the text on its object whenever it is shown.</summary>
+public class ScreenText : Behaviour
+{
+    public string key = "";
+
+    protected override void OnEnable()
+    {
+        var text = GetComponent<UIText>();
+        if (text == null || key.Length == 0) return;
+        if (!ScreenSeams.Texts.SetText(key, text)) Log.Error($"ScreenText: the string table has no text \"{key}\" for {SceneObject.Path}");
+    }
+}

@@ -1,0 +1,117 @@
+using Knack.Engine;
+using Knack.Engine.Tweens;
+using Knack.Engine.UI;
+using Knack.Game.Shell;
+
+namespace Knack.Game.UI;
+
+/// <summary>
+/// The special level selection: levels 201 and on as one strip of pages of 10, numbered from 1. It opens where
+/// the player left it, not at the current level.
+/// </summary>
+public class SelectCompareLevelPanel : UIPanel
+{
+    public const string FirstOpenKey = "isCompareFirstOpen";
+
+    public SceneObject? boxBgTemplate;
+    public LevelItem? levelBtnTemplate;
+    public int _onePageNum = 10;
+
+    [Transient] public int _maxPageIndex;
+    [Transient] public UIButton? _btn_PageDownBtn, _btn_ExitBtn, _btn_PageUpBtn;
+    [Transient] public RectTransform? _allLevelParent;
+    [Transient] public List<LevelItem> _allLevelBtn = [];
+    [Transient] public List<RectTransform> _levelPages = [];
+    [Transient] public int _pageIndex;
+    [Transient] public float _onePageLen;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _btn_PageDownBtn = SelectionParts.Button(this, "PageDownBtn");
+        _btn_ExitBtn = SelectionParts.Button(this, "ExitBtn");
+        _btn_PageUpBtn = SelectionParts.Button(this, "PageUpBtn");
+        _btn_PageDownBtn?.OnClick.AddListener(PageDown);
+        _btn_ExitBtn?.OnClick.AddListener(Exit);
+        _btn_PageUpBtn?.OnClick.AddListener(PageUp);
+        _allLevelParent = SelectionParts.Strip(this);
+
+        var catalogue = LevelManager.Instance;
+        int c = catalogue != null && catalogue.specialLevelOrders.Count > 0 ? catalogue.specialLevelOrders[0].Count : 0;
+        if (catalogue == null) Log.Error("SelectCompareLevelPanel: there is no LevelManager to list the levels of");
+        int pageCount = (c + _onePageNum - 1) / _onePageNum;
+        for (int p = 0; p < pageCount; p++)
+        {
+            var page = SelectionParts.NewPage(this, boxBgTemplate, _allLevelParent);
+            if (page == null) break;
+            for (int slot = p * _onePageNum; slot < p * _onePageNum + _onePageNum && slot < c; slot++)
+            {
+                var button = SelectionParts.NewButton(this, levelBtnTemplate, page);
+                if (button == null) break;
+                _allLevelBtn.Add(button);
+                button.Init(_allLevelBtn.Count + LevelManager.MainLevelLimit);
+            }
+            _levelPages.Add(page);
+        }
+        _maxPageIndex = _levelPages.Count - 1;
+
+        var prefs = ShellBindings.Preferences;
+        if (prefs.GetInt(FirstOpenKey, 0) == 0)
+        {
+            prefs.SetInt(FirstOpenKey, 1);
+            if (_allLevelBtn.Count > 0) _allLevelBtn[0].Unlock();
+        }
+    }
+
+    public override void LShow()
+    {
+        base.LShow();
+        for (int i = 0; i < _allLevelBtn.Count; i++) _allLevelBtn[i].Show();
+        UpdateBtnVisible();
+    }
+
+    public void UpdateBtnVisible()
+    {
+        if (_pageIndex == 0)
+        {
+            _btn_PageUpBtn?.SceneObject.SetActive(false);
+            _btn_PageDownBtn?.SceneObject.SetActive(_levelPages.Count > 1);
+            return;
+        }
+        _btn_PageUpBtn?.SceneObject.SetActive(true);
+        _btn_PageDownBtn?.SceneObject.SetActive(_pageIndex != _maxPageIndex);
+    }
+
+    public void PageDown()
+    {
+        _pageIndex += 1;
+        MoveToPage(_pageIndex);
+        UpdateBtnVisible();
+    }
+
+    public void PageUp()
+    {
+        _pageIndex -= 1;
+        MoveToPage(_pageIndex);
+        UpdateBtnVisible();
+    }
+
+    public void Exit()
+    {
+        UIManager.HidePanel<SelectCompareLevelPanel>();
+        UIManager.ShowPanel<StartView>();
+    }
+
+    void MoveToPage(int k)
+    {
+        if (_maxPageIndex <= 0 || _allLevelParent == null) return;
+        if (_onePageLen == 0f)
+        {
+            if (Runtime != null) UIEventSystem.For(Runtime).Refresh();
+            _onePageLen = _levelPages[0].AnchoredPosition.X - _levelPages[1].AnchoredPosition.X;
+            if (_onePageLen == 0f) return;
+        }
+        _allLevelParent.KillTweens();
+        _allLevelParent.AnchorPosXTo(_onePageLen * k, SelectLevelView.PageSeconds);
+    }
+}

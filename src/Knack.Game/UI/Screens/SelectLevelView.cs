@@ -1,0 +1,277 @@
+using Knack.Engine;
+using Knack.Engine.Storage;
+using Knack.Engine.Tweens;
+using Knack.Engine.UI;
+using Knack.Game.Shell;
+
+namespace Knack.Game.UI;
+
+/// <summary>
+/// The main level selection: the plan-A groups of 25 levels, each a strip of pages of 10 buttons, chosen by tab.
+/// A group after the first stays behind its unlock cover until its record is unlocked. The buttons are built once,
+/// at creation; afterwards only lock covers, pages and the strip's offset change.
+/// </summary>
+public class SelectLevelView : UIPanel
+{
+    public const string FirstOpenKey = "isFirstOpen";
+    public const float PageSeconds = 0.3f;
+    public const float GroupFadeSeconds = 0.2f;
+
+    public List<CanvasGroup> bgGroups = [];
+    public List<SceneObject> object_groups = [];
+    public List<UIButton> btn_groups = [];
+    public SceneObject? boxbgTemplate;
+    public LevelItem? levelBtnTemplate;
+    public int _onePageNum = 10;
+    public int _lvGroupLen = 2;
+    public int _oneGroupNum = 25;
+
+    [Transient] public UIButton? _btn_PageDownBtn, _btn_ExitBtn, _btn_PageUpBtn;
+    [Transient] public RectTransform? _allLevelParent;
+    [Transient] public List<LevelItem> _allLevelBtn = [];
+    [Transient] public List<List<RectTransform>> _levelGroups = [];
+    [Transient] public List<LevelGroupUnlockBtn> _shopBtnBehaviours = [];
+    [Transient] public int _pageIndex, _groupIndex;
+    [Transient] public int _firstShowGroupIndex, _firstShowPageIndex;
+    [Transient] public float _onePageLen;
+    [Transient] public bool _isHidePageBtn;
+
+    Action<int>? _onUnlock;
+    Action? _moveToPage;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _btn_PageDownBtn = SelectionParts.Button(this, "PageDownBtn");
+        _btn_ExitBtn = SelectionParts.Button(this, "ExitBtn");
+        _btn_PageUpBtn = SelectionParts.Button(this, "PageUpBtn");
+        SceneObject.GetComponentsInChildren(_shopBtnBehaviours, includeInactive: true);
+        _btn_PageDownBtn?.OnClick.AddListener(PageDown);
+        _btn_ExitBtn?.OnClick.AddListener(Exit);
+        _btn_PageUpBtn?.OnClick.AddListener(PageUp);
+
+        var catalogue = LevelManager.Instance;
+        if (catalogue != null)
+        {
+            _onUnlock = OnUnlockLevelGroup;
+            catalogue.onUnlockLevelGroup += _onUnlock;
+        }
+        for (int i = 0; i < btn_groups.Count; i++)
+        {
+            int index = i;
+            btn_groups[i].OnClick.AddListener(() => OnChangeGroupBtnClick(index));
+        }
+
+        _allLevelParent = SelectionParts.Strip(this);
+        BuildGroups(catalogue);
+
+        var prefs = ShellBindings.Preferences;
+        if (prefs.GetInt(FirstOpenKey, 0) == 0)
+        {
+            prefs.SetInt(FirstOpenKey, 1);
+            if (_allLevelBtn.Count > 0) _allLevelBtn[0].Unlock();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        var catalogue = LevelManager.Instance;
+        if (catalogue != null && _onUnlock != null) catalogue.onUnlockLevelGroup -= _onUnlock;
+    }
+
+    void BuildGroups(LevelManager? catalogue)
+    {
+        _levelGroups.Clear();
+        if (catalogue == null)
+        {
+            Log.Error("SelectLevelView: there is no LevelManager to list the levels of");
+            return;
+        }
+        var orders = catalogue.levelOrders;
+        for (int g = 0; g < orders.Count; g++)
+        {
+            var pages = new List<RectTransform>();
+            int c = orders[g].Count;
+            int pageCount = (c + _onePageNum - 1) / _onePageNum;
+            for (int p = 0; p < pageCount; p++)
+            {
+                var page = SelectionParts.NewPage(this, boxbgTemplate, _allLevelParent);
+                if (page == null) break;
+                for (int slot = p * _onePageNum; slot < p * _onePageNum + _onePageNum && slot < c; slot++)
+                {
+                    var button = SelectionParts.NewButton(this, levelBtnTemplate, page);
+                    if (button == null) break;
+                    _allLevelBtn.Add(button);
+                    button.Init(_allLevelBtn.Count);
+                }
+                page.SceneObject.SetActive(false);
+                pages.Add(page);
+            }
+            _levelGroups.Add(pages);
+        }
+    }
+
+    public override void LShow()
+    {
+        base.LShow();
+        for (int i = 0; i < _allLevelBtn.Count; i++) _allLevelBtn[i].Show();
+
+        int n = LevelManager.ShowLevelNumber;
+        int g = (n - 1) / _oneGroupNum;
+        _firstShowGroupIndex = g;
+        ChangeLevelGroup(g);
+
+        int p = (n - 1) % _oneGroupNum / _onePageNum;
+        _firstShowPageIndex = p;
+        if (p != _pageIndex)
+        {
+            this.Delay(0.01f, _moveToPage ??= MoveToCurrentPage);
+            _pageIndex = p;
+        }
+        UpdateBtnVisible();
+    }
+
+    void MoveToCurrentPage() => MoveToPage(_pageIndex);
+
+    public void ChangeLevelGroup(int index)
+    {
+        if (index < 0) return;
+        SetGroupObject(_groupIndex, false);
+        SetGroupObject(index, true);
+        if (index != _groupIndex && index < bgGroups.Count)
+        {
+            var bg = bgGroups[index];
+            bg.Alpha = 0f;
+            bg.Transform.SetAsLastSibling();
+            Runtime?.Tweens.KillTarget(bg);
+            Tween.To(() => bg.Alpha, a => bg.Alpha = a, 1f, GroupFadeSeconds).SetTarget(bg);
+        }
+
+        // Leave the old group.
+        var oldCover = Cover(_groupIndex);
+        if (_groupIndex > 0 && oldCover != null && oldCover.IsLocked) oldCover.SceneObject.SetActive(false);
+        else SetPagesActive(_groupIndex, false);
+
+        // Enter the new one.
+        var cover = Cover(index);
+        if (index > 0 && (cover == null || cover.IsLocked))
+        {
+            cover?.SceneObject.SetActive(true);
+            if (!_isHidePageBtn)
+            {
+                _btn_PageUpBtn?.SceneObject.SetActive(false);
+                _btn_PageDownBtn?.SceneObject.SetActive(false);
+                _isHidePageBtn = true;
+            }
+            _groupIndex = index;
+            return;
+        }
+        SetPagesActive(index, true);
+        if (_isHidePageBtn)
+        {
+            UpdateBtnVisible();
+            _isHidePageBtn = false;
+        }
+        _groupIndex = index;
+    }
+
+    public void OnChangeGroupBtnClick(int index)
+    {
+        ChangeLevelGroup(index);
+        var cover = Cover(index);
+        if (index != 0 && (cover == null || cover.IsLocked)) return;
+        _pageIndex = index == _firstShowGroupIndex ? _firstShowPageIndex : 0;
+        MoveToPage(_pageIndex);
+        UpdateBtnVisible();
+    }
+
+    public void PageDown()
+    {
+        _pageIndex += 1;
+        MoveToPage(_pageIndex);
+        UpdateBtnVisible();
+    }
+
+    public void PageUp()
+    {
+        _pageIndex -= 1;
+        MoveToPage(_pageIndex);
+        UpdateBtnVisible();
+    }
+
+    public void UpdateBtnVisible()
+    {
+        if (_pageIndex == 0)
+        {
+            _btn_PageUpBtn?.SceneObject.SetActive(false);
+            _btn_PageDownBtn?.SceneObject.SetActive(LastPage() > 0);
+            return;
+        }
+        _btn_PageUpBtn?.SceneObject.SetActive(true);
+        _btn_PageDownBtn?.SceneObject.SetActive(_pageIndex < LastPage());
+    }
+
+    // A full group ends at page _lvGroupLen; a shorter one (a catalogue still growing) ends at its own last page,
+    // so the arrow never leads to an empty page.
+    int LastPage()
+    {
+        if (_groupIndex < 0 || _groupIndex >= _levelGroups.Count) return _lvGroupLen;
+        return Math.Min(_lvGroupLen, _levelGroups[_groupIndex].Count - 1);
+    }
+
+    public void OnUnlockLevelGroup(int startLevelNum)
+    {
+        if (!ShowIng) return;
+        for (int i = 0; i < _shopBtnBehaviours.Count; i++)
+            if (_shopBtnBehaviours[i].StartLevel == startLevelNum) _shopBtnBehaviours[i].SceneObject.SetActive(false);
+        ChangeLevelGroup(_groupIndex);
+        _pageIndex = 0;
+        MoveToPage(0);
+        UpdateBtnVisible();
+        int k = startLevelNum - 1;
+        if (k >= 0 && k < _allLevelBtn.Count) _allLevelBtn[k].Show();
+    }
+
+    public void Exit()
+    {
+        UIManager.HidePanel<SelectLevelView>();
+        UIManager.ShowPanel<StartView>();
+    }
+
+    void MoveToPage(int k)
+    {
+        if (_lvGroupLen == 0 || _allLevelParent == null) return;
+        if (_onePageLen == 0f && !MeasurePage()) return;
+        _allLevelParent.KillTweens();
+        _allLevelParent.AnchorPosXTo(_onePageLen * k, PageSeconds);
+    }
+
+    // The distance between two pages comes from the laid-out strip, so it follows the page art and spacing.
+    bool MeasurePage()
+    {
+        if (_groupIndex < 0 || _groupIndex >= _levelGroups.Count || _levelGroups[_groupIndex].Count < 2) return false;
+        var pages = _levelGroups[_groupIndex];
+        if (Runtime != null) UIEventSystem.For(Runtime).Refresh();
+        _onePageLen = pages[0].AnchoredPosition.X - pages[1].AnchoredPosition.X;
+        return _onePageLen != 0f;
+    }
+
+    LevelGroupUnlockBtn? Cover(int groupIndex)
+    {
+        for (int i = 0; i < _shopBtnBehaviours.Count; i++)
+            if (_shopBtnBehaviours[i].groupIndex == groupIndex) return _shopBtnBehaviours[i];
+        return null;
+    }
+
+    void SetGroupObject(int index, bool active)
+    {
+        if (index >= 0 && index < object_groups.Count) object_groups[index].SetActive(active);
+    }
+
+    void SetPagesActive(int index, bool active)
+    {
+        if (index < 0 || index >= _levelGroups.Count) return;
+        var pages = _levelGroups[index];
+        for (int i = 0; i < pages.Count; i++) pages[i].SceneObject.SetActive(active);
+    }
+}

@@ -1,0 +1,4 @@
+namespace Knack.Game.UI;
+
+/// <summary>The layer above every other screen (the coin counter sits there); it has no behaviour of its own.</summary>
+public class TopView : UIPanel;

@@ -1,0 +1,281 @@
+using Knack.Engine.Rendering;
+using Knack.Game.Shell;
+using Knack.Game.UI;
+
+namespace Knack.Game.Tests.Screens;
+
+/// <summary>The start screen and both level selections, driven by taps as a player would.</summary>
+public class SelectionTests : ScreensFixture
+{
+    const string Main = "[UI]/SelectLevelView";
+    const string Special = "[UI]/SelectCompareLevelPanel";
+
+    SelectLevelView View => UIManager.GetPanel<SelectLevelView>();
+
+    // Every page and button copy shares its template's name, so reach them through the view's list.
+    Knack.Engine.SceneObject Button(int level) => View._allLevelBtn[level - 1].Transform.Find(LevelItem.UnlockChild)!.SceneObject;
+
+    bool Locked(int level) => View._allLevelBtn[level - 1].Transform.Find(LevelItem.LockChild)!.SceneObject.ActiveSelf;
+
+    void UnlockGroup(int g) => Prefs.SetInt(LevelGroupSetting.KeyPrefix + (3000 + g), 1);
+
+    [Fact]
+    public void A_fresh_install_opens_group_0_page_0_with_only_level_1_open()
+    {
+        StartGame(200, 7);
+        Assert.True(Active("[UI]/StartView"));
+        Tap("[UI]/StartView/StartBtn");
+
+        Assert.False(Active("[UI]/StartView"));
+        Assert.True(Active(Main));
+        Assert.Equal(1, Prefs.GetInt(SelectLevelView.FirstOpenKey, 0));
+        Assert.Equal(200, View._allLevelBtn.Count);
+        Assert.Equal("1", View._allLevelBtn[0].LvIndexText!.Text);
+        Assert.Equal("37", View._allLevelBtn[36].LvIndexText!.Text);
+        Assert.False(Locked(1));
+        for (int k = 2; k <= 25; k++) Assert.True(Locked(k), $"level {k}");
+        Assert.Equal((0, 0), (View._groupIndex, View._pageIndex));
+        Assert.True(View._levelGroups[0].All(p => p.SceneObject.ActiveSelf));
+        Assert.True(View._levelGroups[1].All(p => !p.SceneObject.ActiveSelf));
+        Assert.False(Active($"{Main}/PageUpBtn"));
+        Assert.True(Active($"{Main}/PageDownBtn"));
+        Assert.True(Active($"{Main}/Tabs/Tab0/Selected"));
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void A_locked_group_shows_its_cover_and_hides_the_page_buttons_until_an_open_tab_is_chosen()
+    {
+        StartGame(200, 7);
+        Tap("[UI]/StartView/StartBtn");
+        Tap($"{Main}/PageDownBtn");
+        Assert.Equal(1, View._pageIndex);
+
+        Tap($"{Main}/Tabs/Tab1");
+        Assert.Equal(1, View._groupIndex);
+        Assert.True(Active($"{Main}/Covers/GroupCover1"));
+        Assert.False(Active($"{Main}/PageUpBtn"));
+        Assert.False(Active($"{Main}/PageDownBtn"));
+        Assert.True(View._levelGroups[0].All(p => !p.SceneObject.ActiveSelf));
+        Assert.True(View._levelGroups[1].All(p => !p.SceneObject.ActiveSelf));
+        Assert.Equal(1, View._pageIndex);
+        Assert.True(Active($"{Main}/Tabs/Tab1/Selected"));
+        Assert.False(Active($"{Main}/Tabs/Tab0/Selected"));
+
+        Tap($"{Main}/Tabs/Tab2");
+        Assert.False(Active($"{Main}/Covers/GroupCover1"));
+        Assert.True(Active($"{Main}/Covers/GroupCover2"));
+
+        Tap($"{Main}/Tabs/Tab0");
+        Assert.False(Active($"{Main}/Covers/GroupCover2"));
+        Assert.True(View._levelGroups[0].All(p => p.SceneObject.ActiveSelf));
+        Assert.Equal(0, View._pageIndex);
+        Assert.False(Active($"{Main}/PageUpBtn"));
+        Assert.True(Active($"{Main}/PageDownBtn"));
+    }
+
+    [Fact]
+    public void Paging_slides_the_strip_one_page_at_a_time_and_hides_the_arrow_at_each_end()
+    {
+        StartGame(200, 7);
+        Tap("[UI]/StartView/StartBtn");
+        var strip = View._allLevelParent!;
+        Assert.Equal(0f, strip.AnchoredPosition.X);
+
+        Tap($"{Main}/PageDownBtn");
+        StepSeconds(0.4);
+        Assert.Equal(-1060f, strip.AnchoredPosition.X, 0.01f);
+        Assert.True(Active($"{Main}/PageUpBtn"));
+        Assert.True(Active($"{Main}/PageDownBtn"));
+
+        Tap($"{Main}/PageDownBtn");
+        StepSeconds(0.4);
+        Assert.Equal(-2120f, strip.AnchoredPosition.X, 0.01f);
+        Assert.False(Active($"{Main}/PageDownBtn"));
+
+        Tap($"{Main}/PageUpBtn");
+        Tap($"{Main}/PageUpBtn");
+        StepSeconds(0.4);
+        Assert.Equal(0f, strip.AnchoredPosition.X, 0.01f);
+        Assert.False(Active($"{Main}/PageUpBtn"));
+        Assert.Equal(0, View._pageIndex);
+    }
+
+    [Theory]
+    [InlineData(37, 1, 1)]
+    [InlineData(25, 0, 2)]
+    [InlineData(200, 7, 2)]
+    public void Opening_shows_the_group_and_page_of_the_current_level(int level, int group, int page)
+    {
+        for (int g = 1; g < 8; g++) UnlockGroup(g);
+        Prefs.SetInt(LevelManager.LevelNumberKey, level);
+        StartGame(200, 7);
+        Tap("[UI]/StartView/StartBtn");
+        StepSeconds(0.5);
+
+        Assert.Equal((group, page), (View._groupIndex, View._pageIndex));
+        Assert.Equal((group, page), (View._firstShowGroupIndex, View._firstShowPageIndex));
+        Assert.True(View._levelGroups[group].All(p => p.SceneObject.ActiveSelf));
+        Assert.Equal(-1060f * page, View._allLevelParent!.AnchoredPosition.X, 0.01f);
+
+        // Another group's tab opens that group at its first page; coming back returns to the current level's page.
+        int other = group == 0 ? 1 : 0;
+        Tap($"{Main}/Tabs/Tab{other}");
+        Assert.Equal(0, View._pageIndex);
+        Tap($"{Main}/Tabs/Tab{group}");
+        Assert.Equal(page, View._pageIndex);
+    }
+
+    [Fact]
+    public void Unlocking_the_shown_group_replaces_its_cover_by_its_pages_at_page_0()
+    {
+        StartGame(200, 7);
+        Tap("[UI]/StartView/StartBtn");
+        Tap($"{Main}/Tabs/Tab1");
+        Assert.True(Active($"{Main}/Covers/GroupCover1"));
+        Assert.True(Locked(26));
+
+        UnlockGroup(1);
+        Levels.UnlockLevelGroup(26);
+
+        Assert.False(Active($"{Main}/Covers/GroupCover1"));
+        Assert.True(View._levelGroups[1].All(p => p.SceneObject.ActiveSelf));
+        Assert.Equal(0, View._pageIndex);
+        Assert.False(Locked(26));
+        Assert.True(Locked(27));
+        Assert.True(Active($"{Main}/PageDownBtn"));
+    }
+
+    [Fact]
+    public void An_open_level_button_enters_its_level_and_a_locked_one_does_nothing()
+    {
+        StartGame(200, 7);
+        Tap("[UI]/StartView/StartBtn");
+        Tap(Button(2));
+        Assert.True(Active(Main));
+        Assert.Null(Levels.currentLevel);
+
+        Tap(Button(1));
+        Assert.False(Active(Main));
+        Assert.True(Active("[UI]/GamingView"));
+        Assert.Equal("Level_1", Levels.currentLevel!.Name);
+        Assert.Equal(GameState.GAMING, Game.GameState);
+    }
+
+    [Fact]
+    public void Exit_returns_to_the_start_screen()
+    {
+        StartGame(30, 1);
+        Tap("[UI]/StartView/StartBtn");
+        Tap($"{Main}/ExitBtn");
+        Assert.False(Active(Main));
+        Assert.True(Active("[UI]/StartView"));
+    }
+
+    [Fact]
+    public void Seven_special_levels_make_one_page_numbered_from_1_with_both_arrows_hidden()
+    {
+        StartGame(30, 7);
+        Tap("[UI]/StartView/CompareBtn");
+        var panel = UIManager.GetPanel<SelectCompareLevelPanel>();
+
+        Assert.True(Active(Special));
+        Assert.Equal(1, Prefs.GetInt(SelectCompareLevelPanel.FirstOpenKey, 0));
+        Assert.Single(panel._levelPages);
+        Assert.Equal(0, panel._maxPageIndex);
+        Assert.Equal(["1", "2", "3", "4", "5", "6", "7"], panel._allLevelBtn.Select(b => b.LvIndexText!.Text));
+        Assert.Equal(201, panel._allLevelBtn[0]._lvIndex);
+        Assert.False(LevelManager.GetLevelIsLock(201));
+        Assert.True(LevelManager.GetLevelIsLock(202));
+        Assert.False(Active($"{Special}/PageUpBtn"));
+        Assert.False(Active($"{Special}/PageDownBtn"));
+
+        var first = panel._allLevelBtn[0].Transform.Find(LevelItem.UnlockChild)!.SceneObject;
+        Tap(first);
+        Assert.Equal("Level_201", Levels.currentLevel!.Name);
+        Assert.False(Active(Special));
+    }
+
+    [Fact]
+    public void Twelve_special_levels_page_like_the_main_strip()
+    {
+        StartGame(30, 12);
+        Tap("[UI]/StartView/CompareBtn");
+        var panel = UIManager.GetPanel<SelectCompareLevelPanel>();
+        Assert.Equal(1, panel._maxPageIndex);
+        Assert.True(Active($"{Special}/PageDownBtn"));
+        Tap($"{Special}/PageDownBtn");
+        StepSeconds(0.4);
+        Assert.Equal(-1060f, panel._allLevelParent!.AnchoredPosition.X, 0.01f);
+        Assert.True(Active($"{Special}/PageUpBtn"));
+        Assert.False(Active($"{Special}/PageDownBtn"));
+        Tap($"{Special}/ExitBtn");
+        Assert.True(Active("[UI]/StartView"));
+    }
+
+    [Theory]
+    [InlineData(2048, 1536, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(2160, 1080, 1f)]
+    [InlineData(2340, 1080, 0.9f)]
+    public void Level_buttons_shrink_only_on_screens_wider_than_two_to_one(int width, int height, float scale)
+    {
+        ScreenInfo.For(Rt).Resize(width, height);
+        StartGame(30, 1);
+        var actual = Find($"{Main}/LevelView").Transform.LocalScale;
+        Assert.Equal(scale, actual.X, 0.0001f);
+        Assert.Equal(scale, actual.Y, 0.0001f);
+    }
+
+    [Fact]
+    public void The_start_screen_animates_its_six_decorations_only_while_shown()
+    {
+        StartGame(30, 1);
+        var start = UIManager.GetPanel<StartView>();
+        Assert.Equal(6, start.transforms.Count);
+        StepSeconds(0.4);
+        Assert.True(start.transforms[0].LocalScale.X > 1.01f);
+        Assert.True(start.transforms[4].LocalScale.X > 1.01f);
+        for (int i = 0; i < 6; i++) Assert.True(Rt.Tweens.IsTweening(start.transforms[i]), $"decoration {i}");
+
+        Tap("[UI]/StartView/StartBtn");
+        for (int i = 0; i < 6; i++) Assert.False(Rt.Tweens.IsTweening(start.transforms[i]), $"decoration {i}");
+
+        // Reopening starts from rest rather than stacking on the old tweens.
+        Tap($"{Main}/ExitBtn");
+        Assert.Equal(1f, start.transforms[0].LocalScale.X, 0.02f);
+        Assert.Equal(1, Rt.Tweens.KillTarget(start.transforms[0]));
+    }
+
+    [Fact]
+    public void Setting_buttons_show_the_stored_settings_and_ask_the_switchboards_to_flip_them()
+    {
+        Prefs.SetInt(SettingButton.MusicKey, 0);
+        StartGame(30, 1);
+        var sound = Find("[UI]/StartView/Settings/SoundBtn").GetComponent<SettingButton>()!;
+        var music = Find("[UI]/StartView/Settings/MusicBtn").GetComponent<SettingButton>()!;
+        Assert.Same(sound.onSprite, sound.btnImg!.Sprite);
+        Assert.Same(music.offSprite, music.btnImg!.Sprite);
+
+        Tap("[UI]/StartView/Settings/SoundBtn");
+        Tap("[UI]/StartView/Settings/MusicBtn");
+        Tap("[UI]/StartView/Settings/VibrateBtn");
+        Assert.Equal(["switch sound", "switch bgm", "switch vibrator", "vibrate 1"], Seams.Calls);
+    }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(14, 1)]
+    public void A_short_first_group_shows_no_arrow_past_its_last_page(int main, int lastPage)
+    {
+        StartGame(main, 1);
+        Tap("[UI]/StartView/StartBtn");
+        for (int p = 0; p < lastPage; p++)
+        {
+            Assert.True(Active($"{Main}/PageDownBtn"));
+            Tap($"{Main}/PageDownBtn");
+        }
+        Assert.False(Active($"{Main}/PageDownBtn"));
+        Assert.Equal(lastPage, View._pageIndex);
+    }
+}
