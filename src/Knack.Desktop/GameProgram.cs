@@ -85,6 +85,7 @@ public static class GameProgram
     /// <summary>Loads what the first frame needs; null (after logging why) when the game cannot start.</summary>
     static StopRule? Prepare(GameRuntime runtime, ContentFolder folder, ProgramOptions options)
     {
+        runtime.MakeCurrent(); // this runs on a worker thread
         var loader = GameContent.CreateLoader(runtime, folder);
         // Text is measured with the real fonts, in a window and headless alike.
         var fonts = FontCatalog.Load(folder);

@@ -4,6 +4,7 @@ using Knack.Engine.Scripting;
 using Knack.Game.Bindings;
 using Knack.Game.Level.Blocks;
 using Knack.Game.Shell;
+using Knack.Game.UI;
 
 namespace Knack.Game;
 
@@ -22,6 +23,9 @@ public static class KnackGame
         runtime.SetService<IShellTexts>(new TextsBinding());
         runtime.SetService<IShellReports>(new ReportsBinding());
         runtime.SetService<IShellAudio>(new AudioBinding());
+        runtime.SetService<IShellScreens>(new ShellScreens());
+        runtime.SetService<IScreenAudio>(new ScreenAudioBinding());
+        runtime.SetService<IGamePanelButtons>(new GamePanelButtonsBinding());
         var devices = new BlockDevicesBinding();
         runtime.SetService<IBlockVibration>(devices);
         runtime.SetService<IBlockSoundSwitch>(devices);

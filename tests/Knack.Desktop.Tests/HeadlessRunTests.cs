@@ -13,7 +13,7 @@ public class HeadlessRunTests : IDisposable
     public void A_headless_run_plays_its_seconds_writes_events_and_logs_into_the_data_folder()
     {
         var events = Path.Combine(_dir, "events.jsonl");
-        var options = ProgramOptions.Parse(["--headless", "--seconds", "3", "--data-dir", _dir, "--events", events]);
+        var options = ProgramOptions.Parse(["--headless", "--scene", "scenes/demo.json", "--seconds", "3", "--data-dir", _dir, "--events", events]);
 
         Assert.Equal(0, GameProgram.Run(options));
 
@@ -23,6 +23,18 @@ public class HeadlessRunTests : IDisposable
         Assert.Equal(180, last.GetProperty("frames").GetInt64()); // 3 s at 60 frames per second
         Assert.Contains(lines, l => l.Contains("\"bounce\""));
         Assert.Contains("Knack starting", File.ReadAllText(Path.Combine(_dir, "knack.log")));
+    }
+
+    [Fact]
+    public void The_game_starts_on_its_start_screen_and_stores_its_first_keys()
+    {
+        var events = Path.Combine(_dir, "game.jsonl");
+        Assert.Equal(0, GameProgram.Run(ProgramOptions.Parse(["--headless", "--seconds", "1", "--data-dir", _dir, "--events", events])));
+
+        Assert.Contains(File.ReadAllLines(events), l => l.Contains("\"type\":\"game_state\"") && l.Contains("GAMEREADY"));
+        var prefs = File.ReadAllText(Path.Combine(_dir, "prefs.json"));
+        Assert.Contains("\"versionid\"", prefs);
+        Assert.Contains("\"SoundOn\"", prefs);
     }
 
     [Fact]

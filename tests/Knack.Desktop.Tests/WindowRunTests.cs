@@ -31,7 +31,7 @@ public class WindowRunTests : IDisposable
     public void The_window_draws_world_sprites_and_the_ui_and_saves_the_last_frame()
     {
         var shot = Path.Combine(_dir, "shot.png");
-        var (code, output) = RunProgram("--seconds", "0.5", "--screenshot", shot, "--data-dir", _dir, "--size", "1334x750");
+        var (code, output) = RunProgram("--scene", "scenes/demo.json", "--seconds", "0.5", "--screenshot", shot, "--data-dir", _dir, "--size", "1334x750");
 
         Assert.True(code == 0, output);
         Assert.DoesNotContain("[error]", output);

@@ -30,8 +30,11 @@ public sealed class GameRuntime
         _current = this;
     }
 
-    /// <summary>The runtime most recently created or stepped on this thread; for code that has no object at hand.</summary>
+    /// <summary>The runtime most recently created, stepped or made current on this thread; for code that has no object at hand.</summary>
     public static GameRuntime? Current => _current;
+
+    /// <summary>Makes this the thread's <see cref="Current"/> runtime, for work done for it on another thread (loading).</summary>
+    public void MakeCurrent() => _current = this;
 
     public GameTime Time { get; }
     public SceneManager Scenes { get; }

@@ -42,6 +42,7 @@ public sealed class SceneManager
     public Scene LoadNow(string name)
     {
         if (!_sources.TryGetValue(name, out var build)) throw new KeyNotFoundException($"No scene named \"{name}\".");
+        _runtime.MakeCurrent(); // components waking in the new scene may ask for the current runtime
         var roots = build();
         return Replace(name, roots);
     }
@@ -66,11 +67,11 @@ public sealed class SceneManager
         ActiveScene = scene;
         foreach (var root in roots) scene.Add(root);
         scene.IsLoaded = true;
-        for (int i = 0; i < scene.Roots.Count; i++)
-        {
-            var root = scene.Roots[i];
+        // Waking can move roots out of the scene (an object kept across loads) or add new ones, so walk a copy.
+        var waking = new SceneObject[scene.Roots.Count];
+        for (int i = 0; i < waking.Length; i++) waking[i] = scene.Roots[i];
+        foreach (var root in waking)
             if (root.IsLive) _runtime.Lifecycle.BecameLive(root);
-        }
         Loaded?.Invoke(scene);
         return scene;
     }

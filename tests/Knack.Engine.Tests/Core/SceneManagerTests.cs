@@ -28,3 +28,43 @@ public class SceneManagerTests
         Assert.Null(_rt.Scenes.GetSceneByName("Effects"));
     }
 }
+
+/// <summary>Moves its own object into the scene that survives loads as soon as it wakes, as long-lived managers do.</summary>
+public class KeepsItself : Behaviour
+{
+    public bool Woke;
+
+    protected internal override void Awake()
+    {
+        Woke = true;
+        Runtime!.KeepAcrossLoads(SceneObject);
+    }
+}
+
+public class SceneLoadWakeTests
+{
+    [Fact]
+    public void Every_root_wakes_when_an_earlier_one_moves_itself_out_of_the_scene_while_waking()
+    {
+        var rt = new GameRuntime();
+        rt.Scenes.Register("Main", () =>
+        {
+            var roots = new List<SceneObject>();
+            for (int i = 0; i < 3; i++)
+            {
+                var o = new SceneObject("Manager" + i);
+                o.AddComponent<KeepsItself>();
+                roots.Add(o);
+            }
+            return roots;
+        });
+        rt.Scenes.LoadNow("Main");
+
+        for (int i = 0; i < 3; i++)
+        {
+            var o = rt.Find("Manager" + i)!;
+            Assert.True(o.GetComponent<KeepsItself>()!.Woke, $"Manager{i} never woke");
+            Assert.Same(rt.Scenes.PersistentScene, o.Scene);
+        }
+    }
+}
