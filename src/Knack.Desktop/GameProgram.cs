@@ -87,10 +87,9 @@ public static class GameProgram
     {
         runtime.MakeCurrent(); // this runs on a worker thread
         var loader = GameContent.CreateLoader(runtime, folder);
-        // Text is measured with the real fonts, in a window and headless alike.
-        var fonts = FontCatalog.Load(folder);
-        runtime.SetService(fonts);
-        runtime.SetService<ITextMeasurer>(new FontTextMeasurer(fonts));
+        // Text is measured with the real fonts, in a window and headless alike; nothing measures before the
+        // first frame, so the fonts load beside the sound device and the scene.
+        var fonts = Task.Run(() => FontCatalog.Load(folder));
         // Headless runs keep the silent backend, which still tracks what plays.
         if (!options.Headless) AudioSystem.Install(runtime, MonoGameAudioBackend.Open());
         // Vibration reaches a connected game pad; headless runs have no devices.
@@ -110,6 +109,9 @@ public static class GameProgram
             Log.Error(e.Message);
             return null;
         }
+
+        runtime.SetService(fonts.Result);
+        runtime.SetService<ITextMeasurer>(new FontTextMeasurer(fonts.Result));
 
         ScriptPlayer? script = null;
         if (options.ScriptFile != null)

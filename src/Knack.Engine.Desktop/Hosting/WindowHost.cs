@@ -120,6 +120,8 @@ public sealed class WindowHost : Game
         var fonts = _runtime.GetService<FontCatalog>() ?? FontCatalog.Load(_content);
         _ui = new UiDrawer(GraphicsDevice, _batch, _textures, fonts);
         _fades = new ScreenFadeDrawer(GraphicsDevice, _batch, _world.Shapes.White);
+        // The time spent starting up is not game time to catch up on: the first frame runs one update.
+        ResetElapsedTime();
     }
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
