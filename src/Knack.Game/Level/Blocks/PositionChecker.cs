@@ -1,38 +1,10 @@
+using System.Numerics;
 using Knack.Engine;
 
 namespace Knack.Game.Level.Blocks;
 
-/// <summary>
-/// Compares the watched object's local position with target values on the chosen axes every frame: on every frame
-/// the comparison holds <see cref="onCompareSuccessEvent"/> fires, the first time also <see cref="onceCompareSuccessEvent"/>.
-/// </summary>
-public class PositionChecker : Behaviour
+/// <summary>Fires its events while the watched object's local position meets the targets.</summary>
+public class PositionChecker : AxisChecker
 {
-    public Transform? originTrans;
-    public bool checkX;
-    public float compareXValue;
-    public PositionCheckerCondition compareXCondition = PositionCheckerCondition.Equal;
-    public bool checkY;
-    public float compareYValue;
-    public PositionCheckerCondition compareYCondition = PositionCheckerCondition.Equal;
-    public bool checkZ;
-    public float compareZValue;
-    public PositionCheckerCondition compareZCondition = PositionCheckerCondition.Equal;
-    public WiredEvent onceCompareSuccessEvent = new();
-    public WiredEvent onCompareSuccessEvent = new();
-
-    public bool CompareSucceed { get; set; }
-
-    protected override void Update()
-    {
-        if (originTrans == null || originTrans.SceneObject.IsDestroyed) return;
-        if (!AxisCheck.All(originTrans.LocalPosition, checkX, compareXValue, compareXCondition, checkY, compareYValue,
-                compareYCondition, checkZ, compareZValue, compareZCondition)) return;
-        if (!CompareSucceed)
-        {
-            onceCompareSuccessEvent.Invoke();
-            CompareSucceed = true;
-        }
-        onCompareSuccessEvent.Invoke();
-    }
+    protected override Vector3 Watched(Transform t) => t.LocalPosition;
 }
