@@ -79,7 +79,7 @@ public sealed class LevelReplayTests : IDisposable
         var player = ScriptPlayer.Attach(runtime, InputScript.Parse(text, $"{folder}/{file}"));
         KnackGame.AddScriptConditions(runtime, player);
         Assert.True(host.StepUntil(() => player.IsFinished, 120), $"{folder}/{file} did not finish");
-        Assert.True(player.Passed, string.Join("; ", player.Failures));
+        Assert.True(player.Passed, string.Join("; ", player.Failures) + "\nlog:\n" + string.Join("\n", logs.Lines.Select(l => l.Text)));
 
         var errors = logs.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
         Assert.True(errors.Length == 0, string.Join("\n", errors));
