@@ -79,8 +79,13 @@ public sealed class LevelReplayTests : IDisposable
 
         var player = ScriptPlayer.Attach(runtime, InputScript.Parse(text, $"{folder}/{file}"));
         KnackGame.AddScriptConditions(runtime, player);
+        bool failed = false;
+        runtime.FrameEnded += () => failed |= game.GameState == GameState.GAMEFAIL;
         Assert.True(host.StepUntil(() => player.IsFinished, 120), $"{folder}/{file} did not finish");
         Assert.True(player.Passed, string.Join("; ", player.Failures) + "\nlog:\n" + string.Join("\n", logs.Lines.Select(l => l.Text)));
+
+        // A solution that fails on the way and then wins the reloaded level is not a solution.
+        if (file == "solution.txt") Assert.False(failed, $"{folder}/{file} failed the level on the way");
 
         var errors = logs.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
         Assert.True(errors.Length == 0, string.Join("\n", errors));
