@@ -1,0 +1,65 @@
+using System.Text.Json;
+using Knack.Engine.Content;
+
+namespace Knack.Levels.Tests;
+
+/// <summary>
+/// The game numbers a level by its place in the catalogue, so the shipped lists must line up with the level
+/// folders: main level k at place k of plan A, special level 200 + k at place k, plan B a reordering of plan A.
+/// </summary>
+public class CatalogueTests
+{
+    static readonly ContentFolder Content = ContentFolder.FindAbove(AppContext.BaseDirectory)!;
+
+    static JsonElement Catalogue()
+    {
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        return JsonDocument.Parse(Content.ReadAllText("levels/catalogue.json"), options).RootElement;
+    }
+
+    static List<string> Flat(JsonElement groups)
+    {
+        var list = new List<string>();
+        foreach (var group in groups.EnumerateArray())
+            foreach (var path in group.EnumerateArray()) list.Add(path.GetString()!);
+        return list;
+    }
+
+    static List<int> Folders(Func<int, bool> keep)
+    {
+        var numbers = new List<int>();
+        foreach (var dir in Directory.GetDirectories(Content.FullPath("levels")))
+        {
+            var name = Path.GetFileName(dir);
+            if (name.StartsWith("level_", StringComparison.Ordinal) && int.TryParse(name["level_".Length..], out int n) && keep(n))
+                numbers.Add(n);
+        }
+        numbers.Sort();
+        return numbers;
+    }
+
+    [Fact]
+    public void Every_level_folder_sits_at_the_place_of_its_number()
+    {
+        var root = Catalogue();
+        var main = Folders(n => n <= 200);
+        var special = Folders(n => n > 200);
+
+        Assert.Equal(main.Select(n => $"levels/level_{n}/level.json"), Flat(root.GetProperty("planA")));
+        Assert.Equal(special.Select(n => $"levels/level_{n}/level.json"), Flat(root.GetProperty("special")));
+        Assert.Equal(Enumerable.Range(1, main.Count), main);
+        Assert.Equal(Enumerable.Range(201, special.Count), special);
+    }
+
+    [Fact]
+    public void Plan_B_holds_the_same_levels_in_groups_of_the_same_size()
+    {
+        var root = Catalogue();
+        var a = Flat(root.GetProperty("planA"));
+        var b = Flat(root.GetProperty("planB"));
+        Assert.Equal(a.Order(StringComparer.Ordinal), b.Order(StringComparer.Ordinal));
+        Assert.NotEqual(a, b);
+        Assert.Equal(root.GetProperty("planA").EnumerateArray().Select(g => g.GetArrayLength()),
+            root.GetProperty("planB").EnumerateArray().Select(g => g.GetArrayLength()));
+    }
+}

@@ -1,0 +1,125 @@
+using Knack.Engine;
+using Knack.Engine.Content;
+using Knack.Engine.Hosting;
+using Knack.Engine.Mvc;
+using Knack.Engine.Rendering;
+using Knack.Engine.Scripting;
+using Knack.Engine.Storage;
+using Knack.Game;
+using Knack.Game.Shell;
+
+namespace Knack.Levels.Tests;
+
+/// <summary>The game keeps process-wide state (singletons, the level number): replays run one at a time.</summary>
+[CollectionDefinition("Level replays", DisableParallelization = true)]
+public sealed class LevelReplayCollection;
+
+/// <summary>
+/// Plays every shipped level's solution and fail script headless, through the real catalogue and level manager:
+/// a solution must end in a win, a fail script in a fail and the automatic reload.
+/// </summary>
+[Collection("Level replays")]
+public sealed class LevelReplayTests : IDisposable
+{
+    const float Frame = 1f / 60f;
+    static readonly ContentFolder Content = ContentFolder.FindAbove(AppContext.BaseDirectory)!;
+
+    public LevelReplayTests() => ResetProcessState();
+
+    public void Dispose() => ResetProcessState();
+
+    static void ResetProcessState()
+    {
+        LevelManager.ResetStaticState();
+        GameEntryBase.firstLoad = true;
+        GameManager.Instance = null;
+        LevelManager.Instance = null;
+        GlobalEffect.Instance = null;
+        Facade.ResetInstance();
+    }
+
+    /// <summary>Every level folder's scripts: (folder name, script file name).</summary>
+    public static TheoryData<string, string> Scripts()
+    {
+        var data = new TheoryData<string, string>();
+        var root = Content.FullPath("levels");
+        foreach (var dir in Directory.GetDirectories(root).Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileName(dir);
+            if (File.Exists(Path.Combine(dir, "solution.txt"))) data.Add(name, "solution.txt");
+            if (File.Exists(Path.Combine(dir, "fail.txt"))) data.Add(name, "fail.txt");
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void The_script_plays_the_level_to_its_outcome(string folder, string file)
+    {
+        int number = int.Parse(folder["level_".Length..]);
+        var text = File.ReadAllText(Path.Combine(Content.FullPath("levels"), folder, file));
+        var lines = ScriptLines(text);
+        if (file == "solution.txt")
+            Assert.True(lines[^1].StartsWith("expect win", StringComparison.Ordinal), $"{folder}/{file} must end in 'expect win'");
+        else
+        {
+            Assert.True(lines.Count >= 2 && lines[^2].StartsWith("expect fail", StringComparison.Ordinal)
+                && lines[^1].StartsWith("expect reloaded", StringComparison.Ordinal),
+                $"{folder}/{file} must end in 'expect fail' then 'expect reloaded'");
+        }
+
+        using var logs = new LogCapture();
+        var (runtime, host, game) = StartGame();
+        game.EnterLevel(number);
+        host.StepFrame();
+        var level = LevelManager.Instance!.currentLevel;
+        Assert.True(level != null, "the level was not shown: " + string.Join("\n", logs.Lines.Select(l => l.Text)));
+        Assert.Equal(number, level.lvIndex);
+        Assert.False(string.IsNullOrEmpty(level.titleText?.Text), $"{folder}: the title text was not filled");
+
+        var player = ScriptPlayer.Attach(runtime, InputScript.Parse(text, $"{folder}/{file}"));
+        KnackGame.AddScriptConditions(runtime, player);
+        bool failed = false;
+        runtime.FrameEnded += () => failed |= game.GameState == GameState.GAMEFAIL;
+        Assert.True(host.StepUntil(() => player.IsFinished, 120), $"{folder}/{file} did not finish");
+        Assert.True(player.Passed, string.Join("; ", player.Failures) + "\nlog:\n" + string.Join("\n", logs.Lines.Select(l => l.Text)));
+
+        // A solution that fails on the way and then wins the reloaded level is not a solution.
+        if (file == "solution.txt") Assert.False(failed, $"{folder}/{file} failed the level on the way");
+
+        var errors = logs.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
+        Assert.True(errors.Length == 0, string.Join("\n", errors));
+    }
+
+    static List<string> ScriptLines(string text)
+    {
+        var lines = new List<string>();
+        foreach (var raw in text.Split('\n'))
+        {
+            int hash = raw.IndexOf('#');
+            var line = (hash >= 0 ? raw[..hash] : raw).Trim();
+            if (line.Length > 0) lines.Add(line);
+        }
+        return lines;
+    }
+
+    static (GameRuntime Runtime, HeadlessHost Host, GameManager Game) StartGame()
+    {
+        var runtime = new GameRuntime();
+        var host = new HeadlessHost(runtime, Frame);
+        runtime.SetService(Preferences.InMemory());
+        var loader = GameContent.CreateLoader(runtime, Content);
+        KnackGame.Install(runtime, loader);
+        var scene = runtime.Scenes.ActiveScene;
+        scene.CreateObject("Localization").AddComponent<Knack.Game.UI.LocalizationManager>();
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Transform.Position = new System.Numerics.Vector3(0f, 0f, -10f);
+        cameraObject.AddComponent<Camera>();
+        var levels = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        levels.levelParent = scene.CreateObject("LevelRoot").Transform;
+        var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
+        host.StepFrame();
+        return (runtime, host, game);
+    }
+}
