@@ -2,11 +2,11 @@ using Knack.Engine;
 using Knack.Engine.Content;
 using Knack.Engine.Hosting;
 using Knack.Engine.Mvc;
-using Knack.Engine.Rendering;
 using Knack.Engine.Scripting;
 using Knack.Engine.Storage;
 using Knack.Game;
 using Knack.Game.Shell;
+using Knack.Game.UI;
 
 namespace Knack.Levels.Tests;
 
@@ -103,6 +103,7 @@ public sealed class LevelReplayTests : IDisposable
         return lines;
     }
 
+    /// <summary>The real game: its main scene with every screen, as the program starts it, run to its first frame.</summary>
     static (GameRuntime Runtime, HeadlessHost Host, GameManager Game) StartGame()
     {
         var runtime = new GameRuntime();
@@ -110,16 +111,10 @@ public sealed class LevelReplayTests : IDisposable
         runtime.SetService(Preferences.InMemory());
         var loader = GameContent.CreateLoader(runtime, Content);
         KnackGame.Install(runtime, loader);
-        var scene = runtime.Scenes.ActiveScene;
-        scene.CreateObject("Localization").AddComponent<Knack.Game.UI.LocalizationManager>();
-        var cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.Position = new System.Numerics.Vector3(0f, 0f, -10f);
-        cameraObject.AddComponent<Camera>();
-        var levels = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
-        levels.levelParent = scene.CreateObject("LevelRoot").Transform;
-        var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
+        runtime.Scenes.LoadNow(KnackGame.MainSceneName);
         host.StepFrame();
-        return (runtime, host, game);
+        // As a player gets there: the start screen gives way to the selection, whose level buttons enter levels.
+        UIManager.HidePanel<StartView>();
+        return (runtime, host, GameManager.Instance ?? throw new InvalidOperationException("the main scene has no game controller"));
     }
 }
