@@ -3,7 +3,10 @@ using Knack.Engine.UI;
 
 namespace Knack.Game.UI;
 
-/// <summary>A fixed screen text: the string table's text for <see cref="key"/>, written into the text on its object whenever it is shown.</summary>
+/// <summary>
+/// A fixed screen text: the string table's text for <see cref="key"/>, written into the text on its object
+/// whenever it is shown; a backslash-n in the table breaks the line, as in the level texts.
+/// </summary>
 public class ScreenText : Behaviour
 {
     public string key = "";
@@ -13,5 +16,6 @@ public class ScreenText : Behaviour
         var text = GetComponent<UIText>();
         if (text == null || key.Length == 0) return;
         if (!ScreenSeams.Texts.SetText(key, text)) Log.Error($"ScreenText: the string table has no text \"{key}\" for {SceneObject.Path}");
+        else text.Text = text.Text.Replace("\\n", "\n");
     }
 }
