@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Running;
 using Knack.Bench;
 
-// `frames [N]` runs the frame harness, `render [N [rounds]]` the render benchmark under a window; anything else goes to BenchmarkDotNet.
+// `frames [N]` runs the frame harness, `render [N [rounds]]` the render benchmark under a window, `levels` times
+// showing every level; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
@@ -10,6 +11,11 @@ if (args.Length > 0 && args[0] == "frames")
 if (args.Length > 0 && args[0] == "render")
 {
     RenderBench.Run(args.Length > 1 ? int.Parse(args[1]) : 600, args.Length > 2 ? int.Parse(args[2]) : 3);
+    return;
+}
+if (args.Length > 0 && args[0] == "levels")
+{
+    LevelShowHarness.Run();
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(FrameBench).Assembly).Run(args);

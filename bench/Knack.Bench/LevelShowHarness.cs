@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using Knack.Engine;
+using Knack.Engine.Content;
+using Knack.Engine.Hosting;
+using Knack.Engine.Storage;
+using Knack.Game;
+using Knack.Game.Shell;
+using Knack.Game.UI;
+
+namespace Knack.Bench;
+
+/// <summary>
+/// Starts the real game headless and shows every catalogued level in turn, timing each show (the previous
+/// level removed, the template instantiated and initialised) and the frame that follows it.
+/// </summary>
+public static class LevelShowHarness
+{
+    public static void Run()
+    {
+        Log.ConsoleEnabled = false;
+        var runtime = new GameRuntime();
+        var host = new HeadlessHost(runtime);
+        runtime.SetService(Preferences.InMemory());
+        var content = ContentFolder.FindAbove(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no content folder");
+        KnackGame.Install(runtime, GameContent.CreateLoader(runtime, content));
+        runtime.Scenes.LoadNow(KnackGame.MainSceneName);
+        host.StepFrame();
+        UIManager.HidePanel<StartView>();
+        var game = GameManager.Instance!;
+        var numbers = new List<int>();
+        for (int n = 1; n <= LevelManager.Instance!.LevelLen; n++) numbers.Add(n);
+        for (int n = 201; n < 201 + 5; n++) numbers.Add(n);
+
+        // A first pass parses every template (as the first visit of each level in a session does); the second
+        // pass is what every later visit costs.
+        foreach (var pass in new[] { "first visit", "later visit" })
+        {
+            double worst = 0, total = 0;
+            int worstLevel = 0;
+            foreach (int n in numbers)
+            {
+                long start = Stopwatch.GetTimestamp();
+                game.EnterLevel(n);
+                host.StepFrame();
+                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                total += ms;
+                if (ms > worst) { worst = ms; worstLevel = n; }
+                host.StepFrames(5);
+            }
+            Console.WriteLine($"{pass,-12} show + first frame: mean {total / numbers.Count,6:F2} ms, worst {worst,6:F2} ms (level {worstLevel}) over {numbers.Count} levels");
+        }
+        using var p = Process.GetCurrentProcess();
+        Console.WriteLine($"peak working set after every level: {p.PeakWorkingSet64 / 1048576.0:F1} MB (headless)");
+    }
+}
