@@ -16,6 +16,7 @@ public static class PosChange
 {
     static GameRuntime? _runtime;
     static int _screenVersion = -1;
+    static bool _hasSize;
     static Vector2 _uisize;
     static Camera? _scenceCamera;
 
@@ -24,7 +25,7 @@ public static class PosChange
     {
         get
         {
-            Refresh();
+            Refresh(needSize: true);
             return _uisize;
         }
     }
@@ -34,7 +35,7 @@ public static class PosChange
     {
         get
         {
-            Refresh();
+            Refresh(needSize: false);
             return _scenceCamera;
         }
     }
@@ -51,7 +52,7 @@ public static class PosChange
     /// </summary>
     public static Vector2 WorldToUguiInRect(Vector3 position, RectTransform trans)
     {
-        Refresh();
+        Refresh(needSize: true);
         var runtime = GameRuntime.Current;
         if (_scenceCamera == null || runtime == null) return trans.AnchoredPosition;
         var screen = ScreenInfo.For(runtime);
@@ -70,7 +71,7 @@ public static class PosChange
         return new Vector3(p.X, p.Y, z);
     }
 
-    static void Refresh()
+    static void Refresh(bool needSize)
     {
         var runtime = GameRuntime.Current;
         if (runtime == null) return;
@@ -79,8 +80,13 @@ public static class PosChange
         {
             _runtime = runtime;
             _screenVersion = screen.Version;
-            _uisize = ReadUISize(runtime);
+            _hasSize = false;
             _scenceCamera = null;
+        }
+        if (needSize && !_hasSize)
+        {
+            _uisize = ReadUISize(runtime);
+            _hasSize = true;
         }
         if (_scenceCamera == null || _scenceCamera.IsDestroyed)
             _scenceCamera = ReadCamera(runtime);
@@ -108,6 +114,7 @@ public static class PosChange
         _runtime = null;
         _screenVersion = -1;
         _uisize = default;
+        _hasSize = false;
         _scenceCamera = null;
     }
 }
