@@ -42,8 +42,8 @@ public sealed class ToastManager : SingletonComponent<ToastManager>
     /// <summary>Shows the table's text for <paramref name="textKey"/> at the next frame, if toasts are on.</summary>
     public void ShowToast(TextKey textKey)
     {
-        bool available = Environment.CurrentManagedThreadId == _mainThread ? ReadAvailable(Runtime) : _available;
-        if (!available) return;
+        if (Environment.CurrentManagedThreadId == _mainThread) _available = ReadAvailable(Runtime);
+        if (!_available) return;
         _pending.Enqueue(textKey);
     }
 
