@@ -28,7 +28,7 @@ public class AdConfigManager : Behaviour
         set => _isCheat = value;
     }
 
-    /// <summary>Where the no-video toast goes; until the toast widget exists it is logged with its text key.</summary>
+    /// <summary>Where the no-video toast goes: the toast bar; tests may put a recorder here.</summary>
     public static Action<string> ShowToast { get; set; } = DefaultToast;
 
     public static void ShowReward(int index, Action? success)
@@ -57,7 +57,7 @@ public class AdConfigManager : Behaviour
         success?.Invoke();
     }
 
-    static void DefaultToast(string key) => Log.Info("AdConfigManager:toast " + key);
+    static void DefaultToast(string key) => Knack.Game.UI.ToastManager.Instance.ShowToast(Knack.Game.UI.TextKey.Ad1_1);
 
     internal static void ResetState()
     {

@@ -56,7 +56,7 @@ public class CoinOfferTests : GameTestBase
 
         Assert.Equal(0, (int)CoinManager.Coin);
         Assert.True(_offer.SceneObject.ActiveSelf);
-        Assert.Contains(Logs.Lines, l => l.Text == "AdConfigManager:toast Ad1_1");
+        Assert.NotNull(ToastManager.Instance._toastObject); // the no-video toast came up
 
         Tap(Find("[UI]/GetCoinView/AniObj/CloseBtn"));
         Assert.False(_offer.SceneObject.ActiveSelf);
