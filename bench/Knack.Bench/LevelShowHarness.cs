@@ -37,6 +37,7 @@ public static class LevelShowHarness
         {
             double worst = 0, total = 0;
             int worstLevel = 0;
+            var times = new List<(double Ms, int Level)>();
             foreach (int n in numbers)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -44,10 +45,13 @@ public static class LevelShowHarness
                 host.StepFrame();
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 total += ms;
+                times.Add((ms, n));
                 if (ms > worst) { worst = ms; worstLevel = n; }
                 host.StepFrames(5);
             }
             Console.WriteLine($"{pass,-12} show + first frame: mean {total / numbers.Count,6:F2} ms, worst {worst,6:F2} ms (level {worstLevel}) over {numbers.Count} levels");
+            times.Sort((a, b) => b.Ms.CompareTo(a.Ms));
+            Console.WriteLine("             slowest: " + string.Join(", ", times.Take(4).Select(t => $"level {t.Level} {t.Ms:F2} ms")));
         }
         using var p = Process.GetCurrentProcess();
         Console.WriteLine($"peak working set after every level: {p.PeakWorkingSet64 / 1048576.0:F1} MB (headless)");
