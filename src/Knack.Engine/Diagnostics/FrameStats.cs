@@ -16,6 +16,9 @@ public sealed class FrameStats
     long _allocStart = -1;
     long _allocFrames;
     long _frameStartTicks;
+    // Allocation counter at each of the last frames, for the steady figure of the last second.
+    readonly long[] _recentAlloc = new long[RecentFrames + 1];
+    const int RecentFrames = 60;
     long _renderStartTicks;
 
     /// <param name="capacity">Frames kept for the percentiles; older ones are overwritten.</param>
@@ -41,6 +44,7 @@ public sealed class FrameStats
     /// <summary>Closes the frame; call after update and render.</summary>
     public void EndFrame()
     {
+        _recentAlloc[(int)(_frames % _recentAlloc.Length)] = GC.GetAllocatedBytesForCurrentThread();
         _count++;
         _frames++;
         if (_frames == WarmupFrames) _allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -50,6 +54,18 @@ public sealed class FrameStats
     /// <summary>Allocated bytes per frame on the game thread after the warm-up frames.</summary>
     public double AllocatedBytesPerFrame =>
         _allocStart < 0 || _allocFrames == 0 ? 0 : (double)(GC.GetAllocatedBytesForCurrentThread() - _allocStart) / _allocFrames;
+
+    /// <summary>Allocated bytes per frame over the last 60 frames: the steady state, after loading is done.</summary>
+    public double RecentAllocatedBytesPerFrame
+    {
+        get
+        {
+            if (_frames <= RecentFrames) return AllocatedBytesPerFrame;
+            long newest = _recentAlloc[(int)((_frames - 1) % _recentAlloc.Length)];
+            long oldest = _recentAlloc[(int)((_frames - 1 - RecentFrames) % _recentAlloc.Length)];
+            return (double)(newest - oldest) / RecentFrames;
+        }
+    }
 
     public string ToJson()
     {
@@ -66,6 +82,7 @@ public sealed class FrameStats
             w.WriteNumber("render_ms_p50", Round(Percentile(render, 0.50)));
             w.WriteNumber("render_ms_p99", Round(Percentile(render, 0.99)));
             w.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocatedBytesPerFrame, 1));
+            w.WriteNumber("alloc_bytes_per_frame_last_60", Math.Round(RecentAllocatedBytesPerFrame, 1));
             using (var p = Process.GetCurrentProcess()) w.WriteNumber("peak_memory_mb", Math.Round(p.PeakWorkingSet64 / 1048576.0, 1));
             w.WriteEndObject();
         }
