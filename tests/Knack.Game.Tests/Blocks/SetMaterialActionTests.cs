@@ -1,4 +1,6 @@
 using Knack.Engine;
+using Knack.Engine.Content;
+using Knack.Engine.Hosting;
 using Knack.Engine.Rendering;
 using Knack.Game.Level.Blocks;
 
@@ -46,5 +48,40 @@ public sealed class SetMaterialActionTests : BlocksFixture
         a.materials = [Red];
         Host.StepFrame();
         a._SerMaterial();
+    }
+
+    [Fact]
+    public void A_level_file_sets_the_colours_queues_and_timings_by_name()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "knack-mat-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "levels"));
+            File.WriteAllText(Path.Combine(root, "levels", "mat.json"), """
+                { "name": "Level", "children": [
+                    { "name": "Cover", "components": [ { "class": "SpriteRenderer" }, { "class": "XRayBlockObject", "queue": 2990 } ] },
+                    { "name": "Door", "components": [
+                        { "class": "SetMaterialAction", "targetRender": { "ref": "Level/Cover", "component": "SpriteRenderer" },
+                          "materials": [ "#FF0000", [0, 0, 1] ] },
+                        { "class": "SetMatRenderQueue", "queue": 3005 },
+                        { "class": "MeshUpdate", "timer": 0.5 },
+                        { "class": "SkinMeshCollUpdate" } ] } ] }
+                """);
+            var loader = GameContent.CreateLoader(Rt, new ContentFolder(root));
+            loader.Types.AddAssembly(typeof(SetMaterialAction).Assembly);
+            using var log = new LogCapture();
+            var level = Rt.Instantiate(loader.LoadTemplate("levels/mat.json"));
+            Host.StepFrame();
+
+            var cover = level.Transform.Find("Cover")!.SceneObject.GetComponent<SpriteRenderer>()!;
+            var door = level.Transform.Find("Door")!.SceneObject;
+            door.GetComponent<SetMaterialAction>()!._SerMaterial();
+            Assert.Equal((Red, -10), (cover.color, cover.sortingOrder));
+            Assert.Equal(3005, door.GetComponent<SetMatRenderQueue>()!.queue);
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
     }
 }
