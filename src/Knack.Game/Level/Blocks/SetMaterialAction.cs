@@ -17,7 +17,7 @@ public sealed class SetMaterialAction : Behaviour
 
     public void _SerMaterial()
     {
-        var target = targetRender as IColorTarget ?? GetComponent<IColorTarget>();
+        var target = targetRender != null ? targetRender as IColorTarget : GetComponent<IColorTarget>();
         if (target == null || materials.Count == 0) return;
         target.Color = materials[0];
     }
