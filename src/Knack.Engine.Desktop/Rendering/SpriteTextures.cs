@@ -50,6 +50,8 @@ public sealed class SpriteTextures : IDisposable
         {
             var image = _cache.Get(_content.FullPath(sprite.Path), w, 0);
             var entry = _packer.Add(image);
+            // The atlas holds the pixels now; the raster's own copy (a few megabytes for a background) can go.
+            _cache.ClearMemory();
             slot.Entry = entry;
             slot.Width = entry.Width;
             slot.Height = entry.Height;
