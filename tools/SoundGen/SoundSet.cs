@@ -6,5 +6,5 @@ namespace Knack.Tools.SoundGen;
 public sealed class SoundSet
 {
     [JsonPropertyName("sampleRate")] public int SampleRate { get; set; } = 22050;
-    [JsonPropertyName("sounds")] public List<SoundSpec> Sounds { get; set; } = [];
+    [JsonPropertyName("sounds")] public List<SoundRecipe> Sounds { get; set; } = [];
 }

@@ -3,10 +3,10 @@ namespace Knack.Tools.SoundGen;
 /// <summary>Renders a sound description to mono samples in -1..1. Noise is seeded, so output is the same every run.</summary>
 public static class Synth
 {
-    public static float[] Render(SoundSpec sound, int sampleRate)
+    public static float[] Render(SoundRecipe sound, int sampleRate)
     {
         double beat = sound.Bpm is > 0 ? 60.0 / sound.Bpm.Value : 1.0;
-        var tracks = new List<(TrackSpec Spec, List<Note> Notes)>();
+        var tracks = new List<(TrackRecipe Recipe, List<Note> Notes)>();
         double length = 0;
         foreach (var track in sound.Tracks)
         {
@@ -22,20 +22,20 @@ public static class Synth
         int frames = (int)Math.Ceiling(length * sampleRate - 1e-6);
         var mix = new float[Math.Max(frames, 1)];
         uint seed = 0x1234567u;
-        foreach (var (spec, notes) in tracks)
+        foreach (var (track, notes) in tracks)
         {
             var buffer = new float[mix.Length];
-            RenderTrack(spec, notes, beat, sampleRate, sound.Loop, buffer, ref seed);
-            if (spec.Lowpass > 0) LowPass(buffer, spec.Lowpass, sampleRate, sound.Loop);
-            for (int i = 0; i < mix.Length; i++) mix[i] += buffer[i] * spec.Volume;
+            RenderTrack(track, notes, beat, sampleRate, sound.Loop, buffer, ref seed);
+            if (track.Lowpass > 0) LowPass(buffer, track.Lowpass, sampleRate, sound.Loop);
+            for (int i = 0; i < mix.Length; i++) mix[i] += buffer[i] * track.Volume;
         }
         for (int i = 0; i < mix.Length; i++) mix[i] *= sound.Gain;
         return mix;
     }
 
-    static void RenderTrack(TrackSpec spec, List<Note> notes, double beat, int rate, bool loop, float[] output, ref uint seed)
+    static void RenderTrack(TrackRecipe track, List<Note> notes, double beat, int rate, bool loop, float[] output, ref uint seed)
     {
-        var env = spec.Envelope;
+        var env = track.Envelope;
         double start = 0;
         double phase = 0;
         foreach (var note in notes)
@@ -53,7 +53,7 @@ public static class Synth
                     double f = note.From == note.To ? note.From : note.From * Math.Pow(note.To / note.From, Math.Min(t / gate, 1.0));
                     phase += f / rate;
                     phase -= Math.Floor(phase);
-                    double v = Wave(spec, phase, ref seed);
+                    double v = Wave(track, phase, ref seed);
                     int at = first + k;
                     if (at >= output.Length)
                     {
@@ -67,7 +67,7 @@ public static class Synth
         }
     }
 
-    static double Envelope(EnvelopeSpec e, double t, double gate)
+    static double Envelope(EnvelopeRecipe e, double t, double gate)
     {
         double Held(double x)
         {
@@ -82,18 +82,18 @@ public static class Synth
         return level * Math.Max(0, 1 - (t - gate) / e.Release);
     }
 
-    static double Wave(TrackSpec spec, double phase, ref uint seed)
+    static double Wave(TrackRecipe track, double phase, ref uint seed)
     {
-        switch (spec.Wave)
+        switch (track.Wave)
         {
             case "sine": return Math.Sin(2 * Math.PI * phase);
-            case "square": return phase < spec.Duty ? 1 : -1;
+            case "square": return phase < track.Duty ? 1 : -1;
             case "triangle": return phase < 0.5 ? 4 * phase - 1 : 3 - 4 * phase;
             case "saw": return 2 * phase - 1;
             case "noise":
                 seed = seed * 1664525u + 1013904223u;
                 return (seed >> 8) / (double)(1 << 23) - 1;
-            default: throw new FormatException($"wave '{spec.Wave}' is not one of sine, square, triangle, saw, noise");
+            default: throw new FormatException($"wave '{track.Wave}' is not one of sine, square, triangle, saw, noise");
         }
     }
 
