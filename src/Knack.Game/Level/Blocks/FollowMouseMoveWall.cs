@@ -10,11 +10,8 @@ namespace Knack.Game.Level.Blocks;
 /// A pointer drag held between walls: x no further right than the right marker, y no lower than the bottom marker
 /// and no higher than where the object started.
 /// </summary>
-public sealed class FollowMouseMoveWall : Behaviour, IPointerTarget
+public sealed class FollowMouseMoveWall : PointerDrag
 {
-    public Camera? mainCamera;
-    public Vector2 mousePos;
-    public Vector2 distance;
     /// <summary>Carried with the level data; this drag sets positions directly.</summary>
     public RigidBody2D? rigidbody2d;
     public float limitX;
@@ -24,31 +21,15 @@ public sealed class FollowMouseMoveWall : Behaviour, IPointerTarget
     public Transform? downLimit;
     public Vector2 targetPos;
 
-    protected override void Awake() => DragRule.UsePointer(this);
-
     protected override void Start()
     {
-        mainCamera = DragRule.SceneCamera(this);
+        base.Start();
         if (rightLimit != null) limitX = rightLimit.Position.X;
         if (downLimit != null) limitY = downLimit.Position.Y;
         limitHigh = Transform.Position.Y;
     }
 
-    protected override void Update() => Sample();
-
-    void Sample()
-    {
-        if (mainCamera != null) mousePos = DragRule.ToWorld(mainCamera, DragRule.PointerScreen(this));
-    }
-
-    public void OnPress()
-    {
-        Sample();
-        var p = Transform.Position;
-        distance = new Vector2(p.X - mousePos.X, p.Y - mousePos.Y);
-    }
-
-    public void OnDrag()
+    public override void OnDrag()
     {
         Sample();
         targetPos = mousePos + distance;

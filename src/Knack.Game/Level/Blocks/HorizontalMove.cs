@@ -9,34 +9,18 @@ namespace Knack.Game.Level.Blocks;
 /// A sideways pointer drag between two markers: at or past a marker the object sits exactly on that marker's
 /// position (its y and depth included).
 /// </summary>
-public sealed class HorizontalMove : Behaviour, IPointerTarget
+public sealed class HorizontalMove : PointerDrag
 {
-    public Camera? mainCamera;
-    public Vector2 mousePos;
-    public Vector2 distance;
     public Transform? maxRightPos;
     public Transform? maxLeftPos;
 
-    protected override void Awake() => DragRule.UsePointer(this);
-
-    protected override void Start() => mainCamera = DragRule.SceneCamera(this);
-
-    protected override void Update() => Sample();
-
-    void Sample()
+    public override void OnPress()
     {
-        if (mainCamera != null) mousePos = DragRule.ToWorld(mainCamera, DragRule.PointerScreen(this));
-    }
-
-    public void OnPress()
-    {
-        Sample();
-        var p = Transform.Position;
-        distance = new Vector2(p.X - mousePos.X, p.Y - mousePos.Y);
+        base.OnPress();
         HoldAtMarkers();
     }
 
-    public void OnDrag()
+    public override void OnDrag()
     {
         Sample();
         Transform.Position = new Vector3(mousePos.X + distance.X, Transform.Position.Y, 0f);
