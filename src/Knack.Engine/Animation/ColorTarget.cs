@@ -1,30 +1,12 @@
 namespace Knack.Engine.Animation;
 
 /// <summary>The <c>Color</c> property of one component, through delegates made once at bind time.</summary>
-internal sealed class ColorTarget : AnimationTarget
+internal sealed class ColorTarget : ChannelTarget
 {
     readonly Func<Color> _get;
     readonly Action<Color> _set;
-    readonly float[] _sum = new float[4];
-    readonly float[] _weight = new float[4];
-    bool _any;
 
-    public ColorTarget(Func<Color> get, Action<Color> set) { _get = get; _set = set; }
-
-    public override void Clear()
-    {
-        if (!_any) return;
-        Array.Clear(_sum);
-        Array.Clear(_weight);
-        _any = false;
-    }
-
-    public override void Sample(ClipCurve curve, int channel, float time, float weight)
-    {
-        _sum[channel] += curve.Curve!.Evaluate(time) * weight;
-        _weight[channel] += weight;
-        _any = true;
-    }
+    public ColorTarget(Func<Color> get, Action<Color> set) : base(4) { _get = get; _set = set; }
 
     public override void Apply()
     {

@@ -3,34 +3,16 @@ using System.Numerics;
 namespace Knack.Engine.Animation;
 
 /// <summary>Local position, Euler rotation and scale of one transform: nine channels.</summary>
-internal sealed class TransformTarget : AnimationTarget
+internal sealed class TransformTarget : ChannelTarget
 {
     readonly Transform _transform;
-    readonly float[] _sum = new float[9];
-    readonly float[] _weight = new float[9];
-    bool _any;
     // Euler angles read back from a quaternion wrap into 0..360; while nobody else turned the transform we
     // keep blending from the angles we wrote, so 350 -> 370 does not swing back through zero.
     Vector3 _writtenEuler;
     Quaternion _writtenRotation;
     bool _hasWritten;
 
-    public TransformTarget(Transform transform) => _transform = transform;
-
-    public override void Clear()
-    {
-        if (!_any) return;
-        Array.Clear(_sum);
-        Array.Clear(_weight);
-        _any = false;
-    }
-
-    public override void Sample(ClipCurve curve, int channel, float time, float weight)
-    {
-        _sum[channel] += curve.Curve!.Evaluate(time) * weight;
-        _weight[channel] += weight;
-        _any = true;
-    }
+    public TransformTarget(Transform transform) : base(9) => _transform = transform;
 
     public override void Apply()
     {
