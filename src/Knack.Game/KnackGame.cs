@@ -1,5 +1,6 @@
 using Knack.Engine;
 using Knack.Engine.Content;
+using Knack.Engine.Mvc;
 using Knack.Engine.Scripting;
 using Knack.Game.Bindings;
 using Knack.Game.Level.Blocks;
@@ -30,6 +31,26 @@ public static class KnackGame
         runtime.SetService<IBlockVibration>(devices);
         runtime.SetService<IBlockSoundSwitch>(devices);
         loader.RegisterScene(runtime.Scenes, MainSceneName, MainSceneFile);
+    }
+
+    /// <summary>
+    /// Forgets the game's process-wide state (singletons, the stored level number's caches, the facade, the wallet,
+    /// the ad and analytics stand-ins, the panel registry), so another game can start in the same process: tests.
+    /// </summary>
+    internal static void ResetProcessState()
+    {
+        LevelManager.ResetStaticState();
+        GameEntryBase.firstLoad = true;
+        GameManager.Instance = null;
+        LevelManager.Instance = null;
+        GlobalEffect.Instance = null;
+        Facade.ResetInstance();
+        Economy.CoinManager.ResetState();
+        Platform.AdPlaceholder.ResetState();
+        Platform.AdConfigManager.ResetState();
+        Platform.AnalyticsLog.ResetState();
+        Platform.AnalyticsReporter.Instance = null;
+        UIManager.instance = null;
     }
 
     /// <summary>Whether the main scene file is there; until it is, hosts play a demo.</summary>

@@ -24,19 +24,10 @@ public sealed class LevelReplayTests : IDisposable
     const float Frame = 1f / 60f;
     static readonly ContentFolder Content = ContentFolder.FindAbove(AppContext.BaseDirectory)!;
 
-    public LevelReplayTests() => ResetProcessState();
+    public LevelReplayTests() => KnackGame.ResetProcessState();
 
-    public void Dispose() => ResetProcessState();
+    public void Dispose() => KnackGame.ResetProcessState();
 
-    static void ResetProcessState()
-    {
-        LevelManager.ResetStaticState();
-        GameEntryBase.firstLoad = true;
-        GameManager.Instance = null;
-        LevelManager.Instance = null;
-        GlobalEffect.Instance = null;
-        Facade.ResetInstance();
-    }
 
     /// <summary>Every level folder's scripts: (folder name, script file name).</summary>
     public static TheoryData<string, string> Scripts()

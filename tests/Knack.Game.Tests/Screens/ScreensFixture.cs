@@ -42,7 +42,7 @@ public abstract class ScreensFixture : IDisposable
 
     protected ScreensFixture()
     {
-        ResetProcessState();
+        KnackGame.ResetProcessState();
         Host = new HeadlessHost(Rt, Frame);
         Rt.SetService(Prefs);
         var stream = new EventStream(null, Rt.Time);
@@ -56,21 +56,6 @@ public abstract class ScreensFixture : IDisposable
         AdPlaceholder.Seconds = 1f;
     }
 
-    static void ResetProcessState()
-    {
-        LevelManager.ResetStaticState();
-        GameEntryBase.firstLoad = true;
-        GameManager.Instance = null;
-        LevelManager.Instance = null;
-        GlobalEffect.Instance = null;
-        Facade.ResetInstance();
-        CoinManager.ResetState();
-        AdPlaceholder.ResetState();
-        AdConfigManager.ResetState();
-        AnalyticsLog.ResetState();
-        AnalyticsReporter.Instance = null;
-        UIManager.instance = null;
-    }
 
     protected static string RepoContent =>
         ContentFolder.FindAbove(AppContext.BaseDirectory)?.Root ?? throw new InvalidOperationException("no content folder above the tests");
@@ -177,7 +162,7 @@ public abstract class ScreensFixture : IDisposable
     public void Dispose()
     {
         Logs.Dispose();
-        ResetProcessState();
+        KnackGame.ResetProcessState();
         try { Directory.Delete(ContentRoot, recursive: true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }

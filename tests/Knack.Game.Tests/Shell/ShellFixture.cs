@@ -33,7 +33,7 @@ public abstract class ShellFixture : IDisposable
 
     protected ShellFixture()
     {
-        ResetProcessState();
+        KnackGame.ResetProcessState();
         Directory.CreateDirectory(ContentRoot);
         Rt = new GameRuntime();
         Host = new HeadlessHost(Rt, Frame);
@@ -48,15 +48,6 @@ public abstract class ShellFixture : IDisposable
         Loader.Types.Add(typeof(StartProbe));
     }
 
-    static void ResetProcessState()
-    {
-        LevelManager.ResetStaticState();
-        GameEntryBase.firstLoad = true;
-        GameManager.Instance = null;
-        LevelManager.Instance = null;
-        GlobalEffect.Instance = null;
-        Facade.ResetInstance();
-    }
 
     protected void WriteFile(string path, string text)
     {
@@ -144,7 +135,7 @@ public abstract class ShellFixture : IDisposable
     public void Dispose()
     {
         Logs.Dispose();
-        ResetProcessState();
+        KnackGame.ResetProcessState();
         try { Directory.Delete(ContentRoot, recursive: true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }
