@@ -18,6 +18,18 @@ public sealed class LogCapture : IDisposable
 
     public IReadOnlyList<(LogLevel Level, string Text)> Lines => _lines;
 
+    /// <summary>The texts of the captured lines at <paramref name="level"/>, in order.</summary>
+    public List<string> TextsAt(LogLevel level)
+    {
+        var texts = new List<string>();
+        foreach (var (l, t) in _lines)
+            if (l == level) texts.Add(t);
+        return texts;
+    }
+
+    /// <summary>Forgets what was captured so far.</summary>
+    public void Clear() => _lines.Clear();
+
     void OnLine(LogLevel level, string text)
     {
         if (Environment.CurrentManagedThreadId == _thread) _lines.Add((level, text));

@@ -99,7 +99,7 @@ public class FacadeRegistryTests
         Assert.False(_facade.HasMediator("Nobody"));
         Assert.False(_facade.HasCommand("Nobody"));
         Assert.False(_facade.RemoveCommand("Nobody"));
-        Assert.DoesNotContain(log.Errors, e => e.Contains("Nobody"));
+        Assert.DoesNotContain(log.TextsAt(LogLevel.Error), e => e.Contains("Nobody"));
     }
 
     [Fact]

@@ -171,7 +171,7 @@ public class NotificationDeliveryTests
         _facade.SendNotification("Boom");
 
         Assert.Equal(["A:Boom", "B:Boom"], _journal.Where(e => !e.StartsWith("cmd")));
-        var mine = log.Errors.Where(e => e.Contains("'Boom'")).ToList();
+        var mine = log.TextsAt(LogLevel.Error).Where(e => e.Contains("'Boom'")).ToList();
         Assert.Equal(2, mine.Count);
         Assert.Contains(mine, e => e.Contains("command broke"));
         Assert.Contains(mine, e => e.Contains("'A'") && e.Contains("mediator broke"));
@@ -196,7 +196,7 @@ public class NotificationDeliveryTests
 
         Assert.Equal(["before"], journal);
         Assert.Contains("A:Broken", _journal);
-        Assert.Contains(log.Errors, e => e.Contains("'Broken'") && e.Contains("step failed"));
+        Assert.Contains(log.TextsAt(LogLevel.Error), e => e.Contains("'Broken'") && e.Contains("step failed"));
     }
 
     [Fact]

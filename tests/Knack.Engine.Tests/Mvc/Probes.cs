@@ -49,22 +49,3 @@ internal sealed class ProbeCommand(List<string> journal, string label, Action<Fa
         work?.Invoke(Facade, notification);
     }
 }
-
-internal sealed class LogCapture : IDisposable
-{
-    public readonly List<string> Errors = [];
-
-    public LogCapture()
-    {
-        Log.ConsoleEnabled = false;
-        Log.Line += OnLine;
-    }
-
-    void OnLine(LogLevel level, string text)
-    {
-        if (level == LogLevel.Error)
-            lock (Errors) Errors.Add(text);
-    }
-
-    public void Dispose() => Log.Line -= OnLine;
-}

@@ -21,21 +21,26 @@ public abstract class AudioTestBase : IDisposable
 {
     public const float Frame = 0.01f;
 
-    readonly int _thread = Environment.CurrentManagedThreadId;
     protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "knack-audio-" + Guid.NewGuid().ToString("N"));
-    protected readonly List<string> Lines = [];
+    readonly LogCapture _captured;
+
+    /// <summary>The texts this test's thread logged.</summary>
+    protected List<string> Lines => [.. _captured.Lines.Select(l => l.Text)];
+
+    protected void ClearLog() => _captured.Clear();
     protected readonly List<(AudioSource Source, AudioClip Clip, bool OneShot)> Started = [];
     protected GameRuntime Rt = null!;
     protected HeadlessHost Host = null!;
     protected Preferences Prefs = null!;
     protected ContentLoader Loader = null!;
 
-    public static string ContentRoot { get; } = FindContent();
+    public static string ContentRoot { get; } =
+        ContentFolder.FindAbove(AppContext.BaseDirectory)?.Root ?? throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
 
     protected AudioTestBase()
     {
         Log.ConsoleEnabled = false;
-        Log.Line += OnLine;
+        _captured = new LogCapture();
         NewGame();
     }
 
@@ -73,21 +78,9 @@ public abstract class AudioTestBase : IDisposable
         SoundManagerBase<LoopSFXManager>.ForgetInstance();
     }
 
-    void OnLine(LogLevel level, string text)
-    {
-        if (Environment.CurrentManagedThreadId == _thread) Lines.Add(text);
-    }
-
-    static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Knack.sln"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("Knack.sln not found above " + AppContext.BaseDirectory);
-    }
-
     public void Dispose()
     {
-        Log.Line -= OnLine;
+        _captured.Dispose();
         ResetStatics();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
         GC.SuppressFinalize(this);

@@ -48,7 +48,7 @@ public class SoundPlayTests : AudioTestBase
     {
         PlacePlayers();
         Started.Clear();
-        Lines.Clear();
+        ClearLog();
         AudioManager.PlaySFX(index);
         AudioManager.PlayLoopSFX(index);
         AudioManager.PlayBgm(index);
@@ -79,7 +79,7 @@ public class SoundPlayTests : AudioTestBase
         Assert.Contains("AudioManager:PlayBgmbgm_0_sunny_steps", Lines);
         Assert.True(music.IsPlaying && music.Loop);
 
-        Lines.Clear();
+        ClearLog();
         AudioManager.PlayBgm(1);
         Assert.Equal(["AudioManager:PlayBgmbgm_1_garden_waltz"], Lines);
         Host.StepSeconds(25);
@@ -165,7 +165,7 @@ public class SoundPlayTests : AudioTestBase
         File.WriteAllText(Path.Combine(root, "audio/sfx.json"), "{ \"sfx\": [ { \"index\": 3, \"file\": \"audio/x.wav\" } ] }");
         Loader = Knack.Engine.Hosting.GameContent.CreateLoader(Rt, new ContentFolder(root));
         Loader.Types.AddAssembly(typeof(AudioManager).Assembly);
-        Lines.Clear();
+        ClearLog();
         PlacePlayers();
         Assert.Single(Lines, l => l.StartsWith("audio/sfx.json", StringComparison.Ordinal));
         AudioManager.PlaySFX(0);

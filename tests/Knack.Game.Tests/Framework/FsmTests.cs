@@ -191,7 +191,7 @@ public class FsmTests : KitTestBase
         idle.Go<Run>(null!);
         idle.Go(null, typeof(Run));
         idle.Go(fsm, null);
-        Lines.Clear();
+        ClearLog();
         idle.Go(fsm, typeof(string)); // logged, then still passed on, which finds nothing
         Assert.Equal(Err("State type 'System.String' is invalid."), Errors()[0]);
         Assert.IsType<Idle>(fsm.CurrentState);
@@ -224,7 +224,7 @@ public class FsmTests : KitTestBase
         Assert.False(_fsms.HasFsm<Player>());
         Assert.Equal(1, ReferencePool.GetReferenceCollection(typeof(Fsm<Player>).FullName!).RefCount);
 
-        Lines.Clear();
+        ClearLog();
         Assert.Null(_fsms.CreateFsm(_player, new Idle(), null!));
         Assert.Equal([Err("FSM states is invalid.")], Errors());
     }

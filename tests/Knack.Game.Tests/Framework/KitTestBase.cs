@@ -15,8 +15,13 @@ public sealed class KitCollection;
 [Collection("Quillet kit")]
 public abstract class KitTestBase : IDisposable
 {
-    readonly int _thread = Environment.CurrentManagedThreadId;
-    protected readonly List<(LogLevel Level, string Text)> Lines = [];
+    readonly LogCapture _captured;
+
+    /// <summary>What this test's thread logged.</summary>
+    protected IReadOnlyList<(LogLevel Level, string Text)> Lines => _captured.Lines;
+
+    protected void ClearLog() => _captured.Clear();
+
     protected readonly GameRuntime Rt;
     protected readonly HeadlessHost Host;
 
@@ -26,12 +31,7 @@ public abstract class KitTestBase : IDisposable
         Reset();
         Rt = new GameRuntime();
         Host = new HeadlessHost(Rt, 0.02f);
-        Log.Line += OnLine;
-    }
-
-    void OnLine(LogLevel level, string text)
-    {
-        if (Environment.CurrentManagedThreadId == _thread) Lines.Add((level, text));
+        _captured = new LogCapture();
     }
 
     static void Reset()
@@ -41,13 +41,13 @@ public abstract class KitTestBase : IDisposable
         ReferencePool.ClearAll();
     }
 
-    protected string[] Errors() => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
+    protected string[] Errors() => [.. _captured.TextsAt(LogLevel.Error)];
 
     protected static string Err(string text) => KitLog.ErrorPrefix + text;
 
     public void Dispose()
     {
-        Log.Line -= OnLine;
+        _captured.Dispose();
         Reset();
         GC.SuppressFinalize(this);
     }

@@ -75,7 +75,7 @@ public class PooledCollectionTests : KitTestBase
         Assert.Empty(same.ToArray());
         Assert.Equal([Err("first == Terminal"), Err("QuilletLinkedListRange 不合法")], Errors());
 
-        Lines.Clear();
+        ClearLog();
         var open = new QuilletLinkedListRange<int>(node, null); // runs to the end of the list
         Assert.Equal([1], open.ToArray());
         Assert.Equal([Err("first == Terminal"), Err("QuilletLinkedListRange 不合法")], Errors());

@@ -15,7 +15,7 @@ public class ProcedureTests : KitTestBase
         Assert.Null(procedures.GetProcedure<StartProceduce>());
         Assert.Equal(Enumerable.Repeat(Err("You must initialize procedure first."), 5), Errors());
 
-        Lines.Clear();
+        ClearLog();
         procedures.Initialize(null, new GameProceduce());
         Assert.Equal([Err("FSM manager is invalid.")], Errors());
     }
@@ -58,7 +58,7 @@ public class ProcedureTests : KitTestBase
         Rt.DestroyNow(entry.SceneObject);
         Assert.Equal(0, fsms.Count);
         Assert.Empty(Errors());
-        Lines.Clear();
+        ClearLog();
         Assert.Null(procedures.CurrentProcedure);
         Assert.Equal([Err("You must initialize procedure first.")], Errors());
     }
