@@ -26,6 +26,7 @@ public class ArtBench
 
     readonly List<(string Name, byte[] Content, int W, int H)> _art = new();
     readonly List<RasterImage> _textures = new();
+    List<(int Width, int Height)> _sizes = [];
     string _cacheDir = "";
 
     [GlobalSetup]
@@ -48,6 +49,7 @@ public class ArtBench
         // 50 textures of sprite-like sizes: the UI set plus squares from 32 to 240 px.
         foreach (var a in _art) _textures.Add(warm.Get(a.Content, a.Name, a.W, a.H));
         for (int i = 0; _textures.Count < 50; i++) _textures.Add(new RasterImage(32 + i * 11, 32 + (i * 37) % 200));
+        _sizes = _textures.Select(t => (t.Width, t.Height)).ToList();
     }
 
     [GlobalCleanup]
@@ -85,8 +87,8 @@ public class ArtBench
     public int Pack50Textures()
     {
         var packer = new AtlasPacker(2048, 2048, 2);
-        packer.AddAll(_textures);
-        return packer.Pages.Count;
+        packer.AddAll(_sizes);
+        return packer.PageCount;
     }
 
     static string FindRoot()

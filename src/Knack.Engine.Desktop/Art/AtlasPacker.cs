@@ -1,18 +1,20 @@
 namespace Knack.Engine.Desktop.Art;
 
 /// <summary>
-/// Packs images into fixed-size atlas pages with shelf packing. Each image is surrounded by
-/// <see cref="Padding"/> pixels that repeat its edge pixels, so linear filtering at the border of a
-/// sprite never picks up its neighbour. The same images in the same order always give the same layout.
+/// Lays rectangles out on fixed-size atlas pages with shelf packing. It only keeps the layout: the pixels
+/// live in whatever the pages are uploaded to, and <see cref="WritePadded"/> makes the cell for one image.
+/// Each image is surrounded by <see cref="Padding"/> pixels that repeat its edge pixels, so linear
+/// filtering at the border of a sprite never picks up its neighbour. The same sizes in the same order
+/// always give the same layout.
 /// </summary>
 public sealed class AtlasPacker
 {
-    readonly List<AtlasPage> _pages = new();
+    readonly List<Page> _pages = new();
 
     public int PageWidth { get; }
     public int PageHeight { get; }
     public int Padding { get; }
-    public IReadOnlyList<AtlasPage> Pages => _pages;
+    public int PageCount => _pages.Count;
 
     public AtlasPacker(int pageWidth = 2048, int pageHeight = 2048, int padding = 2)
     {
@@ -24,23 +26,26 @@ public sealed class AtlasPacker
         Padding = padding;
     }
 
+    /// <summary>True when an image of this size, padding included, fits on a page at all.</summary>
+    public bool Fits(int width, int height) => width + 2 * Padding <= PageWidth && height + 2 * Padding <= PageHeight;
+
     /// <summary>
     /// Packs a whole set at once, tallest first (which fills shelves far better than arrival order).
-    /// The entries come back in the order of <paramref name="images"/>.
+    /// The entries come back in the order of <paramref name="sizes"/>.
     /// </summary>
-    public AtlasEntry[] AddAll(IReadOnlyList<RasterImage> images)
+    public AtlasEntry[] AddAll(IReadOnlyList<(int Width, int Height)> sizes)
     {
-        var order = new int[images.Count];
+        var order = new int[sizes.Count];
         for (int i = 0; i < order.Length; i++) order[i] = i;
         // Index as the last key keeps the order total, so equal sizes never depend on the sort's whims.
         Array.Sort(order, (a, b) =>
         {
-            int c = images[b].Height.CompareTo(images[a].Height);
-            if (c == 0) c = images[b].Width.CompareTo(images[a].Width);
+            int c = sizes[b].Height.CompareTo(sizes[a].Height);
+            if (c == 0) c = sizes[b].Width.CompareTo(sizes[a].Width);
             return c != 0 ? c : a.CompareTo(b);
         });
-        var entries = new AtlasEntry[images.Count];
-        foreach (int i in order) entries[i] = Add(images[i]);
+        var entries = new AtlasEntry[sizes.Count];
+        foreach (int i in order) entries[i] = Add(sizes[i].Width, sizes[i].Height);
         return entries;
     }
 
@@ -48,17 +53,15 @@ public sealed class AtlasPacker
     /// Places one image: in the tightest open shelf that takes it, else in a new shelf, else on a new page.
     /// Throws <see cref="ArgumentException"/> when the image plus padding is larger than a page.
     /// </summary>
-    public AtlasEntry Add(RasterImage image)
-    {
-        ArgumentNullException.ThrowIfNull(image);
-        int cellW = image.Width + 2 * Padding, cellH = image.Height + 2 * Padding;
-        if (cellW > PageWidth || cellH > PageHeight)
-            throw new ArgumentException(
-                $"a {image.Width}x{image.Height} image with {Padding} px padding does not fit a {PageWidth}x{PageHeight} atlas page",
-                nameof(image));
+    public AtlasEntry Add(int width, int height) => TryAdd(width, height, out var entry) ? entry : AddToNewPage(width, height);
 
+    /// <summary>Places one image on the pages there are; false when none has room for it.</summary>
+    public bool TryAdd(int width, int height, out AtlasEntry entry)
+    {
+        CheckFits(width, height);
+        int cellW = width + 2 * Padding, cellH = height + 2 * Padding;
         int pageIndex = -1;
-        AtlasPage.Shelf? best = null;
+        Shelf? best = null;
         for (int p = 0; p < _pages.Count; p++)
         {
             foreach (var shelf in _pages[p].Shelves)
@@ -67,62 +70,117 @@ public sealed class AtlasPacker
                 if (best is null || shelf.Height < best.Height) { best = shelf; pageIndex = p; }
             }
         }
-
+        for (int p = 0; p < _pages.Count && best is null; p++)
+        {
+            best = OpenShelf(_pages[p], cellH);
+            pageIndex = p;
+        }
         if (best is null)
         {
-            for (int p = 0; p < _pages.Count && best is null; p++)
-                best = OpenShelf(_pages[p], cellH, ref pageIndex, p);
-            if (best is null)
-            {
-                _pages.Add(new AtlasPage(PageWidth, PageHeight));
-                best = OpenShelf(_pages[^1], cellH, ref pageIndex, _pages.Count - 1)!;
-            }
+            entry = default;
+            return false;
         }
-
-        var page = _pages[pageIndex];
-        int x = best.NextX + Padding, y = best.Y + Padding;
-        best.NextX += cellW;
-        Blit(image, page, x, y, Padding);
-        page.Revision++;
-        return new AtlasEntry(pageIndex, x, y, image.Width, image.Height,
-            (float)x / PageWidth, (float)y / PageHeight,
-            (float)(x + image.Width) / PageWidth, (float)(y + image.Height) / PageHeight);
+        entry = Place(pageIndex, best, width, height);
+        return true;
     }
 
-    static AtlasPage.Shelf? OpenShelf(AtlasPage page, int height, ref int pageIndex, int index)
+    /// <summary>Opens a new page and places the image at its top left.</summary>
+    public AtlasEntry AddToNewPage(int width, int height)
     {
-        if (page.NextShelfY + height > page.Height) return null;
-        var shelf = new AtlasPage.Shelf(page.NextShelfY, height);
+        CheckFits(width, height);
+        _pages.Add(new Page());
+        return AddToPage(_pages.Count - 1, width, height);
+    }
+
+    /// <summary>Forgets everything placed on page <paramref name="page"/>, which is then empty again.</summary>
+    public void ClearPage(int page)
+    {
+        _pages[page].Shelves.Clear();
+        _pages[page].NextShelfY = 0;
+    }
+
+    /// <summary>Places the image on one page; throws when that page is full.</summary>
+    public AtlasEntry AddToPage(int page, int width, int height)
+    {
+        CheckFits(width, height);
+        int cellW = width + 2 * Padding, cellH = height + 2 * Padding;
+        Shelf? best = null;
+        foreach (var shelf in _pages[page].Shelves)
+        {
+            if (shelf.Height < cellH || shelf.NextX + cellW > PageWidth) continue;
+            if (best is null || shelf.Height < best.Height) best = shelf;
+        }
+        best ??= OpenShelf(_pages[page], cellH) ?? throw new InvalidOperationException($"atlas page {page} has no room for {width}x{height}");
+        return Place(page, best, width, height);
+    }
+
+    void CheckFits(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        if (!Fits(width, height))
+            throw new ArgumentException(
+                $"a {width}x{height} image with {Padding} px padding does not fit a {PageWidth}x{PageHeight} atlas page");
+    }
+
+    AtlasEntry Place(int pageIndex, Shelf shelf, int width, int height)
+    {
+        int x = shelf.NextX + Padding, y = shelf.Y + Padding;
+        shelf.NextX += width + 2 * Padding;
+        return new AtlasEntry(pageIndex, x, y, width, height,
+            (float)x / PageWidth, (float)y / PageHeight,
+            (float)(x + width) / PageWidth, (float)(y + height) / PageHeight);
+    }
+
+    Shelf? OpenShelf(Page page, int height)
+    {
+        if (page.NextShelfY + height > PageHeight) return null;
+        var shelf = new Shelf(page.NextShelfY, height);
         page.NextShelfY += height;
         page.Shelves.Add(shelf);
-        pageIndex = index;
         return shelf;
     }
 
-    // Copies the image to (x, y) and repeats its outer pixels `pad` times on each side, corners included.
-    static void Blit(RasterImage image, AtlasPage page, int x, int y, int pad)
+    /// <summary>
+    /// Writes <paramref name="image"/> with <paramref name="pad"/> pixels around it that repeat its outer
+    /// pixels (corners included) into <paramref name="cell"/>, rows top to bottom, (width + 2 pad) pixels a row.
+    /// </summary>
+    public static void WritePadded(RasterImage image, int pad, Span<byte> cell)
     {
+        int rowBytes = image.Width * 4, cellStride = rowBytes + 2 * pad * 4;
+        if (cell.Length < cellStride * (image.Height + 2 * pad))
+            throw new ArgumentException($"a {image.Width}x{image.Height} cell with {pad} px padding needs {cellStride * (image.Height + 2 * pad)} bytes", nameof(cell));
         var src = image.Pixels.AsSpan();
-        var dst = page.Pixels.AsSpan();
-        int rowBytes = image.Width * 4, pageStride = page.Width * 4;
         for (int row = 0; row < image.Height; row++)
         {
             var srcRow = src.Slice(row * rowBytes, rowBytes);
-            int start = (y + row) * pageStride + x * 4;
-            srcRow.CopyTo(dst.Slice(start, rowBytes));
-            for (int i = 1; i <= pad; i++)
+            var dstRow = cell.Slice((row + pad) * cellStride, cellStride);
+            srcRow.CopyTo(dstRow.Slice(pad * 4));
+            for (int i = 0; i < pad; i++)
             {
-                srcRow[..4].CopyTo(dst.Slice(start - i * 4, 4));
-                srcRow.Slice(rowBytes - 4, 4).CopyTo(dst.Slice(start + rowBytes + (i - 1) * 4, 4));
+                srcRow[..4].CopyTo(dstRow.Slice(i * 4, 4));
+                srcRow.Slice(rowBytes - 4, 4).CopyTo(dstRow.Slice(pad * 4 + rowBytes + i * 4, 4));
             }
         }
-        int paddedBytes = rowBytes + 2 * pad * 4;
-        var firstRow = dst.Slice(y * pageStride + (x - pad) * 4, paddedBytes);
-        var lastRow = dst.Slice((y + image.Height - 1) * pageStride + (x - pad) * 4, paddedBytes);
-        for (int i = 1; i <= pad; i++)
+        var firstRow = cell.Slice(pad * cellStride, cellStride);
+        var lastRow = cell.Slice((pad + image.Height - 1) * cellStride, cellStride);
+        for (int i = 0; i < pad; i++)
         {
-            firstRow.CopyTo(dst.Slice((y - i) * pageStride + (x - pad) * 4, paddedBytes));
-            lastRow.CopyTo(dst.Slice((y + image.Height - 1 + i) * pageStride + (x - pad) * 4, paddedBytes));
+            firstRow.CopyTo(cell.Slice(i * cellStride, cellStride));
+            lastRow.CopyTo(cell.Slice((pad + image.Height + i) * cellStride, cellStride));
         }
+    }
+
+    sealed class Page
+    {
+        public List<Shelf> Shelves { get; } = new();
+        public int NextShelfY { get; set; }
+    }
+
+    sealed class Shelf(int y, int height)
+    {
+        public int Y { get; } = y;
+        public int Height { get; } = height;
+        public int NextX { get; set; }
     }
 }

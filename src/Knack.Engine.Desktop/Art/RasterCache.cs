@@ -36,24 +36,32 @@ public sealed class RasterCache
     }
 
     /// <summary>Reads <paramref name="path"/> and returns its pixels at the size asked (see <see cref="SvgRasterizer"/>).</summary>
-    public RasterImage Get(string path, int width, int height)
+    public RasterImage Get(string path, int width, int height) => Get(ReadArt(path), path, width, height);
+
+    /// <summary>
+    /// As <see cref="Get(string, int, int)"/>, but the image leaves the memory cache: for a caller that copies the
+    /// pixels elsewhere at once (a texture), so megabytes of them are not held twice.
+    /// </summary>
+    public RasterImage Take(string path, int width, int height) => Get(ReadArt(path), path, width, height, keep: false);
+
+    static byte[] ReadArt(string path)
     {
-        byte[] content;
-        try { content = File.ReadAllBytes(path); }
+        try { return File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ArtLoadException(path, "cannot be read: " + e.Message, e);
         }
-        return Get(content, path, width, height);
     }
 
     /// <summary>Returns the pixels of <paramref name="content"/> at the size asked; <paramref name="name"/> is for errors.</summary>
-    public RasterImage Get(byte[] content, string name, int width, int height)
+    public RasterImage Get(byte[] content, string name, int width, int height) => Get(content, name, width, height, keep: true);
+
+    RasterImage Get(byte[] content, string name, int width, int height, bool keep)
     {
         var key = new Key(Convert.ToHexStringLower(SHA256.HashData(content)), width, height);
         lock (_gate)
         {
-            if (_memory.TryGetValue(key, out var cached))
+            if (keep ? _memory.TryGetValue(key, out var cached) : _memory.Remove(key, out cached))
             {
                 _memoryHits++;
                 return cached;
@@ -73,6 +81,7 @@ public sealed class RasterCache
             if (file is not null) TryWrite(file, image);
         }
 
+        if (!keep) return image;
         lock (_gate)
         {
             if (_memory.TryGetValue(key, out var raced)) return raced;
@@ -89,11 +98,11 @@ public sealed class RasterCache
 
     static RasterImage? TryRead(string file)
     {
-        byte[] bytes;
+        RasterImage? image;
         try
         {
             if (!File.Exists(file)) return null;
-            bytes = File.ReadAllBytes(file);
+            image = Read(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -101,7 +110,6 @@ public sealed class RasterCache
             return null;
         }
 
-        var image = Decode(bytes);
         if (image is null)
         {
             Log.Warning($"art cache: ignored damaged file {file}; rebuilding it");
@@ -110,23 +118,28 @@ public sealed class RasterCache
         return image;
     }
 
-    static RasterImage? Decode(byte[] bytes)
+    // Reads the pixels straight into the image's own buffer: a background is megabytes, and a second copy
+    // of it would only wait for the collector.
+    static RasterImage? Read(string file)
     {
-        if (bytes.Length < HeaderSize + HashSize) return null;
-        var span = bytes.AsSpan();
-        if (BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic) return null;
-        if (BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != FormatVersion) return null;
-        int w = BinaryPrimitives.ReadInt32LittleEndian(span[8..]);
-        int h = BinaryPrimitives.ReadInt32LittleEndian(span[12..]);
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+        Span<byte> header = stackalloc byte[HeaderSize];
+        if (stream.ReadAtLeast(header, HeaderSize, throwOnEndOfStream: false) < HeaderSize) return null;
+        if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return null;
+        if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != FormatVersion) return null;
+        int w = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+        int h = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
         if (w < 1 || h < 1 || w > SvgRasterizer.MaxSide || h > SvgRasterizer.MaxSide) return null;
         long length = (long)w * h * 4;
-        if (bytes.Length != HeaderSize + length + HashSize) return null;
+        if (stream.Length != HeaderSize + length + HashSize) return null;
 
-        var pixels = span.Slice(HeaderSize, (int)length);
+        var pixels = GC.AllocateUninitializedArray<byte>((int)length);
+        Span<byte> stored = stackalloc byte[HashSize];
+        if (stream.ReadAtLeast(pixels, pixels.Length, throwOnEndOfStream: false) < pixels.Length) return null;
+        if (stream.ReadAtLeast(stored, HashSize, throwOnEndOfStream: false) < HashSize) return null;
         Span<byte> hash = stackalloc byte[HashSize];
         SHA256.HashData(pixels, hash);
-        if (!hash.SequenceEqual(span[(HeaderSize + (int)length)..])) return null;
-        return new RasterImage(w, h, pixels.ToArray());
+        return hash.SequenceEqual(stored) ? new RasterImage(w, h, pixels) : null;
     }
 
     static void TryWrite(string file, RasterImage image)

@@ -12,9 +12,12 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Knack.Engine.Desktop.Hosting;
 
-/// <summary>What the window host needs to know from the program's flags.</summary>
+/// <summary>
+/// What the window host needs to know from the program's flags. <paramref name="Rasters"/> is the art cache
+/// the sprites are drawn from (memory only when not given); a program may fill it while the window opens.
+/// </summary>
 public sealed record WindowOptions(int Width = 1334, int Height = 750, bool SizeGiven = false,
-    string? ScreenshotFile = null, string? RasterCacheFolder = null);
+    string? ScreenshotFile = null, RasterCache? Rasters = null);
 
 /// <summary>
 /// The game window: 60 frames per second, resizable, F11 for full screen. Each frame reads the devices,
@@ -36,6 +39,7 @@ public sealed class WindowHost : Game
 
     public WindowHost(GameRuntime runtime, ContentFolder content, WindowOptions options)
     {
+        NativeHeap.KeepLargeBlocksApart(); // before the driver allocates anything
         _runtime = runtime;
         _content = content;
         _options = options;
@@ -45,6 +49,8 @@ public sealed class WindowHost : Game
             PreferredBackBufferHeight = options.Height,
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
+            // Everything is drawn in sorting order and masks are composed offscreen: no depth or stencil buffer.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
@@ -57,6 +63,9 @@ public sealed class WindowHost : Game
     }
 
     public FrameStats Stats { get; } = new();
+
+    /// <summary>The textures sprites are drawn from; null until the window has loaded its content.</summary>
+    public SpriteTextures? Sprites => _textures;
 
     /// <summary>Asked after every frame; true closes the window (after the screenshot, if one is wanted).</summary>
     public Func<bool>? StopWhen { get; set; }
@@ -114,8 +123,7 @@ public sealed class WindowHost : Game
     protected override void LoadContent()
     {
         _batch = new QuadBatch(GraphicsDevice);
-        _textures = new SpriteTextures(GraphicsDevice, _content, new RasterCache(_options.RasterCacheFolder));
-        _batch.BeforeDraw = _textures.Upload;
+        _textures = new SpriteTextures(GraphicsDevice, _content, _options.Rasters ?? new RasterCache());
         _world = new WorldDrawer(GraphicsDevice, _batch, _textures);
         var fonts = _runtime.GetService<FontCatalog>() ?? FontCatalog.Load(_content);
         _ui = new UiDrawer(GraphicsDevice, _batch, _textures, fonts);
@@ -148,9 +156,11 @@ public sealed class WindowHost : Game
         if (!_ready) return;
         Stats.BeginRender();
         _batch!.ResetCounters();
+        _textures!.BeginFrame();
         _world!.Draw(_runtime);
         _ui!.Draw(_runtime);
         _fades!.Draw(_runtime);   // last, over everything drawn before it
+        _textures.EndFrame();
         Stats.EndRender();
         Stats.EndFrame();
         if (_exitAfterDraw)

@@ -115,13 +115,9 @@ public sealed class QuadBatch : IDisposable
     }
 
     /// <summary>Draws what is queued.</summary>
-    /// <summary>Runs before queued quads are drawn: textures filled in while queuing are uploaded here.</summary>
-    public Action? BeforeDraw { get; set; }
-
     public void Flush()
     {
         if (_quads == 0 || _texture == null) { _quads = 0; return; }
-        BeforeDraw?.Invoke();
         _effect.Texture = _texture;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {

@@ -50,11 +50,10 @@ public sealed class RendererDrawer : IDisposable
         if (slot.Failed) return;
         float x0 = -sprite.Pivot.X * size.X, x1 = x0 + size.X;
         float y0 = -sprite.Pivot.Y * size.Y, y1 = y0 + size.Y;
-        var e = slot.Entry;
-        _batch.Add(_sprites.Page(e.Page),
+        _batch.Add(slot.Texture,
             Vector3.Transform(new Vector3(x0, y0, 0), m), Vector3.Transform(new Vector3(x1, y0, 0), m),
             Vector3.Transform(new Vector3(x1, y1, 0), m), Vector3.Transform(new Vector3(x0, y1, 0), m),
-            e.U0, e.V0, e.U1, e.V1, color);
+            slot.U0, slot.V0, slot.U1, slot.V1, color);
     }
 
     void DrawLine(LineRenderer line)
@@ -135,9 +134,8 @@ public sealed class RendererDrawer : IDisposable
             aspect = sprite.Size.X / sprite.Size.Y;
             var slot = _sprites.Get(sprite, largest * MathF.Min(1f, aspect), largest * MathF.Min(1f, 1f / aspect));
             if (slot.Failed) return;
-            var e = slot.Entry;
-            texture = _sprites.Page(e.Page);
-            (u0, v0, u1, v1) = (e.U0, e.V0, e.U1, e.V1);
+            texture = slot.Texture;
+            (u0, v0, u1, v1) = (slot.U0, slot.V0, slot.U1, slot.V1);
         }
         float hw = 0.5f * MathF.Min(1f, aspect), hh = 0.5f * MathF.Min(1f, 1f / aspect);
         for (int i = 0; i < particles.Length; i++)

@@ -1,27 +1,44 @@
+using System.Buffers;
+using System.Runtime;
 using Knack.Engine.Content;
 using Knack.Engine.Desktop.Art;
 using Knack.Engine.Rendering;
+using Knack.Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 
 namespace Knack.Engine.Desktop.Rendering;
 
 /// <summary>
-/// Rasterises each sprite at the pixel size it is drawn at, packs the result into atlas pages and keeps
-/// those pages uploaded as textures. A sprite is rasterised again only when it is drawn clearly larger
-/// than its last raster, so scale tweens do not cause work every frame.
+/// Rasterises each sprite at the pixel size it is drawn at and keeps it on the graphics card only: small
+/// art in shared atlas pages, art too large for a page in a texture of its own. A sprite is rasterised again
+/// only when it is drawn clearly larger than its last raster, so scale tweens do not cause work every frame.
+/// Memory stays bounded over a long session: when the pages are full, the page drawn least recently (not in
+/// this frame) is emptied and reused, and an own texture not drawn for a few seconds is released. Art that
+/// comes back is read again from the raster cache.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
     /// <summary>Drawn this much larger than the raster before a sharper one is made.</summary>
     const float Upgrade = 1.3f;
     const int MaxSide = 2048;
+    const int PageSide = 1024;
+    const int Padding = 2;
+    /// <summary>Pages kept before old ones are reused; more are opened only while every page is in use.</summary>
+    public const int PageBudget = 4;
+    /// <summary>Frames an own texture may go undrawn before it is released.</summary>
+    public const int IdleFramesBeforeRelease = 180;
 
     readonly GraphicsDevice _device;
     readonly ContentFolder _content;
     readonly RasterCache _cache;
-    readonly AtlasPacker _packer = new(2048, 2048, 2);
-    readonly List<Texture2D> _textures = [];
-    readonly List<int> _uploaded = [];
+    readonly AtlasPacker _packer = new(PageSide, PageSide, Padding);
+    readonly List<TextureHome> _pages = [];
+    readonly List<TextureHome> _own = [];
+    long _frame;
+    long _bytesSinceCollect;
+    const long CollectEveryBytes = 12 << 20;
+    const long CollectAtFrameEndBytes = 4 << 20;
 
     public SpriteTextures(GraphicsDevice device, ContentFolder content, RasterCache cache)
     {
@@ -30,31 +47,115 @@ public sealed class SpriteTextures : IDisposable
         _cache = cache;
     }
 
-    public int PageCount => _packer.Pages.Count;
+    public int PageCount => _pages.Count;
+    public int OwnTextureCount => _own.Count;
     public int RasterCount { get; private set; }
+    /// <summary>Pages emptied so far to make room.</summary>
+    public int PagesReused { get; private set; }
 
-    /// <summary>The sprite's texture and atlas rectangle for drawing it <paramref name="pixelWidth"/> by <paramref name="pixelHeight"/>.</summary>
+    /// <summary>Starts a frame: art drawn from here on counts as in use; own textures idle too long are released.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        for (int i = _own.Count - 1; i >= 0; i--)
+        {
+            var home = _own[i];
+            if (_frame - home.LastUsed <= IdleFramesBeforeRelease) continue;
+            home.Generation++;
+            home.Texture.Dispose();
+            _own.RemoveAt(i);
+        }
+    }
+
+    /// <summary>
+    /// Reads the rasters that the UI's next frame draws into <paramref name="cache"/>'s memory, so that the
+    /// first frame only uploads them. For a loading thread, while nothing else touches the runtime.
+    /// Returns how many rasters it read; art that fails is left for the frame to report.
+    /// </summary>
+    public static int PrefetchUi(GameRuntime runtime, RasterCache cache, ContentFolder content)
+    {
+        var ui = runtime.GetService<UIEventSystem>();
+        if (ui == null) return 0;
+        var list = new UIDrawList();
+        ui.CollectDraws(list);
+        var screen = ScreenInfo.For(runtime);
+        int read = 0;
+        foreach (var item in list.Items)
+        {
+            if (item.Kind != UIDrawKind.Mesh || item.Sprite is not { } sprite) continue;
+            var size = UiDrawer.RasterSize(sprite, item, screen);
+            try
+            {
+                cache.Get(content.FullPath(sprite.Path), RasterWidth(sprite, size.X, size.Y, null), 0);
+                read++;
+            }
+            catch (Exception e) when (e is ArtLoadException or ArgumentException or IOException) { }
+        }
+        return read;
+    }
+
+    bool Current(Sprite sprite, float pixelWidth, float pixelHeight, out SpriteSlot? slot)
+    {
+        slot = sprite.BackendData as SpriteSlot;
+        if (slot == null || slot.Failed) return false;
+        var home = slot.Home;
+        return home != null && home.Generation == slot.Generation && pixelWidth <= slot.Width * Upgrade && pixelHeight <= slot.Height * Upgrade;
+    }
+
+    // The raster keeps the art's own shape at the larger of the two scales it is drawn at; the quad
+    // stretches it. Widths are rounded up so that nearby sizes share one raster.
+    static int RasterWidth(Sprite sprite, float pixelWidth, float pixelHeight, SpriteSlot? slot)
+    {
+        float k = MathF.Max(pixelWidth / sprite.Size.X, pixelHeight / sprite.Size.Y);
+        return Bucket(MathF.Max(sprite.Size.X * k, slot?.Width ?? 0));
+    }
+
+    /// <summary>Ends a frame: the rasters read for it are in their textures now, so their own copies (megabytes for a background) can go.</summary>
+    public void EndFrame()
+    {
+        _cache.ClearMemory();
+        // A frame that read megabytes of art was a loading frame (a level or a screen appeared): collect now,
+        // while the player takes in the new screen, rather than let the read buffers pile up until a collection in play.
+        // The very first frame is left alone: it is on screen the sooner, and the next loading frame collects for it.
+        if (_bytesSinceCollect >= CollectAtFrameEndBytes && _frame > 1)
+        {
+            _bytesSinceCollect = 0;
+            CollectReadBuffers();
+        }
+    }
+
+    /// <summary>A full, compacting collection: the read buffers are large objects, which only such a collection gives back.</summary>
+    static void CollectReadBuffers()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    /// <summary>The sprite's texture and rectangle for drawing it <paramref name="pixelWidth"/> by <paramref name="pixelHeight"/>.</summary>
     public SpriteSlot Get(Sprite sprite, float pixelWidth, float pixelHeight)
     {
-        var slot = sprite.BackendData as SpriteSlot;
-        if (slot != null && !slot.Failed && pixelWidth <= slot.Width * Upgrade && pixelHeight <= slot.Height * Upgrade)
+        if (Current(sprite, pixelWidth, pixelHeight, out var slot))
+        {
+            slot!.Home!.LastUsed = _frame;
             return slot;
+        }
         if (slot is { Failed: true }) return slot;
 
-        // The raster keeps the art's own shape at the larger of the two scales it is drawn at; the quad
-        // stretches it. Widths are rounded up so that nearby sizes share one raster.
-        float k = MathF.Max(pixelWidth / sprite.Size.X, pixelHeight / sprite.Size.Y);
-        int w = Bucket(MathF.Max(sprite.Size.X * k, slot?.Width ?? 0));
+        int w = RasterWidth(sprite, pixelWidth, pixelHeight, slot);
         slot ??= new SpriteSlot();
         try
         {
-            var image = _cache.Get(_content.FullPath(sprite.Path), w, 0);
-            var entry = _packer.Add(image);
-            // The atlas holds the pixels now; the raster's own copy (a few megabytes for a background) can go.
-            _cache.ClearMemory();
-            slot.Entry = entry;
-            slot.Width = entry.Width;
-            slot.Height = entry.Height;
+            var image = _cache.Take(_content.FullPath(sprite.Path), w, 0);
+            if (_packer.Fits(image.Width, image.Height)) PlaceOnPage(slot, image);
+            else PlaceOwn(slot, image);
+            // The pixels are on the card now. A level that shows many large pieces at once reads tens of
+            // megabytes in one frame: collect between them rather than hold all the read buffers at once.
+            _bytesSinceCollect += image.Pixels.Length;
+            if (_bytesSinceCollect >= CollectEveryBytes)
+            {
+                _bytesSinceCollect = 0;
+                CollectReadBuffers();
+            }
             RasterCount++;
         }
         catch (Exception e) when (e is ArtLoadException or ArgumentException or IOException)
@@ -74,46 +175,97 @@ public sealed class SpriteTextures : IDisposable
         return Math.Min(MaxSide, (s + step - 1) / step * step);
     }
 
-    /// <summary>
-    /// The texture of an atlas page. Its pixels are brought up to date by <see cref="Upload"/>, which the quad
-    /// batch calls before it draws, so a frame that adds many sprites to a page uploads it once.
-    /// </summary>
-    public Texture2D Page(int index)
+    void PlaceOnPage(SpriteSlot slot, RasterImage image)
     {
-        var pages = _packer.Pages;
-        while (_textures.Count < pages.Count)
+        if (!_packer.TryAdd(image.Width, image.Height, out var entry))
         {
-            var p = pages[_textures.Count];
-            _textures.Add(new Texture2D(_device, p.Width, p.Height, false, SurfaceFormat.Color));
-            _uploaded.Add(-1);
+            int reuse = _pages.Count < PageBudget ? -1 : LeastRecentlyDrawnPage();
+            if (reuse < 0)
+            {
+                entry = _packer.AddToNewPage(image.Width, image.Height);
+                _pages.Add(new TextureHome(new Texture2D(_device, PageSide, PageSide, false, SurfaceFormat.Color)));
+            }
+            else
+            {
+                // Everything on that page was drawn before this frame; its sprites fetch their art again when next drawn.
+                _packer.ClearPage(reuse);
+                _pages[reuse].Generation++;
+                PagesReused++;
+                entry = _packer.AddToPage(reuse, image.Width, image.Height);
+            }
         }
-        return _textures[index];
+        var home = _pages[entry.Page];
+        int cellW = image.Width + 2 * Padding, cellH = image.Height + 2 * Padding, bytes = cellW * cellH * 4;
+        var cell = ArrayPool<byte>.Shared.Rent(bytes);
+        try
+        {
+            AtlasPacker.WritePadded(image, Padding, cell.AsSpan(0, bytes));
+            home.Texture.SetData(0, new XnaRectangle(entry.X - Padding, entry.Y - Padding, cellW, cellH), cell, 0, bytes);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(cell);
+        }
+        slot.Set(home, image.Width, image.Height, entry.U0, entry.V0, entry.U1, entry.V1, _frame);
     }
 
-    /// <summary>Uploads every page that changed since it was last uploaded.</summary>
-    public void Upload()
+    int LeastRecentlyDrawnPage()
     {
-        var pages = _packer.Pages;
-        for (int i = 0; i < _textures.Count; i++)
+        int best = -1;
+        for (int i = 0; i < _pages.Count; i++)
         {
-            if (_uploaded[i] == pages[i].Revision) continue;
-            _textures[i].SetData(pages[i].Pixels);
-            _uploaded[i] = pages[i].Revision;
+            var page = _pages[i];
+            if (page.LastUsed >= _frame) continue; // drawn this frame: its quads may still be queued
+            if (best < 0 || page.LastUsed < _pages[best].LastUsed) best = i;
         }
+        return best;
+    }
+
+    void PlaceOwn(SpriteSlot slot, RasterImage image)
+    {
+        var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
+        texture.SetData(image.Pixels);
+        var home = new TextureHome(texture);
+        _own.Add(home);
+        slot.Set(home, image.Width, image.Height, 0, 0, 1, 1, _frame);
     }
 
     public void Dispose()
     {
-        foreach (var t in _textures) t.Dispose();
-        _textures.Clear();
+        foreach (var home in _pages) home.Texture.Dispose();
+        foreach (var home in _own) home.Texture.Dispose();
+        _pages.Clear();
+        _own.Clear();
     }
 }
 
-/// <summary>Where a sprite's current raster sits in the atlas.</summary>
+/// <summary>A texture that sprites are drawn from; its generation goes up when what it held is dropped.</summary>
+internal sealed class TextureHome(Texture2D texture)
+{
+    public Texture2D Texture { get; } = texture;
+    public int Generation;
+    public long LastUsed;
+}
+
+/// <summary>Where a sprite's current raster sits: its texture and texture coordinates (rows from the top).</summary>
 public sealed class SpriteSlot
 {
-    public AtlasEntry Entry;
+    internal TextureHome? Home;
+    internal int Generation;
+
+    public Texture2D Texture => Home!.Texture;
+    public float U0, V0, U1, V1;
     public int Width;
     public int Height;
     public bool Failed;
+
+    internal void Set(TextureHome home, int width, int height, float u0, float v0, float u1, float v1, long frame)
+    {
+        Home = home;
+        Generation = home.Generation;
+        home.LastUsed = frame;
+        Width = width;
+        Height = height;
+        (U0, V0, U1, V1) = (u0, v0, u1, v1);
+    }
 }

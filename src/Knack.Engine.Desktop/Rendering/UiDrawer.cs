@@ -70,6 +70,10 @@ public sealed class UiDrawer : IFontStashRenderer2
         _device.RasterizerState = RasterizerState.CullNone;
     }
 
+    // Sliced art keeps its corners at their drawn size; other art is rasterised at the element's size.
+    internal static Vector2 RasterSize(Sprite sprite, in UIDrawItem item, ScreenInfo screen) =>
+        sprite.Border != Vector4.Zero ? sprite.Size * (screen.Height / 750f) : item.Bounds.Size;
+
     void DrawMesh(in UIDrawItem item, ScreenInfo screen)
     {
         var color = QuadBatch.Premultiply(item.Color);
@@ -77,13 +81,11 @@ public sealed class UiDrawer : IFontStashRenderer2
         float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
         if (item.Sprite is { } sprite)
         {
-            // Sliced art keeps its corners at their drawn size; other art is rasterised at the element's size.
-            var size = sprite.Border != Vector4.Zero ? sprite.Size * (screen.Height / 750f) : item.Bounds.Size;
+            var size = RasterSize(sprite, item, screen);
             var slot = _textures.Get(sprite, size.X, size.Y);
             if (slot.Failed) return;
-            var e = slot.Entry;
-            texture = _textures.Page(e.Page);
-            (u0, v0, u1, v1) = (e.U0, e.V0, e.U1, e.V1);
+            texture = slot.Texture;
+            (u0, v0, u1, v1) = (slot.U0, slot.V0, slot.U1, slot.V1);
         }
         var verts = _list.Vertices;
         int end = item.VertexStart + item.VertexCount;
@@ -103,8 +105,9 @@ public sealed class UiDrawer : IFontStashRenderer2
 
     void DrawText(in UIDrawItem item)
     {
-        var system = _fonts.Get(item.Font);
-        if (system == null || item.Text == null || item.TextLength == 0) return;
+        if (item.Text == null || item.TextLength == 0) return;
+        var system = _fonts.Get(item.Font, item.Text.AsSpan(item.TextStart, item.TextLength));
+        if (system == null) return;
         var font = system.GetFont(FontTextMeasurer.PixelSize(item.FontPixelSize));
         // The font system lays glyphs out y-down from the top-left; DrawQuad flips them back.
         var topLeft = new XnaVector2(item.TextOrigin.X, _screenHeight - item.TextOrigin.Y);

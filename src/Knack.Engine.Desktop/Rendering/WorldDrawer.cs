@@ -63,11 +63,10 @@ public sealed class WorldDrawer(GraphicsDevice device, QuadBatch batch, SpriteTe
 
         float x0 = -sprite.Pivot.X * size.X, x1 = x0 + size.X;
         float y0 = -sprite.Pivot.Y * size.Y, y1 = y0 + size.Y;
-        var e = slot.Entry;
-        float u0 = e.U0, u1 = e.U1, v0 = e.V0, v1 = e.V1;
+        float u0 = slot.U0, u1 = slot.U1, v0 = slot.V0, v1 = slot.V1;
         if (r.flipX) (u0, u1) = (u1, u0);
         if (r.flipY) (v0, v1) = (v1, v0);
-        batch.Add(textures.Page(e.Page),
+        batch.Add(slot.Texture,
             Vector3.Transform(new Vector3(x0, y0, 0), m), Vector3.Transform(new Vector3(x1, y0, 0), m),
             Vector3.Transform(new Vector3(x1, y1, 0), m), Vector3.Transform(new Vector3(x0, y1, 0), m),
             u0, v0, u1, v1, QuadBatch.Premultiply(r.color));

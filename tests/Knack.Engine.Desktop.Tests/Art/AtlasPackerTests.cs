@@ -20,33 +20,31 @@ public class AtlasPackerTests
         return image;
     }
 
-    static List<RasterImage> RandomSet(int count, int seed, int maxSide)
+    static List<(int Width, int Height)> RandomSizes(int count, int seed, int maxSide)
     {
         var random = new Random(seed);
-        var images = new List<RasterImage>();
-        for (int i = 0; i < count; i++) images.Add(Tagged(i, random.Next(1, maxSide), random.Next(1, maxSide)));
-        return images;
+        var sizes = new List<(int, int)>();
+        for (int i = 0; i < count; i++) sizes.Add((random.Next(1, maxSide), random.Next(1, maxSide)));
+        return sizes;
     }
-
-    static uint PagePixel(AtlasPage page, int x, int y) => page.Image.GetPixel(x, y);
 
     [Theory]
     [InlineData(256, 2, 120, 90)]
     [InlineData(256, 1, 250, 30)]
     [InlineData(512, 0, 64, 200)]
-    public void Every_image_lands_inside_its_page_without_overlap_and_intact(int pageSide, int pad, int maxSide, int count)
+    public void Every_image_lands_inside_its_page_without_overlap(int pageSide, int pad, int maxSide, int count)
     {
-        var images = RandomSet(count, seed: pageSide + pad, maxSide);
+        var sizes = RandomSizes(count, seed: pageSide + pad, maxSide);
         var packer = new AtlasPacker(pageSide, pageSide, pad);
 
-        var entries = packer.AddAll(images);
+        var entries = packer.AddAll(sizes);
 
-        Assert.True(packer.Pages.Count >= 1);
+        Assert.True(packer.PageCount >= 1);
         for (int i = 0; i < entries.Length; i++)
         {
             var e = entries[i];
-            Assert.Equal((images[i].Width, images[i].Height), (e.Width, e.Height));
-            Assert.InRange(e.Page, 0, packer.Pages.Count - 1);
+            Assert.Equal(sizes[i], (e.Width, e.Height));
+            Assert.InRange(e.Page, 0, packer.PageCount - 1);
             Assert.True(e.X - pad >= 0 && e.Y - pad >= 0, $"image {i} padding leaves the page at the top left");
             Assert.True(e.X + e.Width + pad <= pageSide && e.Y + e.Height + pad <= pageSide, $"image {i} padding leaves the page");
             Assert.Equal((float)e.X / pageSide, e.U0);
@@ -59,63 +57,57 @@ public class AtlasPackerTests
                              e.Y + e.Height + 2 * pad <= o.Y || o.Y + o.Height + 2 * pad <= e.Y;
                 Assert.True(apart, $"images {i} and {j} (padding included) overlap");
             }
-            var page = packer.Pages[e.Page];
-            for (int y = 0; y < e.Height; y++)
-            for (int x = 0; x < e.Width; x++)
-                if (PagePixel(page, e.X + x, e.Y + y) != images[i].GetPixel(x, y))
-                    Assert.Fail($"image {i} pixel ({x}, {y}) differs on its page");
         }
     }
 
     [Theory]
+    [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void Padding_repeats_the_nearest_edge_pixel_and_nothing_else_is_written(int pad)
+    public void The_padded_cell_holds_the_image_and_repeats_its_nearest_edge_pixel(int pad)
     {
         var image = Tagged(7, 3, 2);
-        var packer = new AtlasPacker(32, 32, pad);
+        int cellW = image.Width + 2 * pad, cellH = image.Height + 2 * pad;
+        var cell = new byte[cellW * cellH * 4 + 8]; // a longer buffer, as a rented one is
+        Array.Fill(cell, (byte)0xEE);
 
-        var e = packer.Add(image);
-        var page = packer.Pages[0];
+        AtlasPacker.WritePadded(image, pad, cell);
 
-        for (int y = 0; y < page.Height; y++)
-        for (int x = 0; x < page.Width; x++)
+        var written = new RasterImage(cellW, cellH, cell[..(cellW * cellH * 4)]);
+        for (int y = 0; y < cellH; y++)
+        for (int x = 0; x < cellW; x++)
         {
-            bool inCell = x >= e.X - pad && x < e.X + e.Width + pad && y >= e.Y - pad && y < e.Y + e.Height + pad;
-            uint expected = inCell
-                ? image.GetPixel(Math.Clamp(x - e.X, 0, e.Width - 1), Math.Clamp(y - e.Y, 0, e.Height - 1))
-                : 0u;
-            Assert.True(expected == PagePixel(page, x, y), $"pixel ({x}, {y}) with padding {pad}");
+            uint expected = image.GetPixel(Math.Clamp(x - pad, 0, image.Width - 1), Math.Clamp(y - pad, 0, image.Height - 1));
+            Assert.True(expected == written.GetPixel(x, y), $"cell pixel ({x}, {y}) with padding {pad}");
         }
+        Assert.All(cell[(cellW * cellH * 4)..], b => Assert.Equal(0xEE, b));
+        Assert.Throws<ArgumentException>(() => AtlasPacker.WritePadded(image, pad, new byte[cellW * cellH * 4 - 1]));
     }
 
     [Fact]
-    public void Same_input_gives_the_same_layout_and_pages()
+    public void Same_input_gives_the_same_layout()
     {
         var a = new AtlasPacker(256, 256, 2);
         var b = new AtlasPacker(256, 256, 2);
 
-        var first = a.AddAll(RandomSet(60, 11, 100));
-        var second = b.AddAll(RandomSet(60, 11, 100));
+        var first = a.AddAll(RandomSizes(60, 11, 100));
+        var second = b.AddAll(RandomSizes(60, 11, 100));
 
         Assert.Equal(first, second);
-        Assert.Equal(a.Pages.Count, b.Pages.Count);
-        for (int p = 0; p < a.Pages.Count; p++) Assert.Equal(a.Pages[p].Pixels, b.Pages[p].Pixels);
+        Assert.Equal(a.PageCount, b.PageCount);
     }
 
     [Fact]
-    public void Later_additions_reuse_free_room_and_bump_the_revision()
+    public void Later_additions_reuse_free_room_before_opening_a_page()
     {
         var packer = new AtlasPacker(128, 128, 1);
-        packer.AddAll([Tagged(0, 40, 40), Tagged(1, 40, 20)]);
-        int before = packer.Pages[0].Revision;
+        packer.AddAll([(40, 40), (40, 20)]);
 
-        var small = packer.Add(Tagged(2, 10, 10));
+        var small = packer.Add(10, 10);
 
         Assert.Equal(0, small.Page);
-        Assert.Single(packer.Pages);
-        Assert.Equal(before + 1, packer.Pages[0].Revision);
+        Assert.Equal(1, packer.PageCount);
     }
 
     [Fact]
@@ -123,11 +115,31 @@ public class AtlasPackerTests
     {
         var packer = new AtlasPacker(64, 64, 2);
 
-        var fits = packer.Add(Tagged(0, 60, 60));
-        var e = Assert.Throws<ArgumentException>(() => packer.Add(Tagged(1, 61, 10)));
+        var fits = packer.Add(60, 60);
+        var e = Assert.Throws<ArgumentException>(() => packer.Add(61, 10));
 
         Assert.Equal((2, 2), (fits.X, fits.Y));
         Assert.Contains("61x10", e.Message);
-        Assert.Single(packer.Pages);
+        Assert.Equal(1, packer.PageCount);
+        Assert.False(packer.Fits(61, 10));
+    }
+
+    [Fact]
+    public void A_full_atlas_says_so_and_an_emptied_page_takes_images_from_its_top_left_again()
+    {
+        var packer = new AtlasPacker(64, 64, 2);
+        packer.Add(60, 28);
+        packer.AddToNewPage(60, 60);
+        packer.Add(60, 28);
+
+        Assert.False(packer.TryAdd(20, 20, out _));
+        Assert.Equal(2, packer.PageCount);
+
+        packer.ClearPage(0);
+        var again = packer.AddToPage(0, 20, 20);
+        Assert.Equal((0, 2, 2), (again.Page, again.X, again.Y));
+        Assert.True(packer.TryAdd(30, 20, out var beside));
+        Assert.Equal((0, 26, 2), (beside.Page, beside.X, beside.Y));
+        Assert.Throws<InvalidOperationException>(() => packer.AddToPage(1, 10, 10));
     }
 }

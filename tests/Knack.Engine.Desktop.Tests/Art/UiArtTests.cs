@@ -53,9 +53,9 @@ public class UiArtTests
         foreach (var f in ArtFiles.UiSvgFiles()) images.Add(cache.Get(f, 128, 0));
         var packer = new AtlasPacker();
 
-        var entries = packer.AddAll(images);
+        var entries = packer.AddAll(images.Select(i => (i.Width, i.Height)).ToList());
 
-        Assert.Single(packer.Pages);
+        Assert.Equal(1, packer.PageCount);
         Assert.Equal(images.Count, entries.Length);
     }
 }
