@@ -14,13 +14,30 @@ public sealed class FontCatalog
     public const string FileName = "fonts.txt";
     public const string DefaultFont = "Default";
 
-    readonly Dictionary<string, FontSystem> _fonts = new(StringComparer.OrdinalIgnoreCase);
+    /// <summary>Characters from here up (CJK, kana, Hangul, full-width forms) are what the East Asian fonts are for.</summary>
+    const char EastAsianStart = '\u2E80';
+
+    /// <summary>Glyph pages start small: a screen of Latin text fills a fraction of one, and more pages come as needed.</summary>
+    const int GlyphPageSide = 512;
+
+    readonly Dictionary<string, Chain> _fonts = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, List<string>> _files = new(StringComparer.OrdinalIgnoreCase);
     // The CJK fallbacks are several megabytes each and every name's chain uses them: read each file once.
     readonly Dictionary<string, byte[]> _bytes = new(StringComparer.Ordinal);
 
     /// <summary>Font names and the files each resolved to, in fallback order.</summary>
     public IReadOnlyDictionary<string, List<string>> Files => _files;
+
+    /// <summary>The files of a name's chain read so far; East Asian fonts join when a text first needs them.</summary>
+    public IReadOnlyList<string> LoadedFiles(string name) => _fonts.TryGetValue(name, out var c) ? c.Loaded : [];
+
+    sealed class Chain(FontSystem system)
+    {
+        public FontSystem System { get; } = system;
+        public List<string> Loaded { get; } = [];
+        /// <summary>East Asian fonts not read yet, in fallback order.</summary>
+        public List<string> Waiting { get; } = [];
+    }
 
     /// <summary>Reads fonts.txt from <paramref name="content"/>; a broken line is logged and skipped, never fatal.</summary>
     public static FontCatalog Load(ContentFolder content, Func<string, string?>? findFont = null)
@@ -41,10 +58,12 @@ public sealed class FontCatalog
                 continue;
             }
             var name = line[..eq].Trim();
-            var files = new List<string>();
+            var files = new List<(string File, bool EastAsian)>();
             foreach (var raw in line[(eq + 1)..].Split(';'))
             {
                 var candidate = raw.Trim();
+                bool eastAsian = candidate.Length > 2 && candidate[0] == '[' && candidate[^1] == ']';
+                if (eastAsian) candidate = candidate[1..^1].Trim();
                 if (candidate.Length == 0) continue;
                 if (!found.TryGetValue(candidate, out var file))
                 {
@@ -52,7 +71,7 @@ public sealed class FontCatalog
                     found[candidate] = file;
                     if (file == null) Log.Warning($"Font '{candidate}' was not found; {name} uses the next one in its list");
                 }
-                if (file != null && !files.Contains(file)) files.Add(file);
+                if (file != null && !files.Exists(f => f.File == file)) files.Add((file, eastAsian));
             }
             catalog.Add(name, files);
         }
@@ -61,34 +80,64 @@ public sealed class FontCatalog
         return catalog;
     }
 
-    void Add(string name, List<string> files)
+    void Add(string name, List<(string File, bool EastAsian)> files)
     {
-        var system = new FontSystem(new FontSystemSettings { FontResolutionFactor = 2f });
-        var loaded = new List<string>();
-        foreach (var f in files)
+        var chain = new Chain(new FontSystem(new FontSystemSettings { FontResolutionFactor = 2f, TextureWidth = GlyphPageSide, TextureHeight = GlyphPageSide }));
+        foreach (var (file, eastAsian) in files)
         {
-            try
-            {
-                if (!_bytes.TryGetValue(f, out var data)) _bytes[f] = data = File.ReadAllBytes(f);
-                system.AddFont(data);
-                loaded.Add(f);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
-            {
-                Log.Warning($"Font file {f} cannot be used ({e.Message}); {name} uses the next one in its list");
-            }
+            if (eastAsian) chain.Waiting.Add(file);
+            else TryAddFont(name, chain, file);
         }
-        if (loaded.Count == 0)
+        // A chain of East Asian fonts only reads them now: it has nothing else to draw with.
+        if (chain.Loaded.Count == 0) LoadWaiting(name, chain);
+        if (chain.Loaded.Count == 0)
         {
             Log.Warning($"Font '{name}' has no usable file");
             return;
         }
-        _fonts[name] = system;
-        _files[name] = loaded;
+        _fonts[name] = chain;
+        _files[name] = files.ConvertAll(f => f.File);
+    }
+
+    bool TryAddFont(string name, Chain chain, string file)
+    {
+        try
+        {
+            if (!_bytes.TryGetValue(file, out var data)) _bytes[file] = data = File.ReadAllBytes(file);
+            chain.System.AddFont(data);
+            chain.Loaded.Add(file);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        {
+            Log.Warning($"Font file {file} cannot be used ({e.Message}); {name} uses the next one in its list");
+            return false;
+        }
+    }
+
+    void LoadWaiting(string name, Chain chain)
+    {
+        foreach (var file in chain.Waiting) TryAddFont(name, chain, file);
+        chain.Waiting.Clear();
     }
 
     /// <summary>The font of that name, or the default one; null only when no font could be loaded at all.</summary>
-    public FontSystem? Get(string? name)
+    public FontSystem? Get(string? name) => Find(name)?.System;
+
+    /// <summary>
+    /// The font for drawing or measuring <paramref name="text"/>: as <see cref="Get(string?)"/>, after reading the
+    /// chain's East Asian fonts if the text is the first to need them. Latin-only text costs one vector scan.
+    /// </summary>
+    public FontSystem? Get(string? name, ReadOnlySpan<char> text)
+    {
+        var chain = Find(name);
+        if (chain == null) return null;
+        if (chain.Waiting.Count > 0 && text.IndexOfAnyInRange(EastAsianStart, '\uFFFF') >= 0)
+            LoadWaiting(name != null && _fonts.ContainsKey(name) ? name : DefaultFont, chain);
+        return chain.System;
+    }
+
+    Chain? Find(string? name)
     {
         if (name != null && _fonts.TryGetValue(name, out var f)) return f;
         return _fonts.TryGetValue(DefaultFont, out var d) ? d : null;

@@ -10,7 +10,7 @@ public sealed class FontTextMeasurer(FontCatalog fonts) : ITextMeasurer
 
     public float MeasureWidth(ReadOnlySpan<char> text, string font, float size)
     {
-        var system = fonts.Get(font);
+        var system = fonts.Get(font, text);
         if (system == null || text.IsEmpty) return 0f;
         _scratch.Clear().Append(text);
         return system.GetFont(PixelSize(size)).MeasureString(_scratch).X;

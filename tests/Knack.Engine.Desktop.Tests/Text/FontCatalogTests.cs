@@ -22,7 +22,7 @@ public class FontCatalogTests : IDisposable
         return FontCatalog.Load(new ContentFolder(_dir));
     }
 
-    static float Width(FontCatalog c, string name, string text) => c.Get(name)!.GetFont(32).MeasureString(text).X;
+    static float Width(FontCatalog c, string name, string text) => c.Get(name, text)!.GetFont(32).MeasureString(text).X;
 
     [Theory]
     [InlineData("第关提示过")]
@@ -34,6 +34,30 @@ public class FontCatalogTests : IDisposable
         var catalog = FontCatalog.Load(ContentFolder.FindAbove(AppContext.BaseDirectory)!);
         foreach (var ch in text)
             Assert.True(Width(catalog, "Default", ch.ToString()) >= 0.6f * 32, $"'{ch}' has no glyph in the Default chain");
+    }
+
+    [Fact]
+    public void An_east_asian_font_is_read_only_when_a_text_first_needs_it()
+    {
+        var catalog = Load("Default = DejaVu Sans; [Droid Sans Fallback]");
+        Assert.Equal(2, catalog.Files["Default"].Count);
+        Assert.Single(catalog.LoadedFiles("Default"));
+
+        Assert.True(Width(catalog, "Default", "Héllo, Мир") > 0);
+        Assert.Single(catalog.LoadedFiles("Default"));
+
+        // Measured before and after the fallback joins: the same font system, now with the glyph.
+        Assert.True(Width(catalog, "Default", "第") >= 0.6f * 32);
+        Assert.Equal(2, catalog.LoadedFiles("Default").Count);
+        Assert.Same(catalog.Get("Default"), catalog.Get("Default", "第"));
+    }
+
+    [Fact]
+    public void A_chain_of_only_east_asian_fonts_reads_them_at_once()
+    {
+        var catalog = Load("Default = [Droid Sans Fallback]");
+        Assert.Single(catalog.LoadedFiles("Default"));
+        Assert.True(Width(catalog, "Default", "A") > 0);
     }
 
     [Fact]
