@@ -6,6 +6,7 @@ using Knack.Engine.Desktop.Art;
 using Knack.Engine.Desktop.Audio;
 using Knack.Engine.Desktop.Hosting;
 using Knack.Engine.Desktop.Input;
+using Knack.Engine.Desktop.Rendering;
 using Knack.Engine.Desktop.Text;
 using Knack.Engine.Diagnostics;
 using Knack.Engine.Hosting;
@@ -33,7 +34,7 @@ public static class GameProgram
         DataFolder data;
         try
         {
-            data = DataFolder.Attach(runtime, options.DataDir);
+            data = DataFolder.Attach(runtime, options.DataDir, withPreferences: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -52,11 +53,12 @@ public static class GameProgram
             return 1;
         }
 
-        // Fonts, sound and the first scene load on a worker while the main thread opens the window; the
-        // window's first frame waits for them. Nothing else touches the runtime until then.
-        var rasterCache = data.PathOf("cache/art");
-        if (!options.Headless && !Directory.Exists(rasterCache)) _ = SvgRasterizer.WarmUp(); // nothing cached yet: art will be rasterised
-        var prepared = Task.Run(() => Prepare(runtime, folder, options));
+        // Preferences, fonts, sound and the first scene load on a worker while the main thread opens the
+        // window; the window's first frame waits for them. Nothing else touches the runtime until then.
+        var rasterFolder = data.PathOf("cache/art");
+        if (!options.Headless && !Directory.Exists(rasterFolder)) _ = SvgRasterizer.WarmUp(); // nothing cached yet: art will be rasterised
+        var rasters = options.Headless ? null : new RasterCache(rasterFolder);
+        var prepared = Task.Run(() => Prepare(runtime, data, folder, options, rasters));
 
         int code;
         StopRule? stop;
@@ -67,7 +69,7 @@ public static class GameProgram
         }
         else
         {
-            (code, stop) = RunWindow(runtime, folder, rasterCache, options, prepared);
+            (code, stop) = RunWindow(runtime, folder, rasters, options, prepared);
         }
 
         var script = stop?.Script;
@@ -83,13 +85,14 @@ public static class GameProgram
     }
 
     /// <summary>Loads what the first frame needs; null (after logging why) when the game cannot start.</summary>
-    static StopRule? Prepare(GameRuntime runtime, ContentFolder folder, ProgramOptions options)
+    static StopRule? Prepare(GameRuntime runtime, DataFolder data, ContentFolder folder, ProgramOptions options, RasterCache? rasters)
     {
         runtime.MakeCurrent(); // this runs on a worker thread
-        var loader = GameContent.CreateLoader(runtime, folder);
         // Text is measured with the real fonts, in a window and headless alike; nothing measures before the
-        // first frame, so the fonts load beside the sound device and the scene.
+        // first frame, so the fonts load beside the preferences, the sound device and the scene.
         var fonts = Task.Run(() => FontCatalog.Load(folder));
+        data.AttachPreferences(runtime);
+        var loader = GameContent.CreateLoader(runtime, folder);
         // Headless runs keep the silent backend, which still tracks what plays.
         if (!options.Headless) AudioSystem.Install(runtime, MonoGameAudioBackend.Open());
         // Vibration reaches a connected game pad; headless runs have no devices.
@@ -112,6 +115,8 @@ public static class GameProgram
 
         runtime.SetService(fonts.Result);
         runtime.SetService<ITextMeasurer>(new FontTextMeasurer(fonts.Result));
+        // The window is still opening: read the first screen's art now, so its first frame only uploads it.
+        if (rasters != null) SpriteTextures.PrefetchUi(runtime, rasters, folder);
 
         ScriptPlayer? script = null;
         if (options.ScriptFile != null)
@@ -130,9 +135,9 @@ public static class GameProgram
         return new StopRule(runtime, options.Seconds ?? (options.Headless && script == null ? DefaultHeadlessSeconds : null), script);
     }
 
-    static (int, StopRule?) RunWindow(GameRuntime runtime, ContentFolder content, string rasterCache, ProgramOptions options, Task<StopRule?> prepared)
+    static (int, StopRule?) RunWindow(GameRuntime runtime, ContentFolder content, RasterCache? rasters, ProgramOptions options, Task<StopRule?> prepared)
     {
-        var windowOptions = new WindowOptions(options.Width, options.Height, options.SizeGiven, options.ScreenshotFile, rasterCache);
+        var windowOptions = new WindowOptions(options.Width, options.Height, options.SizeGiven, options.ScreenshotFile, rasters);
         StopRule? stop = null;
         using var window = new WindowHost(runtime, content, windowOptions);
         window.Ready = () =>

@@ -79,13 +79,25 @@ public sealed class DataFolder
     /// Start-up wiring for a game: opens the folder, the log in it, then the preferences (so a warning about
     /// a bad preferences file lands in the log file too), and registers the folder and the store as services.
     /// </summary>
-    public static DataFolder Attach(GameRuntime runtime, string? explicitDir)
+    /// <param name="withPreferences">False leaves the preferences to <see cref="AttachPreferences"/>, e.g. on a loading thread.</param>
+    public static DataFolder Attach(GameRuntime runtime, string? explicitDir, bool withPreferences = true)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var folder = Open(explicitDir);
         folder.OpenLog();
         runtime.SetService(folder);
-        runtime.SetService(folder.OpenPreferences());
+        if (withPreferences) folder.AttachPreferences(runtime);
         return folder;
+    }
+
+    /// <summary>
+    /// Opens the preferences store and registers it. The first read of a JSON file costs tens of
+    /// milliseconds of start-up, so a game that loads on a worker thread does this there.
+    /// </summary>
+    public Preferences AttachPreferences(GameRuntime runtime)
+    {
+        var prefs = OpenPreferences();
+        runtime.SetService(prefs);
+        return prefs;
     }
 }
