@@ -71,8 +71,9 @@ public static class KnackGame
 
     sealed class ResultWatch
     {
-        LevelBehaviour? _failedLevel;
+        LevelBehaviour? _failedLevel, _wonLevel;
 
+        /// <summary>The level being played was won; a script that plays on into the next level starts unwon.</summary>
         public bool Won { get; private set; }
         public bool Failed { get; private set; }
         public bool Reloaded { get; private set; }
@@ -81,7 +82,12 @@ public static class KnackGame
         {
             var gm = GameManager.Instance;
             if (gm == null) return;
-            if (gm.GameState == GameState.GAMEWIN) Won = true;
+            if (gm.GameState == GameState.GAMEWIN)
+            {
+                Won = true;
+                _wonLevel = gm.CurrentLevel;
+            }
+            else if (Won && gm.CurrentLevel != null && gm.CurrentLevel != _wonLevel) Won = false;
             if (gm.GameState == GameState.GAMEFAIL && !Failed)
             {
                 Failed = true;

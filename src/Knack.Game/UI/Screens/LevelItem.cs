@@ -38,9 +38,14 @@ public class LevelItem : Behaviour
         }
     }
 
+    /// <summary>The name a level's button carries in the selection screens, e.g. "Level_201".</summary>
+    public static string ButtonName(int level) => "Level_" + level.ToString(CultureInfo.InvariantCulture);
+
     public void Init(int i)
     {
         _lvIndex = i;
+        // Scripts and logs find a level's button by its number.
+        SceneObject.Name = ButtonName(i);
         _btn_Lock = Transform.Find(LockChild)?.SceneObject.GetComponent<UIButton>();
         _btn_Unlock = Transform.Find(UnlockChild)?.SceneObject.GetComponent<UIButton>();
         if (_btn_Unlock == null) Log.Error($"LevelItem: no button \"{UnlockChild}\" below {SceneObject.Path}");

@@ -1,0 +1,41 @@
+#!/usr/bin/env bash
+# Writes an input script that enters every level once by playing it through: the main levels from the
+# selection, one after another with "next", then the special levels from the bonus selection.
+# Usage: bench/scripts/every-level.sh > /tmp/every-level.txt
+#        knack --script /tmp/every-level.txt --stats
+set -euo pipefail
+levels="$(cd "$(dirname "$0")/../../content/levels" && pwd)"
+
+solve() { # the level's own solution, then wait for the win screen
+    echo "# level $1"
+    grep -v '^\s*#' "$levels/level_$1/solution.txt" | sed '/^\s*$/d'
+    echo "wait until active Btn_Next within 5"
+    echo "wait 0.3"
+}
+
+main=$(ls "$levels" | sed -n 's/^level_\([0-9]*\)$/\1/p' | awk '$1 < 201' | sort -n)
+special=$(ls "$levels" | sed -n 's/^level_\([0-9]*\)$/\1/p' | awk '$1 >= 201' | sort -n)
+
+echo "wait 0.5"
+echo "tap StartBtn"
+echo "wait 0.5"
+echo "tap Level_$(echo "$main" | head -1)"
+last=$(echo "$main" | tail -1)
+for n in $main; do
+    solve "$n"
+    if [ "$n" != "$last" ]; then echo "tap Btn_Next"; fi
+done
+echo "tap Btn_Exit"
+echo "wait 0.5"
+echo "tap ExitBtn"
+echo "wait 0.5"
+echo "tap CompareBtn"
+echo "wait 0.5"
+echo "tap Level_$(echo "$special" | head -1)"
+last=$(echo "$special" | tail -1)
+for n in $special; do
+    solve "$n"
+    if [ "$n" != "$last" ]; then echo "tap Btn_Next"; fi
+done
+echo "tap Btn_Exit"
+echo "wait 0.5"
