@@ -28,7 +28,6 @@ public sealed class LevelReplayTests : IDisposable
 
     public void Dispose() => KnackGame.ResetProcessState();
 
-
     /// <summary>Every level folder's scripts: (folder name, script file name).</summary>
     public static TheoryData<string, string> Scripts()
     {
@@ -82,6 +81,24 @@ public sealed class LevelReplayTests : IDisposable
         Assert.True(errors.Length == 0, string.Join("\n", errors));
     }
 
+    [Fact]
+    public void A_script_plays_from_the_start_screen_into_a_level_and_on_to_the_next()
+    {
+        // Level 1's win must not count for level 2, or a script chaining levels could not tell them apart.
+        string Solution(int n) => File.ReadAllText(Path.Combine(Content.FullPath("levels"), $"level_{n}", "solution.txt"));
+        var text = "tap StartBtn\nwait 0.5\ntap " + LevelItem.ButtonName(1) + "\n" + Solution(1) +
+                   "\nwait until active Btn_Next within 5\ntap Btn_Next\nexpect not win\n" + Solution(2);
+
+        using var logs = new LogCapture();
+        var (runtime, host, game) = StartGame(atStartScreen: true);
+        var player = ScriptPlayer.Attach(runtime, InputScript.Parse(text, "playthrough"));
+        KnackGame.AddScriptConditions(runtime, player);
+        Assert.True(host.StepUntil(() => player.IsFinished, 120), "the playthrough did not finish");
+        Assert.True(player.Passed, string.Join("; ", player.Failures) + "\nlog:\n" + string.Join("\n", logs.Lines.Select(l => l.Text)));
+        Assert.Equal(2, LevelManager.Instance!.currentLevel!.lvIndex);
+        Assert.Equal(GameState.GAMEWIN, game.GameState);
+    }
+
     static List<string> ScriptLines(string text)
     {
         var lines = new List<string>();
@@ -95,7 +112,7 @@ public sealed class LevelReplayTests : IDisposable
     }
 
     /// <summary>The real game: its main scene with every screen, as the program starts it, run to its first frame.</summary>
-    static (GameRuntime Runtime, HeadlessHost Host, GameManager Game) StartGame()
+    static (GameRuntime Runtime, HeadlessHost Host, GameManager Game) StartGame(bool atStartScreen = false)
     {
         var runtime = new GameRuntime();
         var host = new HeadlessHost(runtime, Frame);
@@ -105,7 +122,7 @@ public sealed class LevelReplayTests : IDisposable
         runtime.Scenes.LoadNow(KnackGame.MainSceneName);
         host.StepFrame();
         // As a player gets there: the start screen gives way to the selection, whose level buttons enter levels.
-        UIManager.HidePanel<StartView>();
+        if (!atStartScreen) UIManager.HidePanel<StartView>();
         return (runtime, host, GameManager.Instance ?? throw new InvalidOperationException("the main scene has no game controller"));
     }
 }
