@@ -147,18 +147,23 @@ public sealed class RasterCache
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            var bytes = new byte[HeaderSize + image.Pixels.Length + HashSize];
-            var span = bytes.AsSpan();
-            BinaryPrimitives.WriteUInt32LittleEndian(span, Magic);
-            BinaryPrimitives.WriteInt32LittleEndian(span[4..], FormatVersion);
-            BinaryPrimitives.WriteInt32LittleEndian(span[8..], image.Width);
-            BinaryPrimitives.WriteInt32LittleEndian(span[12..], image.Height);
-            image.Pixels.CopyTo(span[HeaderSize..]);
-            SHA256.HashData(image.Pixels, span[(HeaderSize + image.Pixels.Length)..]);
+            Span<byte> header = stackalloc byte[HeaderSize];
+            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], FormatVersion);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], image.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(header[12..], image.Height);
+            Span<byte> hash = stackalloc byte[HashSize];
+            SHA256.HashData(image.Pixels, hash);
 
-            // Write aside then rename, so a crash never leaves a half file under the real name.
+            // Write aside then rename, so a crash never leaves a half file under the real name. The pixels
+            // go out as they are: a copy of a background's megabytes would only wait for the collector.
             string temp = file + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
-            File.WriteAllBytes(temp, bytes);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                stream.Write(header);
+                stream.Write(image.Pixels);
+                stream.Write(hash);
+            }
             File.Move(temp, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

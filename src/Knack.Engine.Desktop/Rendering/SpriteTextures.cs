@@ -27,7 +27,7 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Pages kept before old ones are reused; more are opened only while every page is in use.</summary>
     public const int PageBudget = 4;
     /// <summary>Frames an own texture may go undrawn before it is released.</summary>
-    public const int IdleFramesBeforeRelease = 180;
+    public const int IdleFramesBeforeRelease = 90;
 
     readonly GraphicsDevice _device;
     readonly ContentFolder _content;
@@ -37,7 +37,7 @@ public sealed class SpriteTextures : IDisposable
     readonly List<TextureHome> _own = [];
     long _frame;
     long _bytesSinceCollect;
-    const long CollectEveryBytes = 12 << 20;
+    const long CollectEveryBytes = 8 << 20;
     const long CollectAtFrameEndBytes = 4 << 20;
 
     public SpriteTextures(GraphicsDevice device, ContentFolder content, RasterCache cache)
