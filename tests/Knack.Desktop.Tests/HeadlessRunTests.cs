@@ -38,6 +38,36 @@ public class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_scripted_level_retried_twice_then_won_reports_each_attempt_in_the_event_stream()
+    {
+        var script = Path.Combine(_dir, "attempts.txt");
+        File.WriteAllText(script, """
+            wait 0.5
+            tap StartBtn
+            wait 0.5
+            tap Level_1
+            wait 0.5
+            tap RetryBtn
+            wait 0.5
+            tap RetryBtn
+            wait 0.5
+            tap Door
+            expect win within 1
+            wait 2.5
+            """);
+        var events = Path.Combine(_dir, "attempts.jsonl");
+        Assert.Equal(0, GameProgram.Run(ProgramOptions.Parse(["--headless", "--script", script, "--data-dir", _dir, "--events", events])));
+
+        var finishes = File.ReadAllLines(events)
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("type").GetString() == "level_finish")
+            .Select(e => (e.GetProperty("isPass").GetBoolean(), e.GetProperty("isResult").GetBoolean(), e.GetProperty("playNum").GetInt32()))
+            .ToList();
+        Assert.Equal([(false, false, 1), (false, false, 2), (false, true, 3)], finishes);
+        Assert.Single(File.ReadAllLines(events), l => l.Contains("\"to\":\"GAMEWIN\""));
+    }
+
+    [Fact]
     public void Two_runs_with_the_same_flags_write_the_same_events()
     {
         string Run(string name)
