@@ -25,7 +25,7 @@ public sealed class SpriteTextures : IDisposable
     const int PageSide = 1024;
     const int Padding = 2;
     /// <summary>Pages kept before old ones are reused; more are opened only while every page is in use.</summary>
-    public const int PageBudget = 4;
+    public const int PageBudget = 3;
     /// <summary>Frames an own texture may go undrawn before it is released.</summary>
     public const int IdleFramesBeforeRelease = 90;
 
