@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Knack.Desktop;
+using Knack.Game;
 
 namespace Knack.Desktop.Tests;
 
@@ -7,7 +8,14 @@ public class HeadlessRunTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("knack-run-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    // The game runs in this process, one run after another: each starts as a fresh process would.
+    public HeadlessRunTests() => KnackGame.ResetProcessState();
+
+    public void Dispose()
+    {
+        KnackGame.ResetProcessState();
+        Directory.Delete(_dir, recursive: true);
+    }
 
     [Fact]
     public void A_headless_run_plays_its_seconds_writes_events_and_logs_into_the_data_folder()
