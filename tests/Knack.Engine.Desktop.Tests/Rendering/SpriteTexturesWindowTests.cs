@@ -62,19 +62,16 @@ public sealed class SpriteTexturesWindowTests : IDisposable
         var shot = Path.Combine(_folder, "shot.png");
         SpriteTextures? sprites = null;
         var pagesSeen = new List<int>();
-        WindowHost? window = null;
-        using (var host = window = new WindowHost(_rt, content, new WindowOptions(W, H, SizeGiven: true, ScreenshotFile: shot))
-               { StopWhen = () => window!.Stats.Frames >= order.Count * 2 - 1 })
+        var host = KeptWindows.Keep(new WindowHost(_rt, content, new WindowOptions(W, H, SizeGiven: true, ScreenshotFile: shot)));
+        host.StopWhen = () => host.Stats.Frames >= order.Count * 2 - 1;
+        host.BeforeStep += () =>
         {
-            host.BeforeStep += () =>
-            {
-                int shown = order[Math.Min((int)host.Stats.Frames / 2, order.Count - 1)];
-                for (int i = 0; i < renderers.Count; i++) renderers[i].SceneObject.SetActive(i == shown);
-                sprites = host.Sprites;
-                if (sprites != null) pagesSeen.Add(sprites.PageCount);
-            };
-            host.Run();
-        }
+            int shown = order[Math.Min((int)host.Stats.Frames / 2, order.Count - 1)];
+            for (int i = 0; i < renderers.Count; i++) renderers[i].SceneObject.SetActive(i == shown);
+            sprites = host.Sprites;
+            if (sprites != null) pagesSeen.Add(sprites.PageCount);
+        };
+        host.Run();
 
         Assert.NotNull(sprites);
         Assert.Equal(SpriteTextures.PageBudget, pagesSeen.Max());

@@ -94,19 +94,17 @@ public sealed class WindowRenderTests : IDisposable
 
         var shot = Path.Combine(_folder, "shot.png");
         int frames = 0;
-        using (var host = new WindowHost(_rt, content, new WindowOptions(W, H, SizeGiven: true, ScreenshotFile: shot))
-               { StopWhen = () => ++frames >= 10 })
+        var host = KeptWindows.Keep(new WindowHost(_rt, content, new WindowOptions(W, H, SizeGiven: true, ScreenshotFile: shot))
+               { StopWhen = () => ++frames >= 10 });
+        // Keep every path busy each frame: the cover is repainted and uploaded, the line rewritten.
+        host.BeforeStep += () =>
         {
-            // Keep every path busy each frame: the cover is repainted and uploaded, the line rewritten.
-            host.BeforeStep += () =>
-            {
-                cover.texture.Fill(new Color(1, 1, 0, 1));
-                cover.texture.EraseCircle(32, 32, 16);
-                cover.texture.Apply();
-                line.SetPosition(1, new Vector3(-3, 3, 0));
-            };
-            host.Run();
-        }
+            cover.texture.Fill(new Color(1, 1, 0, 1));
+            cover.texture.EraseCircle(32, 32, 16);
+            cover.texture.Apply();
+            line.SetPosition(1, new Vector3(-3, 3, 0));
+        };
+        host.Run();
 
         using var image = SKBitmap.Decode(shot);
         Assert.Equal((W, H), (image.Width, image.Height));
