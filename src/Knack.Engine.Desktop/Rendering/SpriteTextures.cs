@@ -28,6 +28,9 @@ public sealed class SpriteTextures : IDisposable
     public const int PageBudget = 3;
     /// <summary>Frames an own texture may go undrawn before it is released.</summary>
     public const int IdleFramesBeforeRelease = 90;
+    /// <summary>Art read since the last collection that makes a collection worth it, within a frame and at its end.</summary>
+    const long CollectEveryBytes = 8 << 20;
+    const long CollectAtFrameEndBytes = 4 << 20;
 
     readonly GraphicsDevice _device;
     readonly ContentFolder _content;
@@ -37,8 +40,6 @@ public sealed class SpriteTextures : IDisposable
     readonly List<TextureHome> _own = [];
     long _frame;
     long _bytesSinceCollect;
-    const long CollectEveryBytes = 8 << 20;
-    const long CollectAtFrameEndBytes = 4 << 20;
 
     public SpriteTextures(GraphicsDevice device, ContentFolder content, RasterCache cache)
     {
@@ -94,6 +95,7 @@ public sealed class SpriteTextures : IDisposable
         return read;
     }
 
+    // True when the sprite's raster is still in its texture and sharp enough for this size.
     bool Current(Sprite sprite, float pixelWidth, float pixelHeight, out SpriteSlot? slot)
     {
         slot = sprite.BackendData as SpriteSlot;
