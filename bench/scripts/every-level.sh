@@ -16,26 +16,26 @@ solve() { # the level's own solution, then wait for the win screen
 main=$(ls "$levels" | sed -n 's/^level_\([0-9]*\)$/\1/p' | awk '$1 < 201' | sort -n)
 special=$(ls "$levels" | sed -n 's/^level_\([0-9]*\)$/\1/p' | awk '$1 >= 201' | sort -n)
 
+# Taps the first level of a list on the selection shown, then plays each level, going on with "next" and
+# leaving from the last level's win screen.
+play() {
+    echo "tap Level_$(echo "$1" | head -1)"
+    local last
+    last=$(echo "$1" | tail -1)
+    for n in $1; do
+        solve "$n"
+        if [ "$n" != "$last" ]; then echo "tap Btn_Next"; fi
+    done
+    echo "tap Btn_Exit"
+    echo "wait 0.5"
+}
+
 echo "wait 0.5"
 echo "tap StartBtn"
 echo "wait 0.5"
-echo "tap Level_$(echo "$main" | head -1)"
-last=$(echo "$main" | tail -1)
-for n in $main; do
-    solve "$n"
-    if [ "$n" != "$last" ]; then echo "tap Btn_Next"; fi
-done
-echo "tap Btn_Exit"
-echo "wait 0.5"
+play "$main"
 echo "tap ExitBtn"
 echo "wait 0.5"
 echo "tap CompareBtn"
 echo "wait 0.5"
-echo "tap Level_$(echo "$special" | head -1)"
-last=$(echo "$special" | tail -1)
-for n in $special; do
-    solve "$n"
-    if [ "$n" != "$last" ]; then echo "tap Btn_Next"; fi
-done
-echo "tap Btn_Exit"
-echo "wait 0.5"
+play "$special"

@@ -64,11 +64,8 @@ public sealed class AtlasPacker
         Shelf? best = null;
         for (int p = 0; p < _pages.Count; p++)
         {
-            foreach (var shelf in _pages[p].Shelves)
-            {
-                if (shelf.Height < cellH || shelf.NextX + cellW > PageWidth) continue;
-                if (best is null || shelf.Height < best.Height) { best = shelf; pageIndex = p; }
-            }
+            var shelf = TightestShelf(_pages[p], cellW, cellH);
+            if (shelf != null && (best is null || shelf.Height < best.Height)) { best = shelf; pageIndex = p; }
         }
         for (int p = 0; p < _pages.Count && best is null; p++)
         {
@@ -87,7 +84,7 @@ public sealed class AtlasPacker
     /// <summary>Opens a new page and places the image at its top left.</summary>
     public AtlasEntry AddToNewPage(int width, int height)
     {
-        CheckFits(width, height);
+        CheckFits(width, height); // before the page, so a refused image leaves no empty one
         _pages.Add(new Page());
         return AddToPage(_pages.Count - 1, width, height);
     }
@@ -104,14 +101,21 @@ public sealed class AtlasPacker
     {
         CheckFits(width, height);
         int cellW = width + 2 * Padding, cellH = height + 2 * Padding;
+        var shelf = TightestShelf(_pages[page], cellW, cellH) ?? OpenShelf(_pages[page], cellH)
+            ?? throw new InvalidOperationException($"atlas page {page} has no room for {width}x{height}");
+        return Place(page, shelf, width, height);
+    }
+
+    // The lowest open shelf of the page with room for the cell, which wastes the least height.
+    Shelf? TightestShelf(Page page, int cellW, int cellH)
+    {
         Shelf? best = null;
-        foreach (var shelf in _pages[page].Shelves)
+        foreach (var shelf in page.Shelves)
         {
             if (shelf.Height < cellH || shelf.NextX + cellW > PageWidth) continue;
             if (best is null || shelf.Height < best.Height) best = shelf;
         }
-        best ??= OpenShelf(_pages[page], cellH) ?? throw new InvalidOperationException($"atlas page {page} has no room for {width}x{height}");
-        return Place(page, best, width, height);
+        return best;
     }
 
     void CheckFits(int width, int height)

@@ -112,10 +112,11 @@ public sealed class SpriteTextures : IDisposable
         return Bucket(MathF.Max(sprite.Size.X * k, slot?.Width ?? 0));
     }
 
-    /// <summary>Ends a frame: the rasters read for it are in their textures now, so their own copies (megabytes for a background) can go.</summary>
+    /// <summary>Ends a frame; after a loading frame, the buffers its art was read into are collected.</summary>
     public void EndFrame()
     {
-        _cache.ClearMemory();
+        // Drawing takes its rasters out of the cache; only art read ahead for the first frame can be left there.
+        if (_frame == 1) _cache.ClearMemory();
         // A frame that read megabytes of art was a loading frame (a level or a screen appeared): collect now,
         // while the player takes in the new screen, rather than let the read buffers pile up until a collection in play.
         // The very first frame is left alone: it is on screen the sooner, and the next loading frame collects for it.

@@ -31,8 +31,9 @@ public sealed class FontCatalog
     /// <summary>The files of a name's chain read so far; East Asian fonts join when a text first needs them.</summary>
     public IReadOnlyList<string> LoadedFiles(string name) => _fonts.TryGetValue(name, out var c) ? c.Loaded : [];
 
-    sealed class Chain(FontSystem system)
+    sealed class Chain(string name, FontSystem system)
     {
+        public string Name { get; } = name;
         public FontSystem System { get; } = system;
         public List<string> Loaded { get; } = [];
         /// <summary>East Asian fonts not read yet, in fallback order.</summary>
@@ -82,14 +83,14 @@ public sealed class FontCatalog
 
     void Add(string name, List<(string File, bool EastAsian)> files)
     {
-        var chain = new Chain(new FontSystem(new FontSystemSettings { FontResolutionFactor = 2f, TextureWidth = GlyphPageSide, TextureHeight = GlyphPageSide }));
+        var chain = new Chain(name, new FontSystem(new FontSystemSettings { FontResolutionFactor = 2f, TextureWidth = GlyphPageSide, TextureHeight = GlyphPageSide }));
         foreach (var (file, eastAsian) in files)
         {
             if (eastAsian) chain.Waiting.Add(file);
-            else TryAddFont(name, chain, file);
+            else TryAddFont(chain, file);
         }
         // A chain of East Asian fonts only reads them now: it has nothing else to draw with.
-        if (chain.Loaded.Count == 0) LoadWaiting(name, chain);
+        if (chain.Loaded.Count == 0) LoadWaiting(chain);
         if (chain.Loaded.Count == 0)
         {
             Log.Warning($"Font '{name}' has no usable file");
@@ -99,25 +100,23 @@ public sealed class FontCatalog
         _files[name] = files.ConvertAll(f => f.File);
     }
 
-    bool TryAddFont(string name, Chain chain, string file)
+    void TryAddFont(Chain chain, string file)
     {
         try
         {
             if (!_bytes.TryGetValue(file, out var data)) _bytes[file] = data = File.ReadAllBytes(file);
             chain.System.AddFont(data);
             chain.Loaded.Add(file);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            Log.Warning($"Font file {file} cannot be used ({e.Message}); {name} uses the next one in its list");
-            return false;
+            Log.Warning($"Font file {file} cannot be used ({e.Message}); {chain.Name} uses the next one in its list");
         }
     }
 
-    void LoadWaiting(string name, Chain chain)
+    void LoadWaiting(Chain chain)
     {
-        foreach (var file in chain.Waiting) TryAddFont(name, chain, file);
+        foreach (var file in chain.Waiting) TryAddFont(chain, file);
         chain.Waiting.Clear();
     }
 
@@ -133,7 +132,7 @@ public sealed class FontCatalog
         var chain = Find(name);
         if (chain == null) return null;
         if (chain.Waiting.Count > 0 && text.IndexOfAnyInRange(EastAsianStart, '\uFFFF') >= 0)
-            LoadWaiting(name != null && _fonts.ContainsKey(name) ? name : DefaultFont, chain);
+            LoadWaiting(chain);
         return chain.System;
     }
 
