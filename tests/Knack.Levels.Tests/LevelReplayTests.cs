@@ -65,7 +65,7 @@ public sealed class LevelReplayTests : IDisposable
         var level = LevelManager.Instance!.currentLevel;
         Assert.True(level != null, "the level was not shown: " + string.Join("\n", logs.Lines.Select(l => l.Text)));
         Assert.Equal(number, level.lvIndex);
-        Assert.False(string.IsNullOrEmpty(level.titleText?.Text), $"{folder}: the title text was not filled");
+        Assert.False(string.IsNullOrEmpty(level.titleText?.text), $"{folder}: the title text was not filled");
 
         var player = ScriptPlayer.Attach(runtime, InputScript.Parse(text, $"{folder}/{file}"));
         KnackGame.AddScriptConditions(runtime, player);

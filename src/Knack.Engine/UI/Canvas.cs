@@ -11,13 +11,13 @@ namespace Knack.Engine.UI;
 public sealed class Canvas : Behaviour
 {
     /// <summary>The screen size the UI is designed for, in canvas units.</summary>
-    public Vector2 ReferenceSize = new(1334f, 750f);
+    public Vector2 referenceSize = new(1334f, 750f);
 
     /// <summary>0 scales by width, 1 by height; values between blend the two logarithmically.</summary>
-    public float MatchWidthOrHeight = 0.5f;
+    public float matchWidthOrHeight = 0.5f;
 
     /// <summary>Higher orders draw later (on top) and are hit first.</summary>
-    public int SortOrder;
+    public int sortOrder;
 
     UIEventSystem? _system;
 
@@ -32,9 +32,9 @@ public sealed class Canvas : Behaviour
     /// <summary>The scale factor for a screen of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public float ScaleFor(float width, float height)
     {
-        float rw = ReferenceSize.X > 0 ? ReferenceSize.X : 1f;
-        float rh = ReferenceSize.Y > 0 ? ReferenceSize.Y : 1f;
-        float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        float rw = referenceSize.X > 0 ? referenceSize.X : 1f;
+        float rh = referenceSize.Y > 0 ? referenceSize.Y : 1f;
+        float m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
         float logW = MathF.Log2(width / rw), logH = MathF.Log2(height / rh);
         return MathF.Pow(2f, logW + (logH - logW) * m);
     }

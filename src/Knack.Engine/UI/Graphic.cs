@@ -3,24 +3,24 @@ using System.Numerics;
 namespace Knack.Engine.UI;
 
 /// <summary>
-/// Something drawn on a canvas inside its object's rectangle. It draws when <see cref="Visible"/> and its
+/// Something drawn on a canvas inside its object's rectangle. It draws when <see cref="visible"/> and its
 /// final alpha (colour alpha times the canvas groups above) is above zero; it takes pointer hits when
-/// <see cref="RaycastTarget"/> is set, whether drawn or not, unless a canvas group above blocks raycasts.
+/// <see cref="raycastTarget"/> is set, whether drawn or not, unless a canvas group above blocks raycasts.
 /// Draw order is canvas sort order, then hierarchy order, children over parents.
 /// </summary>
 public abstract class Graphic : Behaviour
 {
-    public Color Color = Color.White;
+    public Color color = Color.White;
 
     /// <summary>False lets touches pass through this graphic to whatever lies beneath.</summary>
-    public bool RaycastTarget = true;
+    public bool raycastTarget = true;
 
     /// <summary>False draws nothing while still taking hits (an invisible touch area).</summary>
-    public bool Visible = true;
+    public bool visible = true;
 
     internal RectNode? Node;
 
-    /// <summary>A multiplier on <see cref="Color"/> that buttons set for their pressed and disabled looks.</summary>
+    /// <summary>A multiplier on <see cref="color"/> that buttons set for their pressed and disabled looks.</summary>
     public Color Tint { get; internal set; } = Color.White;
 
     public RectTransform? RectTransform => Owner?.Transform as RectTransform;
@@ -30,7 +30,7 @@ public abstract class Graphic : Behaviour
     {
         get
         {
-            var c = Color;
+            var c = color;
             var t = Tint;
             float a = Node?.Alpha ?? 1f;
             return new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A * a);

@@ -9,49 +9,49 @@ namespace Knack.Engine.UI;
 /// </summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize = new(100f, 100f);
-    public Vector2 Spacing;
-    public GridCorner StartCorner = GridCorner.TopLeft;
-    public GridAxis StartAxis = GridAxis.Horizontal;
-    public GridConstraint Constraint = GridConstraint.Flexible;
-    public int ConstraintCount = 2;
+    public Vector2 cellSize = new(100f, 100f);
+    public Vector2 spacing;
+    public GridCorner startCorner = GridCorner.TopLeft;
+    public GridAxis startAxis = GridAxis.Horizontal;
+    public GridConstraint constraint = GridConstraint.Flexible;
+    public int constraintCount = 2;
 
     internal override void Arrange(RectNode node)
     {
         var t = node.Rect;
         int n = CountChildren(t);
         if (n == 0) return;
-        float innerW = node.Size.X - Padding.Left - Padding.Right;
-        float innerH = node.Size.Y - Padding.Top - Padding.Bottom;
-        var step = CellSize + Spacing;
+        float innerW = node.Size.X - padding.left - padding.right;
+        float innerH = node.Size.Y - padding.top - padding.bottom;
+        var step = cellSize + this.spacing;
 
         // Cells per line along the start axis.
-        int perLine = Constraint switch
+        int perLine = constraint switch
         {
-            GridConstraint.FixedColumnCount => StartAxis == GridAxis.Horizontal ? Math.Max(1, ConstraintCount) : Ceil(n, Math.Max(1, ConstraintCount)),
-            GridConstraint.FixedRowCount => StartAxis == GridAxis.Vertical ? Math.Max(1, ConstraintCount) : Ceil(n, Math.Max(1, ConstraintCount)),
-            _ => StartAxis == GridAxis.Horizontal ? Fit(innerW, Spacing.X, step.X) : Fit(innerH, Spacing.Y, step.Y),
+            GridConstraint.FixedColumnCount => startAxis == GridAxis.Horizontal ? Math.Max(1, constraintCount) : Ceil(n, Math.Max(1, constraintCount)),
+            GridConstraint.FixedRowCount => startAxis == GridAxis.Vertical ? Math.Max(1, constraintCount) : Ceil(n, Math.Max(1, constraintCount)),
+            _ => startAxis == GridAxis.Horizontal ? Fit(innerW, this.spacing.X, step.X) : Fit(innerH, this.spacing.Y, step.Y),
         };
         int lines = Ceil(n, perLine);
-        int cols = StartAxis == GridAxis.Horizontal ? Math.Min(perLine, n) : lines;
-        int rows = StartAxis == GridAxis.Horizontal ? lines : Math.Min(perLine, n);
+        int cols = startAxis == GridAxis.Horizontal ? Math.Min(perLine, n) : lines;
+        int rows = startAxis == GridAxis.Horizontal ? lines : Math.Min(perLine, n);
 
-        float gridW = cols * CellSize.X + (cols - 1) * Spacing.X;
-        float gridH = rows * CellSize.Y + (rows - 1) * Spacing.Y;
-        float left = Padding.Left + (innerW - gridW) * ChildAlignment.Horizontal();
-        float top = Padding.Top + (innerH - gridH) * ChildAlignment.FromTop();
-        bool fromRight = StartCorner is GridCorner.TopRight or GridCorner.BottomRight;
-        bool fromBottom = StartCorner is GridCorner.BottomLeft or GridCorner.BottomRight;
+        float gridW = cols * cellSize.X + (cols - 1) * this.spacing.X;
+        float gridH = rows * cellSize.Y + (rows - 1) * this.spacing.Y;
+        float left = padding.left + (innerW - gridW) * childAlignment.Horizontal();
+        float top = padding.top + (innerH - gridH) * childAlignment.FromTop();
+        bool fromRight = startCorner is GridCorner.TopRight or GridCorner.BottomRight;
+        bool fromBottom = startCorner is GridCorner.BottomLeft or GridCorner.BottomRight;
 
         int index = 0;
         for (int i = 0; i < t.ChildCount; i++)
         {
             if (!Takes(t.GetChild(i))) continue;
-            int col = StartAxis == GridAxis.Horizontal ? index % perLine : index / perLine;
-            int row = StartAxis == GridAxis.Horizontal ? index / perLine : index % perLine;
+            int col = startAxis == GridAxis.Horizontal ? index % perLine : index / perLine;
+            int row = startAxis == GridAxis.Horizontal ? index / perLine : index % perLine;
             if (fromRight) col = cols - 1 - col;
             if (fromBottom) row = rows - 1 - row;
-            Place((RectTransform)t.GetChild(i), left + col * step.X, top + row * step.Y, CellSize.X, CellSize.Y);
+            Place((RectTransform)t.GetChild(i), left + col * step.X, top + row * step.Y, cellSize.X, cellSize.Y);
             index++;
         }
     }

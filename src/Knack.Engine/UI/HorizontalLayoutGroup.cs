@@ -9,11 +9,11 @@ namespace Knack.Engine.UI;
 /// </summary>
 public sealed class HorizontalLayoutGroup : LayoutGroup, ILayoutSize
 {
-    public float Spacing;
-    public bool ControlChildWidth;
-    public bool ControlChildHeight;
-    public bool ChildForceExpandWidth;
-    public bool ChildForceExpandHeight;
+    public float spacing;
+    public bool controlChildWidth;
+    public bool controlChildHeight;
+    public bool childForceExpandWidth;
+    public bool childForceExpandHeight;
 
     /// <summary>Padding plus the children's widths and the spacing between them.</summary>
     public float PreferredWidth
@@ -22,17 +22,17 @@ public sealed class HorizontalLayoutGroup : LayoutGroup, ILayoutSize
         {
             var t = Transform;
             var parentSize = (t as RectTransform)?.UiNode?.Size ?? Vector2.Zero;
-            float sum = Padding.Left + Padding.Right;
+            float sum = padding.left + padding.right;
             int n = 0;
             for (int i = 0; i < t.ChildCount; i++)
             {
                 var c = t.GetChild(i);
                 if (!Takes(c)) continue;
                 var rt = (RectTransform)c;
-                sum += ControlChildWidth ? PreferredSize(rt).X : rt.SizeIn(parentSize).X;
+                sum += controlChildWidth ? PreferredSize(rt).X : rt.SizeIn(parentSize).X;
                 n++;
             }
-            return n > 1 ? sum + Spacing * (n - 1) : sum;
+            return n > 1 ? sum + spacing * (n - 1) : sum;
         }
     }
 
@@ -48,9 +48,9 @@ public sealed class HorizontalLayoutGroup : LayoutGroup, ILayoutSize
                 var c = t.GetChild(i);
                 if (!Takes(c)) continue;
                 var rt = (RectTransform)c;
-                tallest = MathF.Max(tallest, ControlChildHeight ? PreferredSize(rt).Y : rt.SizeIn(parentSize).Y);
+                tallest = MathF.Max(tallest, controlChildHeight ? PreferredSize(rt).Y : rt.SizeIn(parentSize).Y);
             }
-            return tallest + Padding.Top + Padding.Bottom;
+            return tallest + padding.top + padding.bottom;
         }
     }
 
@@ -59,27 +59,27 @@ public sealed class HorizontalLayoutGroup : LayoutGroup, ILayoutSize
         var t = node.Rect;
         int n = CountChildren(t);
         if (n == 0) return;
-        float innerW = node.Size.X - Padding.Left - Padding.Right;
-        float innerH = node.Size.Y - Padding.Top - Padding.Bottom;
+        float innerW = node.Size.X - padding.left - padding.right;
+        float innerH = node.Size.Y - padding.top - padding.bottom;
 
         float sum = 0;
         for (int i = 0; i < t.ChildCount; i++)
             if (Takes(t.GetChild(i))) sum += Width((RectTransform)t.GetChild(i), node.Size);
-        float extra = ControlChildWidth && ChildForceExpandWidth ? MathF.Max(0, innerW - sum - Spacing * (n - 1)) / n : 0f;
-        float total = sum + extra * n + Spacing * (n - 1);
-        float x = Padding.Left + (innerW - total) * ChildAlignment.Horizontal();
+        float extra = controlChildWidth && childForceExpandWidth ? MathF.Max(0, innerW - sum - spacing * (n - 1)) / n : 0f;
+        float total = sum + extra * n + spacing * (n - 1);
+        float x = padding.left + (innerW - total) * childAlignment.Horizontal();
 
         for (int i = 0; i < t.ChildCount; i++)
         {
             if (!Takes(t.GetChild(i))) continue;
             var child = (RectTransform)t.GetChild(i);
             float w = Width(child, node.Size) + extra;
-            float h = ControlChildHeight ? (ChildForceExpandHeight ? innerH : PreferredSize(child).Y) : child.SizeIn(node.Size).Y;
-            float y = Padding.Top + (innerH - h) * ChildAlignment.FromTop();
+            float h = controlChildHeight ? (childForceExpandHeight ? innerH : PreferredSize(child).Y) : child.SizeIn(node.Size).Y;
+            float y = padding.top + (innerH - h) * childAlignment.FromTop();
             Place(child, x, y, w, h);
-            x += w + Spacing;
+            x += w + spacing;
         }
     }
 
-    float Width(RectTransform child, Vector2 parentSize) => ControlChildWidth ? PreferredSize(child).X : child.SizeIn(parentSize).X;
+    float Width(RectTransform child, Vector2 parentSize) => controlChildWidth ? PreferredSize(child).X : child.SizeIn(parentSize).X;
 }

@@ -6,7 +6,7 @@ namespace Knack.Engine.UI;
 /// </summary>
 public sealed class LayoutElement : Behaviour
 {
-    public bool IgnoreLayout;
-    public float PreferredWidth = -1f;
-    public float PreferredHeight = -1f;
+    public bool ignoreLayout;
+    public float preferredWidth = -1f;
+    public float preferredHeight = -1f;
 }

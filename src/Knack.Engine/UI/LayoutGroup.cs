@@ -9,10 +9,10 @@ namespace Knack.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Behaviour
 {
-    public RectPadding Padding = new();
+    public RectPadding padding = new();
 
     /// <summary>Where the children as a block sit when they do not fill the rectangle.</summary>
-    public BoxAlignment ChildAlignment = BoxAlignment.TopLeft;
+    public BoxAlignment childAlignment = BoxAlignment.TopLeft;
 
     internal abstract void Arrange(RectNode node);
 
@@ -42,7 +42,7 @@ public abstract class LayoutGroup : Behaviour
     {
         if (child is not RectTransform || !child.SceneObject.ActiveSelf || child.SceneObject.IsDestroyed) return false;
         var e = child.SceneObject.GetComponent<LayoutElement>();
-        return e == null || !e.Enabled || !e.IgnoreLayout;
+        return e == null || !e.Enabled || !e.ignoreLayout;
     }
 
     /// <summary>The first enabled <see cref="ILayoutSize"/> on the object, overridden by its <see cref="LayoutElement"/>.</summary>
@@ -64,8 +64,8 @@ public abstract class LayoutGroup : Behaviour
         }
         if (element != null)
         {
-            if (element.PreferredWidth >= 0) size.X = element.PreferredWidth;
-            if (element.PreferredHeight >= 0) size.Y = element.PreferredHeight;
+            if (element.preferredWidth >= 0) size.X = element.preferredWidth;
+            if (element.preferredHeight >= 0) size.Y = element.preferredHeight;
         }
         return size;
     }

@@ -4,12 +4,12 @@ namespace Knack.Engine.UI;
 [Serializable]
 public sealed class RectPadding
 {
-    public float Left, Right, Top, Bottom;
+    public float left, right, top, bottom;
 
     public RectPadding() { }
 
     public RectPadding(float left, float right, float top, float bottom)
     {
-        Left = left; Right = right; Top = top; Bottom = bottom;
+        this.left = left; this.right = right; this.top = top; this.bottom = bottom;
     }
 }

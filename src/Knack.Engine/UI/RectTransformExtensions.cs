@@ -17,7 +17,7 @@ public static class RectTransformExtensions
         if (canvas != null && canvas.Enabled && !UILayoutPass.HasCanvasAbove(canvas))
         {
             var runtime = rt.Runtime;
-            if (runtime == null) return canvas.ReferenceSize;
+            if (runtime == null) return canvas.referenceSize;
             var screen = ScreenInfo.For(runtime);
             return new Vector2(screen.Width, screen.Height) / canvas.ScaleFor(screen.Width, screen.Height);
         }

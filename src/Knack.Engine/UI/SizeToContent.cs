@@ -9,21 +9,21 @@ namespace Knack.Engine.UI;
 /// </summary>
 public sealed class SizeToContent : Behaviour
 {
-    public bool FitWidth = true;
-    public bool FitHeight = true;
-    public float MaxWidth;
+    public bool fitWidth = true;
+    public bool fitHeight = true;
+    public float maxWidth;
 
     internal void Apply(RectTransform rt)
     {
         var size = rt.SizeDelta;
         var preferred = LayoutGroup.PreferredSize(rt);
-        float width = FitWidth ? preferred.X : size.X;
-        if (MaxWidth > 0 && width > MaxWidth) width = MaxWidth;
+        float width = fitWidth ? preferred.X : size.X;
+        if (maxWidth > 0 && width > maxWidth) width = maxWidth;
         float height = size.Y;
-        if (FitHeight)
+        if (fitHeight)
         {
             var text = rt.SceneObject.GetComponent<UIText>();
-            height = text != null && text.IsActiveAndEnabled && text.Wrap ? text.GetPreferredSize(width).Y : preferred.Y;
+            height = text != null && text.IsActiveAndEnabled && text.wrap ? text.GetPreferredSize(width).Y : preferred.Y;
         }
         var fitted = new Vector2(width, height);
         if (fitted != size) rt.SizeDelta = fitted;

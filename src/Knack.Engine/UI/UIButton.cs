@@ -9,23 +9,23 @@ namespace Knack.Engine.UI;
 /// </summary>
 public sealed class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    public bool Interactable = true;
-    public WiredEvent OnClick = new();
-    public ButtonTransition Transition = ButtonTransition.ColorTint;
+    public bool interactable = true;
+    public WiredEvent onClick = new();
+    public ButtonTransition transition = ButtonTransition.ColorTint;
 
     /// <summary>The graphic tinted by <see cref="ButtonTransition.ColorTint"/>; the first graphic on the object when empty.</summary>
-    public Graphic? TargetGraphic;
+    public Graphic? targetGraphic;
 
-    public Color NormalColor = Color.White;
-    public Color PressedColor = new(0.78f, 0.78f, 0.78f, 1f);
-    public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
-    public float PressedScale = 0.9f;
+    public Color normalColor = Color.White;
+    public Color pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
+    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public float pressedScale = 0.9f;
 
     bool _pressed, _over, _groupInteractable = true, _scaled;
     Vector3 _restScale;
 
     /// <summary>True when presses count: enabled, its own flag set and no canvas group above switching input off.</summary>
-    public bool IsInteractable => Interactable && _groupInteractable && IsActiveAndEnabled;
+    public bool IsInteractable => interactable && _groupInteractable && IsActiveAndEnabled;
 
     /// <summary>Held down by a finger that is still over it.</summary>
     public bool IsPressed => _pressed && _over;
@@ -46,7 +46,7 @@ public sealed class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (IsInteractable) OnClick.Invoke();
+        if (IsInteractable) onClick.Invoke();
     }
 
     public void OnPointerEnter(PointerEventData e)
@@ -75,19 +75,19 @@ public sealed class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     void ShowState()
     {
-        bool disabled = !(Interactable && _groupInteractable);
+        bool disabled = !(interactable && _groupInteractable);
         bool pressed = !disabled && IsPressed;
-        if (Transition == ButtonTransition.ColorTint)
+        if (transition == ButtonTransition.ColorTint)
         {
-            var g = TargetGraphic ?? Owner?.GetComponent<Graphic>();
-            if (g != null) g.Tint = disabled ? DisabledColor : pressed ? PressedColor : NormalColor;
+            var g = targetGraphic ?? Owner?.GetComponent<Graphic>();
+            if (g != null) g.Tint = disabled ? disabledColor : pressed ? pressedColor : normalColor;
         }
-        else if (Transition == ButtonTransition.Scale && Owner != null)
+        else if (transition == ButtonTransition.Scale && Owner != null)
         {
             if (pressed && !_scaled)
             {
                 _restScale = Transform.LocalScale;
-                Transform.LocalScale = _restScale * PressedScale;
+                Transform.LocalScale = _restScale * pressedScale;
                 _scaled = true;
             }
             else if (!pressed && _scaled)

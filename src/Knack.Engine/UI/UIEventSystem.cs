@@ -75,7 +75,7 @@ public sealed class UIEventSystem
         }
     }
 
-    static bool Before(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.RegistrationOrder < b.RegistrationOrder;
+    static bool Before(Canvas a, Canvas b) => a.sortOrder != b.sortOrder ? a.sortOrder < b.sortOrder : a.RegistrationOrder < b.RegistrationOrder;
 
     /// <summary>Lays the canvases out and appends what to draw, in order, to <paramref name="list"/> (cleared first).</summary>
     public void CollectDraws(UIDrawList list)
@@ -87,7 +87,7 @@ public sealed class UIEventSystem
         {
             var g = drawn[i];
             var node = g.Node!;
-            if (!g.Visible) continue;
+            if (!g.visible) continue;
             var color = g.FinalColor;
             if (color.A <= 0f) continue;
             if (node.HasClip && (node.Clip.Width <= 0 || node.Clip.Height <= 0)) continue;
@@ -114,7 +114,7 @@ public sealed class UIEventSystem
 
     static bool Hits(Graphic g, Vector2 screen)
     {
-        if (!g.RaycastTarget || !g.IsActiveAndEnabled) return false;
+        if (!g.raycastTarget || !g.IsActiveAndEnabled) return false;
         var node = g.Node;
         if (node == null || !node.BlocksRaycasts) return false;
         if (node.HasClip && !node.Clip.Contains(screen)) return false;

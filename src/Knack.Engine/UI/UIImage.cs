@@ -9,29 +9,29 @@ namespace Knack.Engine.UI;
 /// </summary>
 public sealed class UIImage : Graphic, ILayoutSize
 {
-    public Sprite? Sprite;
-    public ImageType Type = ImageType.Simple;
-    public FillMethod FillMethod = FillMethod.Radial360;
-    public FillOrigin FillOrigin = FillOrigin.Bottom;
-    public bool FillClockwise = true;
+    public Sprite? sprite;
+    public ImageType type = ImageType.Simple;
+    public FillMethod fillMethod = FillMethod.Radial360;
+    public FillOrigin fillOrigin = FillOrigin.Bottom;
+    public bool fillClockwise = true;
 
     /// <summary>0..1; values outside are clamped when drawn.</summary>
-    public float FillAmount = 1f;
+    public float fillAmount = 1f;
 
     /// <summary>Keeps the sprite's aspect ratio inside the rectangle (simple and filled images), centred.</summary>
-    public bool PreserveAspect;
+    public bool preserveAspect;
 
-    public float PreferredWidth => Sprite?.Size.X ?? 0f;
-    public float PreferredHeight => Sprite?.Size.Y ?? 0f;
+    public float PreferredWidth => sprite?.Size.X ?? 0f;
+    public float PreferredHeight => sprite?.Size.Y ?? 0f;
 
     /// <summary>Sizes the rectangle to the sprite's art size; with spread anchors the size delta makes up the difference.</summary>
     public void SetNativeSize()
     {
         var rt = RectTransform;
-        if (Sprite == null || rt == null) return;
+        if (sprite == null || rt == null) return;
         var spread = rt.AnchorMax - rt.AnchorMin;
         var parentSize = (rt.Parent as RectTransform)?.UiNode?.Size ?? Vector2.Zero;
-        rt.SizeDelta = Sprite.Size - spread * parentSize;
+        rt.SizeDelta = sprite.Size - spread * parentSize;
     }
 
     internal override void AddDraws(UIDrawList list, RectNode node, Color color)
@@ -39,13 +39,13 @@ public sealed class UIImage : Graphic, ILayoutSize
         int start = list.Vertices.Count;
         var min = node.LocalMin;
         var max = node.LocalMax;
-        if (PreserveAspect && Sprite != null && Type != ImageType.Sliced) FitAspect(ref min, ref max, Sprite.Size);
+        if (preserveAspect && sprite != null && type != ImageType.Sliced) FitAspect(ref min, ref max, sprite.Size);
 
-        if (Type == ImageType.Sliced && Sprite != null && Sprite.Border != Vector4.Zero) AddSliced(list, node, min, max);
-        else if (Type == ImageType.Filled) AddFilled(list, node, min, max);
+        if (type == ImageType.Sliced && sprite != null && sprite.Border != Vector4.Zero) AddSliced(list, node, min, max);
+        else if (type == ImageType.Filled) AddFilled(list, node, min, max);
         else list.AddQuad(node, min, max, Vector2.Zero, Vector2.One);
 
-        list.AddMesh(this, Sprite, color, node, start);
+        list.AddMesh(this, sprite, color, node, start);
     }
 
     static void FitAspect(ref Vector2 min, ref Vector2 max, Vector2 spriteSize)
@@ -62,31 +62,31 @@ public sealed class UIImage : Graphic, ILayoutSize
     void AddFilled(UIDrawList list, RectNode node, Vector2 min, Vector2 max)
     {
         var size = max - min;
-        if (FillMethod != FillMethod.Radial360)
+        if (fillMethod != FillMethod.Radial360)
         {
-            var part = FillGeometry.Linear(FillMethod, FillOrigin, FillAmount);
+            var part = FillGeometry.Linear(fillMethod, fillOrigin, fillAmount);
             if (part.Width <= 0 || part.Height <= 0) return;
             list.AddQuad(node, min + part.Min * size, min + part.Max * size, part.Min, part.Max);
             return;
         }
         Span<Vector2> outline = stackalloc Vector2[FillGeometry.MaxRadialPoints];
-        int n = FillGeometry.Radial(FillAmount, FillOrigin, FillClockwise, outline);
+        int n = FillGeometry.Radial(fillAmount, fillOrigin, fillClockwise, outline);
         for (int i = 1; i + 1 < n; i++)
             list.AddTriangle(node, min + outline[0] * size, outline[0], min + outline[i] * size, outline[i], min + outline[i + 1] * size, outline[i + 1]);
     }
 
     void AddSliced(UIDrawList list, RectNode node, Vector2 min, Vector2 max)
     {
-        var sprite = Sprite!;
-        var b = sprite.Border; // left, bottom, right, top in art pixels
+        var art = sprite!;
+        var b = art.Border; // left, bottom, right, top in art pixels
         var size = max - min;
         // Borders shrink together when the rectangle is smaller than both of them.
         float sx = b.X + b.Z > size.X && b.X + b.Z > 0 ? size.X / (b.X + b.Z) : 1f;
         float sy = b.Y + b.W > size.Y && b.Y + b.W > 0 ? size.Y / (b.Y + b.W) : 1f;
         Span<float> xs = [min.X, min.X + b.X * sx, max.X - b.Z * sx, max.X];
         Span<float> ys = [min.Y, min.Y + b.Y * sy, max.Y - b.W * sy, max.Y];
-        Span<float> us = [0f, b.X / sprite.Size.X, 1f - b.Z / sprite.Size.X, 1f];
-        Span<float> vs = [0f, b.Y / sprite.Size.Y, 1f - b.W / sprite.Size.Y, 1f];
+        Span<float> us = [0f, b.X / art.Size.X, 1f - b.Z / art.Size.X, 1f];
+        Span<float> vs = [0f, b.Y / art.Size.Y, 1f - b.W / art.Size.Y, 1f];
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {

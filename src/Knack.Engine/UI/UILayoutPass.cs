@@ -126,17 +126,17 @@ internal sealed class UILayoutPass
             switch (c)
             {
                 case CanvasGroup g:
-                    if (g.IgnoreParentGroups)
+                    if (g.ignoreParentGroups)
                     {
-                        inherited.Alpha = g.Alpha;
-                        inherited.Blocks = g.BlocksRaycasts;
-                        inherited.Interactable = g.Interactable;
+                        inherited.Alpha = g.alpha;
+                        inherited.Blocks = g.blocksRaycasts;
+                        inherited.Interactable = g.interactable;
                     }
                     else
                     {
-                        inherited.Alpha *= g.Alpha;
-                        inherited.Blocks &= g.BlocksRaycasts;
-                        inherited.Interactable &= g.Interactable;
+                        inherited.Alpha *= g.alpha;
+                        inherited.Blocks &= g.blocksRaycasts;
+                        inherited.Interactable &= g.interactable;
                     }
                     break;
                 case RectMask:

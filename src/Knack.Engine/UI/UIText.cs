@@ -10,18 +10,18 @@ namespace Knack.Engine.UI;
 /// </summary>
 public sealed class UIText : Graphic, ILayoutSize
 {
-    public string Text = "";
-    public string Font = "default";
-    public float FontSize = 24f;
-    public BoxAlignment Alignment = BoxAlignment.TopLeft;
-    public bool Wrap = true;
+    public string text = "";
+    public string font = "default";
+    public float fontSize = 24f;
+    public BoxAlignment alignment = BoxAlignment.TopLeft;
+    public bool wrap = true;
 
     /// <summary>Multiplies the distance between lines.</summary>
-    public float LineSpacing = 1f;
+    public float lineSpacing = 1f;
 
-    public bool BestFit;
-    public float MinFontSize = 10f;
-    public float MaxFontSize = 40f;
+    public bool bestFit;
+    public float minFontSize = 10f;
+    public float maxFontSize = 40f;
 
     readonly List<TextLine> _lines = [];
     readonly List<TextLine> _scratch = [];
@@ -33,17 +33,17 @@ public sealed class UIText : Graphic, ILayoutSize
 
     ITextMeasurer Measurer => Runtime?.GetService<ITextMeasurer>() ?? FixedAdvanceMeasurer.Shared;
 
-    /// <summary>The width of the widest line without wrapping, at <see cref="FontSize"/>.</summary>
+    /// <summary>The width of the widest line without wrapping, at <see cref="fontSize"/>.</summary>
     public float PreferredWidth
     {
         get
         {
             var m = Measurer;
-            if (!Same(_prefText, Text) || (object?)_prefFont != Font || _prefSize != FontSize || _prefMeasurer != m)
+            if (!Same(_prefText, text) || (object?)_prefFont != font || _prefSize != fontSize || _prefMeasurer != m)
             {
                 _scratch.Clear();
-                _prefWidth = TextLayout.Break(Text ?? "", m, Font, FontSize, float.PositiveInfinity, _scratch);
-                _prefText = Text; _prefFont = Font; _prefSize = FontSize; _prefMeasurer = m;
+                _prefWidth = TextLayout.Break(text ?? "", m, font, fontSize, float.PositiveInfinity, _scratch);
+                _prefText = text; _prefFont = font; _prefSize = fontSize; _prefMeasurer = m;
             }
             return _prefWidth;
         }
@@ -54,7 +54,7 @@ public sealed class UIText : Graphic, ILayoutSize
     {
         get
         {
-            float width = Wrap && Node != null ? Node.Size.X : float.PositiveInfinity;
+            float width = wrap && Node != null ? Node.Size.X : float.PositiveInfinity;
             return GetPreferredSize(width).Y;
         }
     }
@@ -64,18 +64,18 @@ public sealed class UIText : Graphic, ILayoutSize
     {
         var m = Measurer;
         _scratch.Clear();
-        float w = TextLayout.Break(Text ?? "", m, Font, FontSize, Wrap ? maxWidth : float.PositiveInfinity, _scratch);
-        return new Vector2(w, BlockHeight(m, FontSize, _scratch.Count));
+        float w = TextLayout.Break(text ?? "", m, font, fontSize, wrap ? maxWidth : float.PositiveInfinity, _scratch);
+        return new Vector2(w, BlockHeight(m, fontSize, _scratch.Count));
     }
 
-    /// <summary>The size the text is drawn at: <see cref="FontSize"/>, or the best fit; as of the last layout.</summary>
+    /// <summary>The size the text is drawn at: <see cref="fontSize"/>, or the best fit; as of the last layout.</summary>
     public float UsedFontSize => _usedSize;
 
     /// <summary>Lines as laid out for the current rectangle (after a layout pass or a draw).</summary>
     public IReadOnlyList<TextLine> Lines => _lines;
 
     float BlockHeight(ITextMeasurer m, float size, int lineCount) =>
-        lineCount == 0 ? 0 : m.LineHeight(Font, size) * (1 + (lineCount - 1) * LineSpacing);
+        lineCount == 0 ? 0 : m.LineHeight(font, size) * (1 + (lineCount - 1) * lineSpacing);
 
     static bool Same(string? a, string? b) => (object?)a == b || string.Equals(a, b, StringComparison.Ordinal);
 
@@ -83,17 +83,17 @@ public sealed class UIText : Graphic, ILayoutSize
     internal void EnsureLayout(float width, float height)
     {
         var m = Measurer;
-        if (Same(_laidText, Text) && (object?)_laidFont == Font && _laidSize == FontSize && _laidWidth == width &&
-            _laidHeight == height && _laidWrap == Wrap && _laidSpacing == LineSpacing && _laidBestFit == BestFit &&
-            _laidMin == MinFontSize && _laidMax == MaxFontSize && _laidMeasurer == m) return;
-        _laidText = Text; _laidFont = Font; _laidSize = FontSize; _laidWidth = width; _laidHeight = height;
-        _laidWrap = Wrap; _laidSpacing = LineSpacing; _laidBestFit = BestFit; _laidMin = MinFontSize; _laidMax = MaxFontSize; _laidMeasurer = m;
+        if (Same(_laidText, text) && (object?)_laidFont == font && _laidSize == fontSize && _laidWidth == width &&
+            _laidHeight == height && _laidWrap == wrap && _laidSpacing == lineSpacing && _laidBestFit == bestFit &&
+            _laidMin == minFontSize && _laidMax == maxFontSize && _laidMeasurer == m) return;
+        _laidText = text; _laidFont = font; _laidSize = fontSize; _laidWidth = width; _laidHeight = height;
+        _laidWrap = wrap; _laidSpacing = lineSpacing; _laidBestFit = bestFit; _laidMin = minFontSize; _laidMax = maxFontSize; _laidMeasurer = m;
 
-        float size = FontSize;
-        if (BestFit)
+        float size = fontSize;
+        if (bestFit)
         {
             // Largest whole size that fits; the minimum when none does.
-            int lo = (int)MathF.Ceiling(MinFontSize), hi = (int)MathF.Floor(MaxFontSize);
+            int lo = (int)MathF.Ceiling(minFontSize), hi = (int)MathF.Floor(maxFontSize);
             size = lo;
             while (lo <= hi)
             {
@@ -104,13 +104,13 @@ public sealed class UIText : Graphic, ILayoutSize
         }
         _usedSize = size;
         _lines.Clear();
-        TextLayout.Break(Text ?? "", m, Font, size, Wrap ? width : float.PositiveInfinity, _lines);
+        TextLayout.Break(text ?? "", m, font, size, wrap ? width : float.PositiveInfinity, _lines);
     }
 
     bool Fits(ITextMeasurer m, float size, float width, float height)
     {
         _scratch.Clear();
-        float w = TextLayout.Break(Text ?? "", m, Font, size, Wrap ? width : float.PositiveInfinity, _scratch);
+        float w = TextLayout.Break(text ?? "", m, font, size, wrap ? width : float.PositiveInfinity, _scratch);
         return w <= width && BlockHeight(m, size, _scratch.Count) <= height;
     }
 
@@ -119,15 +119,15 @@ public sealed class UIText : Graphic, ILayoutSize
     internal override void AddDraws(UIDrawList list, RectNode node, Color color)
     {
         EnsureLayout(node.Size.X, node.Size.Y);
-        if (_lines.Count == 0 || string.IsNullOrEmpty(Text)) return;
+        if (_lines.Count == 0 || string.IsNullOrEmpty(text)) return;
         var m = Measurer;
-        float lineHeight = m.LineHeight(Font, _usedSize);
-        float advance = lineHeight * LineSpacing;
+        float lineHeight = m.LineHeight(font, _usedSize);
+        float advance = lineHeight * lineSpacing;
         float block = BlockHeight(m, _usedSize, _lines.Count);
         var min = node.LocalMin;
         var size = node.Size;
-        float top = min.Y + size.Y - (size.Y - block) * Alignment.FromTop();
-        float h = Alignment.Horizontal();
+        float top = min.Y + size.Y - (size.Y - block) * alignment.FromTop();
+        float h = alignment.Horizontal();
         var t = node.ToScreen;
         float pxX = MathF.Sqrt(t.M11 * t.M11 + t.M12 * t.M12);
         float pxY = MathF.Sqrt(t.M21 * t.M21 + t.M22 * t.M22);
@@ -140,9 +140,9 @@ public sealed class UIText : Graphic, ILayoutSize
             list.Items.Add(new UIDrawItem
             {
                 Kind = UIDrawKind.TextRun, Graphic = this, Color = color, Bounds = node.ScreenBounds, HasClip = node.HasClip, Clip = node.Clip,
-                Text = Text, TextStart = line.Start, TextLength = line.Length, Font = Font,
+                Text = text, TextStart = line.Start, TextLength = line.Length, Font = font,
                 FontPixelSize = _usedSize * pxY, TextOrigin = node.LocalToScreen(new Vector2(x, y)), LineWidthPixels = line.Width * pxX,
-                Alignment = Alignment,
+                Alignment = alignment,
             });
         }
     }

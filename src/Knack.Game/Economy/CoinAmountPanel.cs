@@ -28,6 +28,6 @@ public class CoinAmountPanel : UIPanel
 
     public void UpdateCoinText(string coin)
     {
-        if (coinText != null) coinText.Text = coin;
+        if (coinText != null) coinText.text = coin;
     }
 }

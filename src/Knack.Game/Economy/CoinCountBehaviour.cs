@@ -24,6 +24,6 @@ public class CoinCountBehaviour : Behaviour
 
     void OnCoinChange(string coin)
     {
-        if (countText != null) countText.Text = coin;
+        if (countText != null) countText.text = coin;
     }
 }

@@ -29,7 +29,7 @@ public class GetCoinView : UIPanel
             Log.Error($"GetCoinView: no button \"AniObj/AdBtn\" below {SceneObject.Path}");
             return;
         }
-        _btn_AdsBtn.OnClick.AddListener(OnAdBtnClick);
+        _btn_AdsBtn.onClick.AddListener(OnAdBtnClick);
     }
 
     public void OnAdBtnClick()

@@ -81,11 +81,11 @@ public class RewardedVideoPlaceholder : Behaviour
 
     void ShowCountdown()
     {
-        if (progressImage != null) progressImage.FillAmount = seconds > 0f ? 1f - Math.Clamp(_left / seconds, 0f, 1f) : 1f;
+        if (progressImage != null) progressImage.fillAmount = seconds > 0f ? 1f - Math.Clamp(_left / seconds, 0f, 1f) : 1f;
         if (countdownText == null || _digits.Length == 0) return;
         int whole = Math.Clamp((int)MathF.Ceiling(_left), 0, _digits.Length - 1);
         if (whole == _shown) return;
         _shown = whole;
-        countdownText.Text = _digits[whole];
+        countdownText.text = _digits[whole];
     }
 }

@@ -173,13 +173,13 @@ public sealed partial class LevelManager : PersistentSingleton<LevelManager>
     {
         var image = endGameImage;
         if (image == null) return;
-        image.Color = new Color(0f, 0f, 0f, 1f);
-        _coverAlpha ??= () => endGameImage != null ? endGameImage.Color.A : 0f;
+        image.color = new Color(0f, 0f, 0f, 1f);
+        _coverAlpha ??= () => endGameImage != null ? endGameImage.color.A : 0f;
         _setCoverAlpha ??= a =>
         {
             if (endGameImage == null) return;
-            var c = endGameImage.Color;
-            endGameImage.Color = new Color(c.R, c.G, c.B, a);
+            var c = endGameImage.color;
+            endGameImage.color = new Color(c.R, c.G, c.B, a);
         };
         Tween.To(_coverAlpha, _setCoverAlpha, 0f, CoverFadeSeconds);
     }

@@ -137,7 +137,7 @@ public class ScriptUiTests
         button.RectTransform.AnchoredPosition = new Vector2(300, -100);
         button.AddComponent<Knack.Engine.UI.UIImage>();
         int clicks = 0;
-        button.AddComponent<Knack.Engine.UI.UIButton>().OnClick.AddListener(() => clicks++);
+        button.AddComponent<Knack.Engine.UI.UIButton>().onClick.AddListener(() => clicks++);
         host.StepFrame();
 
         var player = ScriptPlayer.Attach(rt, InputScript.Parse("tap Ok\ntap Ok", "t.txt"));

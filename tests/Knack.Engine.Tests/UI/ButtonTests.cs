@@ -18,20 +18,20 @@ public class ButtonTests
     {
         var (button, _) = Button();
         int clicks = 0;
-        button.OnClick.AddListener(() => clicks++);
+        button.onClick.AddListener(() => clicks++);
         _s.Tap(new(50, 50));
         Assert.Equal(1, clicks);
 
-        button.Interactable = false;
+        button.interactable = false;
         _s.Tap(new(50, 50));
-        button.Interactable = true;
+        button.interactable = true;
         var group = _s.Canvas.SceneObject.AddComponent<CanvasGroup>();
-        group.Interactable = false;
+        group.interactable = false;
         _s.Tap(new(50, 50));
         Assert.Equal(1, clicks);
         Assert.False(_s.UI.IsInteractable((RectTransform)button.Transform));
 
-        group.Interactable = true;
+        group.interactable = true;
         _s.Tap(new(50, 50));
         Assert.Equal(2, clicks);
     }
@@ -41,24 +41,24 @@ public class ButtonTests
     {
         var (button, img) = Button();
         _s.Press(new(50, 50));
-        Assert.Equal(button.PressedColor, img.Tint);
+        Assert.Equal(button.pressedColor, img.Tint);
         _s.MoveTo(new(500, 500));
-        Assert.Equal(button.NormalColor, img.Tint);
+        Assert.Equal(button.normalColor, img.Tint);
         _s.MoveTo(new(50, 50));
         Assert.True(button.IsPressed);
         _s.Release();
-        Assert.Equal(button.NormalColor, img.Tint);
+        Assert.Equal(button.normalColor, img.Tint);
 
-        button.Interactable = false;
+        button.interactable = false;
         _s.Host.StepFrame();
-        Assert.Equal(button.DisabledColor, img.Tint);
+        Assert.Equal(button.disabledColor, img.Tint);
     }
 
     [Fact]
     public void A_scale_transition_shrinks_while_pressed_and_restores_the_scale_it_found()
     {
         var (button, _) = Button();
-        button.Transition = ButtonTransition.Scale;
+        button.transition = ButtonTransition.Scale;
         button.Transform.LocalScale = new Vector3(2, 2, 1);
         _s.Press(new(50, 50));
         Assert.Equal(new Vector3(1.8f, 1.8f, 0.9f), button.Transform.LocalScale);
@@ -74,21 +74,21 @@ public class ButtonTests
         art.Transform.SetParent(template.Transform, keepWorld: false);
         var look = art.AddComponent<UIImage>();
         var button = template.AddComponent<UIButton>();
-        button.TargetGraphic = look;
+        button.targetGraphic = look;
         int originalClicks = 0;
-        button.OnClick.AddListener(() => originalClicks++);
+        button.onClick.AddListener(() => originalClicks++);
 
         var copy = _s.Runtime.Instantiate(template, _s.Canvas.Transform);
         var rt = copy.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
         var copiedButton = copy.GetComponent<UIButton>()!;
         var copiedLook = copy.Transform.Find("Art")!.SceneObject.GetComponent<UIImage>()!;
-        Assert.Same(copiedLook, copiedButton.TargetGraphic);
+        Assert.Same(copiedLook, copiedButton.targetGraphic);
         int clicks = 0;
-        copiedButton.OnClick.AddListener(() => clicks++);
+        copiedButton.onClick.AddListener(() => clicks++);
 
         _s.Press(new(50, 50)); // the copy sits in the corner and its art covers it: the art takes the hit
-        Assert.Equal(copiedButton.PressedColor, copiedLook.Tint);
+        Assert.Equal(copiedButton.pressedColor, copiedLook.Tint);
         _s.Release();
         Assert.Equal((1, 0), (clicks, originalClicks));
     }

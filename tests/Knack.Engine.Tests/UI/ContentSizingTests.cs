@@ -14,9 +14,9 @@ public class ContentSizingTests
     {
         var rt = _s.Element("toast");
         var text = rt.SceneObject.AddComponent<UIText>();
-        text.FontSize = 20;
-        text.Text = message;
-        rt.SceneObject.AddComponent<SizeToContent>().MaxWidth = 200;
+        text.fontSize = 20;
+        text.text = message;
+        rt.SceneObject.AddComponent<SizeToContent>().maxWidth = 200;
         Assert.Equal(new Vector2(width, height), _s.Bounds(rt).Size);
     }
 
@@ -25,15 +25,15 @@ public class ContentSizingTests
     {
         var panel = _s.Element("row", size: new(400, 100));
         var row = panel.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        row.ControlChildWidth = true;
-        row.ChildAlignment = BoxAlignment.Left;
+        row.controlChildWidth = true;
+        row.childAlignment = BoxAlignment.Left;
         var a = _s.Element("a", panel, size: new(10, 10));
-        a.SceneObject.AddComponent<LayoutElement>().PreferredWidth = 120;
+        a.SceneObject.AddComponent<LayoutElement>().preferredWidth = 120;
         var loose = _s.Element("loose", panel, position: new(0, 0), size: new(30, 30));
-        loose.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        loose.SceneObject.AddComponent<LayoutElement>().ignoreLayout = true;
         var b = _s.Element("b", panel, size: new(10, 10));
-        b.SceneObject.AddComponent<LayoutElement>().PreferredWidth = 80;
-        panel.SceneObject.AddComponent<SizeToContent>().FitHeight = false;
+        b.SceneObject.AddComponent<LayoutElement>().preferredWidth = 80;
+        panel.SceneObject.AddComponent<SizeToContent>().fitHeight = false;
 
         Assert.Equal(200, _s.Bounds(panel).Width); // the row shrinks to its two laid-out children
         UIScene.Near(new UIRect(567, 370, 687, 380), _s.Bounds(a));
@@ -45,7 +45,7 @@ public class ContentSizingTests
     public void A_canvas_inside_a_canvas_is_laid_out_and_drawn_as_part_of_it()
     {
         var inner = _s.Element("inner", size: new(200, 200));
-        inner.SceneObject.AddComponent<Canvas>().SortOrder = 50;
+        inner.SceneObject.AddComponent<Canvas>().sortOrder = 50;
         _s.Box("img", 0, 0, 50, 50, inner);
         var list = new UIDrawList();
         _s.UI.CollectDraws(list);

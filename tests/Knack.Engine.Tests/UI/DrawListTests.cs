@@ -22,12 +22,12 @@ public class DrawListTests
     {
         var s = new UIScene(2340, 1080); // 1.44 pixels per canvas unit
         var bar = s.Box("bar", 100, 100, 200, 100);
-        bar.Type = ImageType.Filled;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.FillAmount = 0.25f;
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillAmount = 0.25f;
         var pie = s.Box("pie", 500, 100, 100, 100);
-        pie.Type = ImageType.Filled;
-        pie.FillAmount = 0.5f; // from the bottom, clockwise: the left half
+        pie.type = ImageType.Filled;
+        pie.fillAmount = 0.5f; // from the bottom, clockwise: the left half
         var list = new UIDrawList();
         s.UI.CollectDraws(list);
 
@@ -37,7 +37,7 @@ public class DrawListTests
         UIScene.Near(new UIRect(720, 144, 792, 288), VertexBounds(list, list.Items[1]));
         Assert.Equal(0, list.Items[1].VertexCount % 3);
 
-        pie.FillAmount = 0;
+        pie.fillAmount = 0;
         s.UI.CollectDraws(list);
         Assert.Single(list.Items);
     }
@@ -47,8 +47,8 @@ public class DrawListTests
     {
         var s = new UIScene();
         var img = s.Box("panel", 0, 0, 100, 50);
-        img.Sprite = new Sprite("art/ui/panel.svg", new Vector2(30, 30), border: new Vector4(10, 10, 10, 10));
-        img.Type = ImageType.Sliced;
+        img.sprite = new Sprite("art/ui/panel.svg", new Vector2(30, 30), border: new Vector4(10, 10, 10, 10));
+        img.type = ImageType.Sliced;
         var list = new UIDrawList();
         s.UI.CollectDraws(list);
         Assert.Equal(9 * 6, list.Items[0].VertexCount);
@@ -73,12 +73,12 @@ public class DrawListTests
         var sibling = s.Box("sibling", 400, 0, 50, 50);
         var over = s.Box("over", 0, 0, 50, 50, top);
         var hidden = s.Box("hidden", 0, 0, 50, 50);
-        hidden.Visible = false;
+        hidden.visible = false;
         var clear = s.Box("clear", 0, 0, 50, 50);
-        clear.Color = Color.White.WithAlpha(0);
+        clear.color = Color.White.WithAlpha(0);
         parent.SceneObject.AddComponent<RectMask>();
-        parent.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
-        child.Color = new Color(1, 0, 0, 0.8f);
+        parent.SceneObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        child.color = new Color(1, 0, 0, 0.8f);
 
         var list = new UIDrawList();
         s.UI.CollectDraws(list);
@@ -97,13 +97,13 @@ public class DrawListTests
     {
         var s = new UIScene();
         var outer = s.Element("outer");
-        outer.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        outer.SceneObject.AddComponent<CanvasGroup>().alpha = 0.5f;
         var middle = s.Element("middle", outer);
-        middle.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        middle.SceneObject.AddComponent<CanvasGroup>().alpha = 0.5f;
         var img = s.Box("img", 0, 0, 10, 10, middle);
         var own = img.SceneObject.AddComponent<CanvasGroup>();
-        own.Alpha = 0.8f;
-        own.IgnoreParentGroups = ignoreParents;
+        own.alpha = 0.8f;
+        own.ignoreParentGroups = ignoreParents;
         var list = new UIDrawList();
         s.UI.CollectDraws(list);
         Assert.Equal(expected, list.Items[0].Color.A, 5);
@@ -115,9 +115,9 @@ public class DrawListTests
         var s = new UIScene(2668, 1500); // 2 pixels per unit
         var rt = s.Element("label", anchorMin: Vector2.Zero, pivot: Vector2.Zero, position: new(100, 100), size: new(200, 100));
         var text = rt.SceneObject.AddComponent<UIText>();
-        text.Text = "ab cd\nxyz";
-        text.FontSize = 20; // 10 units a character, 20 a line
-        text.Alignment = BoxAlignment.Center;
+        text.text = "ab cd\nxyz";
+        text.fontSize = 20; // 10 units a character, 20 a line
+        text.alignment = BoxAlignment.Center;
         var list = new UIDrawList();
         s.UI.CollectDraws(list);
 

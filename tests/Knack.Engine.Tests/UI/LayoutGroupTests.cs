@@ -12,8 +12,8 @@ public class LayoutGroupTests
         // A 400 x 100 panel at the screen centre: (467, 325) .. (867, 425).
         var panel = _s.Element("row", size: new(400, 100));
         var row = panel.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        row.Padding = new RectPadding(10, 10, 5, 5);
-        row.Spacing = 20;
+        row.padding = new RectPadding(10, 10, 5, 5);
+        row.spacing = 20;
         a = _s.Element("a", panel, size: new(50, 40));
         _s.Element("hidden", panel, size: new(500, 500)).SceneObject.SetActive(false);
         b = _s.Element("b", panel, size: new(60, 30));
@@ -25,18 +25,18 @@ public class LayoutGroupTests
     public void Horizontal_group_lines_children_up_with_padding_spacing_and_alignment_skipping_inactive_ones()
     {
         var row = Row(out var a, out var b, out var c);
-        row.ChildAlignment = BoxAlignment.Center;
+        row.childAlignment = BoxAlignment.Center;
         _s.Host.StepFrame();
         // Block of 50 + 60 + 70 + 2 x 20 = 220 centred in the inner 380 starts 90 from the left edge.
         UIScene.Near(new UIRect(557, 355, 607, 395), _s.Bounds(a));
         UIScene.Near(new UIRect(627, 360, 687, 390), _s.Bounds(b));
         UIScene.Near(new UIRect(707, 365, 777, 385), _s.Bounds(c));
 
-        row.ChildAlignment = BoxAlignment.TopLeft;
+        row.childAlignment = BoxAlignment.TopLeft;
         UIScene.Near(new UIRect(477, 380, 527, 420), _s.Bounds(a));
         UIScene.Near(new UIRect(627, 400, 697, 420), _s.Bounds(c));
 
-        row.ChildAlignment = BoxAlignment.BottomRight;
+        row.childAlignment = BoxAlignment.BottomRight;
         UIScene.Near(new UIRect(787, 330, 857, 350), _s.Bounds(c));
     }
 
@@ -45,15 +45,15 @@ public class LayoutGroupTests
     {
         var row = Row(out var a, out var b, out var c);
         var text = a.SceneObject.AddComponent<UIText>();
-        text.Text = "abcd";
-        text.FontSize = 20; // 4 x 10 wide with the fixed-advance measurer
-        row.ControlChildWidth = true;
+        text.text = "abcd";
+        text.fontSize = 20; // 4 x 10 wide with the fixed-advance measurer
+        row.controlChildWidth = true;
         UIScene.Near(new UIRect(477, 380, 517, 420), _s.Bounds(a));
         Assert.Equal(0, _s.Bounds(b).Width); // nothing on it has a preferred size
 
-        row.ChildForceExpandWidth = true;
-        row.ControlChildHeight = true;
-        row.ChildForceExpandHeight = true;
+        row.childForceExpandWidth = true;
+        row.controlChildHeight = true;
+        row.childForceExpandHeight = true;
         // Free width 380 - 40 - 2 x 20 = 300, a hundred more for each child.
         UIScene.Near(new UIRect(477, 330, 617, 420), _s.Bounds(a));
         UIScene.Near(new UIRect(637, 330, 737, 420), _s.Bounds(b));
@@ -76,13 +76,13 @@ public class LayoutGroupTests
         // Flexible fits 3 columns across (horizontal) or 5 rows down (vertical); fixed counts are 3 columns or 3 rows.
         var panel = _s.Element("grid", size: new(400, 300));
         var grid = panel.SceneObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(100, 50);
-        grid.Spacing = new Vector2(10, 10);
-        grid.Constraint = constraint;
-        grid.ConstraintCount = 3;
-        grid.StartCorner = corner;
-        grid.StartAxis = axis;
-        grid.ChildAlignment = align;
+        grid.cellSize = new Vector2(100, 50);
+        grid.spacing = new Vector2(10, 10);
+        grid.constraint = constraint;
+        grid.constraintCount = 3;
+        grid.startCorner = corner;
+        grid.startAxis = axis;
+        grid.childAlignment = align;
         var cells = new RectTransform[5];
         for (int i = 0; i < 5; i++) cells[i] = _s.Element($"cell{i}", panel, size: new(7, 7));
 

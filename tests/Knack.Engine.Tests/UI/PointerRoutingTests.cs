@@ -46,7 +46,7 @@ public class PointerRoutingTests
         ProbedBox("onTop", 0, 0, 100, 100, top);
         ProbedBox("below", 0, 0, 100, 100); // created later, on the sort-order-0 canvas
         _s.Tap(new(50, 50));
-        top.SortOrder = -1;
+        top.sortOrder = -1;
         _s.Tap(new(50, 50));
         Assert.Equal(["onTop.Down", "below.Down"], Downs());
     }
@@ -126,10 +126,10 @@ public class PointerRoutingTests
         ProbedBox("back", 0, 0, 200, 200);
         var cover = ProbedBox("cover", 0, 0, 200, 200);
         var group = cover.SceneObject.AddComponent<CanvasGroup>();
-        group.Alpha = 0;
+        group.alpha = 0;
 
         _s.Tap(new(50, 50));
-        group.BlocksRaycasts = false;
+        group.blocksRaycasts = false;
         _s.Tap(new(50, 50));
         Assert.Equal(["cover.Down", "back.Down"], Downs());
     }
@@ -143,14 +143,14 @@ public class PointerRoutingTests
         {
             () => front.SceneObject.SetActive(false),
             () => { front.SceneObject.SetActive(true); front.Enabled = false; },
-            () => { front.Enabled = true; front.RaycastTarget = false; },
+            () => { front.Enabled = true; front.raycastTarget = false; },
         };
         foreach (var step in steps)
         {
             step();
             _s.Tap(new(50, 50));
         }
-        front.RaycastTarget = true;
+        front.raycastTarget = true;
         front.GetComponent<PointerProbe>()!.Enabled = false;
         _s.Tap(new(50, 50)); // the front still hits, but has no enabled handler and no parent with one
         Assert.Equal(["back.Down", "back.Down", "back.Down"], Downs());
@@ -161,7 +161,7 @@ public class PointerRoutingTests
     {
         ProbedBox("back", 0, 0, 400, 400);
         var window = _s.Box("window", 0, 0, 100, 100);
-        window.RaycastTarget = false;
+        window.raycastTarget = false;
         window.SceneObject.AddComponent<RectMask>();
         ProbedBox("content", 50, 50, 200, 200, window);
 

@@ -139,7 +139,7 @@ public class RectLayoutTests
         var s = new UIScene();
         var panel = s.Element("panel", size: new(400, 300));
         var img = s.Element("img", panel, anchorMin: new(0.25f, 0.5f), anchorMax: new(0.75f, 0.5f)).SceneObject.AddComponent<UIImage>();
-        img.Sprite = new Knack.Engine.Rendering.Sprite("art/ui/coin.svg", new Vector2(64, 48));
+        img.sprite = new Knack.Engine.Rendering.Sprite("art/ui/coin.svg", new Vector2(64, 48));
         s.UI.Refresh();
         img.SetNativeSize();
         Assert.Equal(new Vector2(64, 48), s.Bounds(img).Size);

@@ -21,28 +21,28 @@ public class SteadyStateAllocationTests
         var s = new UIScene(2340, 1080);
         var panel = s.Box("panel", 0, 0, 800, 500);
         panel.SceneObject.AddComponent<RectMask>();
-        panel.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.9f;
+        panel.SceneObject.AddComponent<CanvasGroup>().alpha = 0.9f;
         var drag = panel.SceneObject.AddComponent<DragCounter>();
 
         var row = s.Element("row", panel, anchorMin: Vector2.Zero, pivot: Vector2.Zero, size: new(800, 120));
-        row.SceneObject.AddComponent<HorizontalLayoutGroup>().Spacing = 10;
+        row.SceneObject.AddComponent<HorizontalLayoutGroup>().spacing = 10;
         int clicks = 0;
         for (int i = 0; i < 4; i++)
         {
             var b = s.Box($"button{i}", 0, 0, 150, 100, row);
-            b.SceneObject.AddComponent<UIButton>().OnClick.AddListener(() => clicks++);
+            b.SceneObject.AddComponent<UIButton>().onClick.AddListener(() => clicks++);
             var label = s.Element("label", b).SceneObject.AddComponent<UIText>();
-            label.Text = "Level " + i + "\n关卡";
+            label.text = "Level " + i + "\n关卡";
         }
         var grid = s.Element("grid", panel, anchorMin: new(0, 1), pivot: new(0, 1), size: new(800, 300));
         var cells = grid.SceneObject.AddComponent<GridLayoutGroup>();
-        cells.Constraint = GridConstraint.FixedColumnCount;
-        cells.ConstraintCount = 6; // two rows of 100 at the top, clear of the buttons
+        cells.constraint = GridConstraint.FixedColumnCount;
+        cells.constraintCount = 6; // two rows of 100 at the top, clear of the buttons
         for (int i = 0; i < 12; i++)
         {
             var cell = s.Box($"cell{i}", 0, 0, 10, 10, grid);
-            cell.Type = ImageType.Filled;
-            cell.FillAmount = i / 12f;
+            cell.type = ImageType.Filled;
+            cell.fillAmount = i / 12f;
         }
 
         var draws = new UIDrawList();

@@ -44,16 +44,16 @@ public class TextTests
         var s = new UIScene();
         var rt = s.Element("toast", size: new(100, 50));
         var text = rt.SceneObject.AddComponent<UIText>();
-        text.FontSize = 20;
-        text.LineSpacing = 1.5f;
-        text.Text = "hello world foo\nhi";
+        text.fontSize = 20;
+        text.lineSpacing = 1.5f;
+        text.text = "hello world foo\nhi";
         s.UI.Refresh();
         Assert.Equal(150, text.PreferredWidth);
         // Wrapped at 100: "hello", "world foo", "hi"; 20 for the first line, 30 for each after it.
         Assert.Equal(20 + 2 * 30, text.PreferredHeight);
         Assert.Equal(new Vector2(110, 20 + 30 + 30), text.GetPreferredSize(110));
 
-        text.Wrap = false;
+        text.wrap = false;
         Assert.Equal(20 + 30, text.PreferredHeight);
     }
 
@@ -63,17 +63,17 @@ public class TextTests
         var s = new UIScene();
         var rt = s.Element("label", size: new(100, 40));
         var text = rt.SceneObject.AddComponent<UIText>();
-        text.Text = "aaaa bbbb";
-        text.BestFit = true;
-        text.MinFontSize = 10;
-        text.MaxFontSize = 40;
+        text.text = "aaaa bbbb";
+        text.bestFit = true;
+        text.minFontSize = 10;
+        text.maxFontSize = 40;
         s.UI.Refresh();
         // 22 keeps one 99-unit line; at 23 it wraps into two lines 46 high, more than 40.
         Assert.Equal(22, text.UsedFontSize);
         Assert.Single(text.Lines);
 
-        text.Wrap = false;
-        text.Text = "abcdefgh";
+        text.wrap = false;
+        text.text = "abcdefgh";
         s.UI.Refresh();
         Assert.Equal(25, text.UsedFontSize);
     }
@@ -89,8 +89,8 @@ public class TextTests
     {
         var s = new UIScene();
         var text = s.Element("label").SceneObject.AddComponent<UIText>();
-        text.Text = "abc";
-        text.FontSize = 10;
+        text.text = "abc";
+        text.fontSize = 10;
         Assert.Equal(15, text.PreferredWidth);
         s.Runtime.SetService<ITextMeasurer>(new WideMeasurer());
         Assert.Equal(30, text.PreferredWidth);

@@ -28,8 +28,8 @@ public sealed class UIScene
     {
         var obj = Runtime.Scenes.ActiveScene.CreateObject(name, rect: true);
         var canvas = obj.AddComponent<Canvas>();
-        canvas.SortOrder = sortOrder;
-        canvas.MatchWidthOrHeight = match;
+        canvas.sortOrder = sortOrder;
+        canvas.matchWidthOrHeight = match;
         return canvas;
     }
 

@@ -132,9 +132,9 @@ public class AudioSettingsTests : AudioTestBase
         Assert.Equal((true, false), (musicOn.ActiveSelf, musicOff.ActiveSelf));
         Assert.Equal((true, false), (vibOn.ActiveSelf, vibOff.ActiveSelf));
 
-        sound.btn!.OnClick.Invoke();
-        music.btn!.OnClick.Invoke();
-        vibration.btn!.OnClick.Invoke();
+        sound.btn!.onClick.Invoke();
+        music.btn!.onClick.Invoke();
+        vibration.btn!.onClick.Invoke();
         Assert.True(AudioManager.SoundOn);
         Assert.False(AudioManager.BGMSoundon);
         Assert.False(VibratorManager.VibratorEnable);

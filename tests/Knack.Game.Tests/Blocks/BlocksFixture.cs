@@ -107,7 +107,7 @@ public abstract class BlocksFixture : IDisposable
 
         public bool SetText(string key, UIText text)
         {
-            text.Text = "<" + key + ">";
+            text.text = "<" + key + ">";
             return true;
         }
 

@@ -24,7 +24,7 @@ public class CounterTests : EventSourceFixture
         Host.StepFrame();
     }
 
-    string Shown => _counter.numTextList[2].Text + _counter.numTextList[1].Text + _counter.numTextList[0].Text;
+    string Shown => _counter.numTextList[2].text + _counter.numTextList[1].text + _counter.numTextList[0].text;
 
     bool Revealed => _women.ActiveSelf && !_statue.ActiveSelf;
 

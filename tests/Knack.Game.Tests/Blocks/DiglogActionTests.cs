@@ -30,14 +30,14 @@ public sealed class DiglogActionTests : BlocksFixture
         var d = Bubble(immediately);
         Host.StepFrame();
         double first = Rt.Time.Time;
-        Assert.Equal("one", _label.Text);
+        Assert.Equal("one", _label.text);
         Host.StepSeconds(2.02);
-        Assert.Equal("two", _label.Text);
+        Assert.Equal("two", _label.text);
         Assert.True(d.SceneObject.ActiveSelf);
         Host.StepSeconds(7);
         Assert.Single(_completedAt);
         Near((float)at, (float)(_completedAt[0] - first + Frame), 0.1f);
-        Assert.Equal("three", _label.Text);
+        Assert.Equal("three", _label.text);
         Assert.False(d.SceneObject.ActiveSelf);
     }
 
@@ -46,8 +46,8 @@ public sealed class DiglogActionTests : BlocksFixture
     {
         Bubble(false, keys: true);
         Host.StepFrame();
-        Assert.Equal("<Lv3_a>", _label.Text);
+        Assert.Equal("<Lv3_a>", _label.text);
         Host.StepSeconds(2.02);
-        Assert.Equal("<Lv3_b>", _label.Text);
+        Assert.Equal("<Lv3_b>", _label.text);
     }
 }

@@ -31,14 +31,14 @@ public class CoinOfferTests : GameTestBase
     [Fact]
     public void At_zero_coins_a_watched_video_pays_one_coin_and_closes_the_offer()
     {
-        Assert.Equal("0", _counter.coinText!.Text);
+        Assert.Equal("0", _counter.coinText!.text);
         UIManager.ShowPanel<GetCoinView>();
         Tap(Find("[UI]/GetCoinView/AniObj/AdBtn"));
         Assert.NotNull(AdPlaceholder.Current);
 
         Host.StepSeconds(2.5);
         Assert.Equal(1, (int)CoinManager.Coin);
-        Assert.Equal("1", _counter.coinText.Text);
+        Assert.Equal("1", _counter.coinText.text);
         Assert.False(_offer.ShowIng);
         Assert.False(_offer.SceneObject.ActiveSelf);
     }

@@ -118,12 +118,12 @@ public class CoinWalletTests : GameTestBase
 
         Assert.Same(text, amount.coinText);
         Assert.Same(icon, amount.coinImg);
-        Assert.Equal("999", text.Text);
-        Assert.Equal("999", label.Text);
+        Assert.Equal("999", text.text);
+        Assert.Equal("999", label.text);
 
         CoinManager.Coin += 1;
-        Assert.Equal("1K", text.Text);
-        Assert.Equal("1K", label.Text);
+        Assert.Equal("1K", text.text);
+        Assert.Equal("1K", label.text);
 
         Rt.DestroyNow(panel);
         Rt.DestroyNow(label.SceneObject);

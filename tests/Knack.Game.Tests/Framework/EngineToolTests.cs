@@ -27,7 +27,7 @@ public class EngineToolTests : KitTestBase
         canvas.AddComponent<Canvas>();
         var image = Obj("img", canvas.Transform, rect: true).AddComponent<UIImage>();
         image.Transform.SetMaterialColor(Red);
-        Assert.Equal(Red, image.Color);
+        Assert.Equal(Red, image.color);
 
         // SetMaterial stands for the world renderer only: a UI graphic and a bare object are left alone.
         var blue = new Color(0, 0, 1, 0.5f);
@@ -35,11 +35,11 @@ public class EngineToolTests : KitTestBase
         image.Transform.SetMaterial(blue);
         Obj("bare").Transform.SetMaterial(blue);
         Assert.Equal(blue, b.Color);
-        Assert.Equal(Red, image.Color);
+        Assert.Equal(Red, image.color);
 
         b.SetMaterialColor(Red);
         image.SetMaterialColor(blue);
-        Assert.Equal((Red, blue), (b.Color, image.Color));
+        Assert.Equal((Red, blue), (b.Color, image.color));
         Assert.Equal(Animator.StringToHash("_Color"), MaterialExtension.colorPropertyId);
     }
 

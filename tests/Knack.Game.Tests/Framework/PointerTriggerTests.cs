@@ -147,11 +147,11 @@ public class PointerTriggerTests : KitTestBase
     {
         var area = Element("Area");
         var image = area.AddComponent<UIImage>();
-        image.Sprite = new Sprite("art/ui/panel.svg", new Vector2(10, 10));
+        image.sprite = new Sprite("art/ui/panel.svg", new Vector2(10, 10));
         var only = area.AddComponent<OnlyClickImage>();
         Assert.Same(image, only.Image);
-        Assert.False(image.Visible);
-        Assert.Null(image.Sprite);
+        Assert.False(image.visible);
+        Assert.Null(image.sprite);
 
         var plain = Rt.Scenes.ActiveScene.CreateObject("Plain");
         var none = plain.AddComponent<OnlyClickImage>();

@@ -27,8 +27,8 @@ public class LocalizationManagerTests : LocalizationFixture
         Assert.Equal(column, LocalizationManager.languageKey);
         var label = new SceneObject("Txt_CurLv", rect: true).AddComponent<UIText>();
         LocalizationManager.SetText(TextKey.GamePanel7_1, label);
-        Assert.Equal(levelLabel, label.Text);
-        Assert.Equal(font, label.Font);
+        Assert.Equal(levelLabel, label.text);
+        Assert.Equal(font, label.font);
         Assert.Equal(font, LocalizationManager.Font);
     }
 
@@ -49,7 +49,7 @@ public class LocalizationManagerTests : LocalizationFixture
         CreateManager();
         var title = new SceneObject("Title", rect: true).AddComponent<UIText>();
         LocalizationManager.SetText("Lv" + 1 + "_1", title);
-        Assert.Equal("Tap the Door", title.Text);
+        Assert.Equal("Tap the Door", title.text);
         Assert.Equal("Someone took the pause button. Get it back!", LocalizationManager.GetStringDict("Lv205_2"));
     }
 
@@ -60,10 +60,10 @@ public class LocalizationManagerTests : LocalizationFixture
         SetLanguage("en");
         CreateManager();
         var text = new SceneObject("Title", rect: true).AddComponent<UIText>();
-        text.Text = "before";
+        text.text = "before";
         var e = Assert.Throws<KeyNotFoundException>(() => LocalizationManager.SetText("Lv999_1", text));
         Assert.Equal("The string table has no text \"Lv999_1\"", e.Message);
-        Assert.Equal("before", text.Text);
+        Assert.Equal("before", text.text);
     }
 
     [Fact]

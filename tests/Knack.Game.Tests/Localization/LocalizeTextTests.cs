@@ -23,9 +23,9 @@ public class LocalizeTextTests : LocalizationFixture
         CreateManager("CJK", "Latin", "Hangul");
 
         var text = Label(TextKey.GamePanel5_1);
-        Assert.Equal("Get the hint\nfor 1 coin", text.Text);
-        Assert.Equal("Latin", text.Font);
-        text.FontSize = 20;
+        Assert.Equal("Get the hint\nfor 1 coin", text.text);
+        Assert.Equal("Latin", text.font);
+        text.fontSize = 20;
         Assert.Equal(2, text.GetPreferredSize(float.PositiveInfinity).Y / FixedAdvanceMeasurer.Shared.LineHeight("Latin", 20));
     }
 
@@ -37,7 +37,7 @@ public class LocalizeTextTests : LocalizationFixture
         CreateManager();
         var text = new SceneObject("Tip", rect: true).AddComponent<UIText>();
         LocalizationManager.SetText(TextKey.GamePanel5_1, text);
-        Assert.Equal(@"a\nb", text.Text);
+        Assert.Equal(@"a\nb", text.text);
     }
 
     [Theory]
@@ -49,7 +49,7 @@ public class LocalizeTextTests : LocalizationFixture
         UseShippedTable();
         SetLanguage(lang);
         CreateManager();
-        Assert.Equal(shown, Label(TextKey.Evaluation1_2).Text);
+        Assert.Equal(shown, Label(TextKey.Evaluation1_2).text);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public class LocalizeTextTests : LocalizationFixture
         var template = Loader.LoadTemplate("label.json");
         var copy = Rt.Instantiate(template);
         Host.StepFrame();
-        Assert.Equal("Niveau suivant", copy.GetComponent<UIText>()!.Text);
+        Assert.Equal("Niveau suivant", copy.GetComponent<UIText>()!.text);
     }
 
     [Fact]

@@ -146,17 +146,17 @@ public class PanelRegistryTests : GameTestBase
         Assert.Equal(new Vector3(0.5f), art.Transform.LocalScale);
 
         tips.UIToColor(Color.Red, "Keep");
-        Assert.Equal(Color.White, keep.Color);
-        Assert.Equal(Color.Red, art.Color);
+        Assert.Equal(Color.White, keep.color);
+        Assert.Equal(Color.Red, art.color);
 
         // Colour tweens spare excepted images only; texts all change.
         Rt.Time.TimeScale = 0f;
         int done = 0;
         tips.UIToColorTween(Color.Blue, 0.5f, "Keep", () => done++);
         Host.StepSeconds(0.6);
-        Assert.Equal(Color.Blue, art.Color);
-        Assert.Equal(Color.Blue, keepText.Color);
-        Assert.Equal(Color.White, keep.Color);
+        Assert.Equal(Color.Blue, art.color);
+        Assert.Equal(Color.Blue, keepText.color);
+        Assert.Equal(Color.White, keep.color);
         Assert.Equal(0, done);                       // completion counts game time, which is frozen
 
         Rt.Time.TimeScale = 1f;

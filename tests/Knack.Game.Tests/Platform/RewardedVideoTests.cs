@@ -23,7 +23,7 @@ public class RewardedVideoTests : GameTestBase
     public void A_video_watched_to_the_end_pays_once_and_counts_down_on_real_time_above_everything()
     {
         var game = NewObject("Game", rect: true);
-        game.AddComponent<Canvas>().SortOrder = 100;
+        game.AddComponent<Canvas>().sortOrder = 100;
         Rt.Time.TimeScale = 0f;   // a paused game does not stop the video
 
         AdConfigManager.ShowReward(0, Paid);
@@ -31,8 +31,8 @@ public class RewardedVideoTests : GameTestBase
         var video = AdPlaceholder.Current!;
         var ui = UIEventSystem.For(Rt);
         Host.StepSeconds(1.1);
-        Assert.Equal("2", overlay.Transform.Find("Countdown/Seconds")!.SceneObject.GetComponent<UIText>()!.Text);
-        Assert.InRange(overlay.Transform.Find("Screen/Progress/Bar")!.SceneObject.GetComponent<UIImage>()!.FillAmount, 0.35f, 0.4f);
+        Assert.Equal("2", overlay.Transform.Find("Countdown/Seconds")!.SceneObject.GetComponent<UIText>()!.text);
+        Assert.InRange(overlay.Transform.Find("Screen/Progress/Bar")!.SceneObject.GetComponent<UIImage>()!.fillAmount, 0.35f, 0.4f);
         Assert.Same(overlay, ui.Raycast(new(667, 375))!.GetComponentInParent<Canvas>()!.SceneObject);
         Assert.Equal(0, _paid);
 

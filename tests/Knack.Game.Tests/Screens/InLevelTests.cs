@@ -35,9 +35,9 @@ public class InLevelTests : ScreensFixture
     {
         for (int g = 1; g < 8; g++) Prefs.SetInt(LevelGroupSetting.KeyPrefix + (3000 + g), 1);
         Play(level, main: 200);
-        Assert.Equal(text, Gaming._txt_CurLvText!.Text);
-        Assert.Same(Gaming.imgLvSprites[background - 1], Gaming._img_Lv!.Sprite);
-        Assert.Equal("[Lv" + level + "_2]", TipsPanel.tipsText!.Text);
+        Assert.Equal(text, Gaming._txt_CurLvText!.text);
+        Assert.Same(Gaming.imgLvSprites[background - 1], Gaming._img_Lv!.sprite);
+        Assert.Equal("[Lv" + level + "_2]", TipsPanel.tipsText!.text);
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public class InLevelTests : ScreensFixture
         Tap($"{Tips}/AniObj/GetTipsBtn");
         Assert.Equal(0, (int)CoinManager.Coin);
         Assert.True(Active($"{Tips}/AniObj/TipsText"));
-        Assert.Equal("[Lv4_2]", TipsPanel.tipsText!.Text);
+        Assert.Equal("[Lv4_2]", TipsPanel.tipsText!.text);
         Assert.True(Active($"{Tips}/AniObj/SkipBtn"));
         Assert.False(Active($"{Tips}/AniObj/GetTipsBtn"));
         Assert.True(Game.IsTips);
@@ -304,11 +304,11 @@ public class InLevelTests : ScreensFixture
 
         listener.SetPauseMask(false);
         listener.SetPausePanel(true);
-        Assert.False(Gaming.pauseMask!.RaycastTarget);
+        Assert.False(Gaming.pauseMask!.raycastTarget);
         listener.SetPausePanel(false);
         Assert.Equal(["pause", "unpause"], heard);
 
         Game.ReloadLevel();
-        Assert.True(Gaming.pauseMask.RaycastTarget);
+        Assert.True(Gaming.pauseMask.raycastTarget);
     }
 }

@@ -86,9 +86,9 @@ public class ResultScreenTests : ScreensFixture
         var view = UIManager.GetPanel<CongratulationsView>();
         view.Show(sprite, "Shop3_1");
         Assert.True(Active("[UI]/CongratulationsView"));
-        Assert.Same(sprite, view._img_Commodity!.Sprite);
+        Assert.Same(sprite, view._img_Commodity!.sprite);
         Assert.Equal(sprite.Size, view._img_Commodity.RectTransform!.SizeDelta);
-        Assert.Equal("[Shop3_1]", view._text_Title!.Text);
+        Assert.Equal("[Shop3_1]", view._text_Title!.text);
 
         Tap("[UI]/CongratulationsView/AniObj/CloseBtn");
         Assert.False(Active("[UI]/CongratulationsView"));

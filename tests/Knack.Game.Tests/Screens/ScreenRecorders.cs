@@ -13,7 +13,7 @@ public sealed class ScreenRecorders : IShellTexts, IShellAudio, IScreenAudio
     /// <summary>Each key writes its own name in brackets, except the level label's, which reads as a real table would.</summary>
     public bool SetText(string key, UIText text)
     {
-        text.Text = key == GamingView.LevelLabelKey ? "Level " : $"[{key}]";
+        text.text = key == GamingView.LevelLabelKey ? "Level " : $"[{key}]";
         return true;
     }
 

@@ -30,8 +30,8 @@ public class SelectionTests : ScreensFixture
         Assert.True(Active(Main));
         Assert.Equal(1, Prefs.GetInt(SelectLevelView.FirstOpenKey, 0));
         Assert.Equal(200, View._allLevelBtn.Count);
-        Assert.Equal("1", View._allLevelBtn[0].LvIndexText!.Text);
-        Assert.Equal("37", View._allLevelBtn[36].LvIndexText!.Text);
+        Assert.Equal("1", View._allLevelBtn[0].LvIndexText!.text);
+        Assert.Equal("37", View._allLevelBtn[36].LvIndexText!.text);
         Assert.False(Locked(1));
         for (int k = 2; k <= 25; k++) Assert.True(Locked(k), $"level {k}");
         Assert.Equal((0, 0), (View._groupIndex, View._pageIndex));
@@ -183,7 +183,7 @@ public class SelectionTests : ScreensFixture
         Assert.Equal(1, Prefs.GetInt(SelectCompareLevelPanel.FirstOpenKey, 0));
         Assert.Single(panel._levelPages);
         Assert.Equal(0, panel._maxPageIndex);
-        Assert.Equal(["1", "2", "3", "4", "5", "6", "7"], panel._allLevelBtn.Select(b => b.LvIndexText!.Text));
+        Assert.Equal(["1", "2", "3", "4", "5", "6", "7"], panel._allLevelBtn.Select(b => b.LvIndexText!.text));
         Assert.Equal(201, panel._allLevelBtn[0]._lvIndex);
         Assert.False(LevelManager.GetLevelIsLock(201));
         Assert.True(LevelManager.GetLevelIsLock(202));
@@ -254,8 +254,8 @@ public class SelectionTests : ScreensFixture
         StartGame(30, 1);
         var sound = Find("[UI]/StartView/Settings/SoundBtn").GetComponent<SettingButton>()!;
         var music = Find("[UI]/StartView/Settings/MusicBtn").GetComponent<SettingButton>()!;
-        Assert.Same(sound.onSprite, sound.btnImg!.Sprite);
-        Assert.Same(music.offSprite, music.btnImg!.Sprite);
+        Assert.Same(sound.onSprite, sound.btnImg!.sprite);
+        Assert.Same(music.offSprite, music.btnImg!.sprite);
 
         Tap("[UI]/StartView/Settings/SoundBtn");
         Tap("[UI]/StartView/Settings/MusicBtn");

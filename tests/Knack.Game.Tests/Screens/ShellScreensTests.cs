@@ -31,10 +31,10 @@ public class ShellScreensTests : ScreensFixture
         StartGame(30, 1);
         Game.EnterLevel(1);
         UIManager.ShowPanel<TipsView>();
-        Assert.Equal("[GamePanel5_1]", Find("[UI]/TipsView/AniObj/GetTipsText").GetComponent<Knack.Engine.UI.UIText>()!.Text);
+        Assert.Equal("[GamePanel5_1]", Find("[UI]/TipsView/AniObj/GetTipsText").GetComponent<Knack.Engine.UI.UIText>()!.text);
         Game.GameWin();
         StepSeconds(2.1);
-        Assert.Equal("[WinPanel1_1]", Find("[UI]/GameWinView/AniObj/Ribbon/Title").GetComponent<Knack.Engine.UI.UIText>()!.Text);
+        Assert.Equal("[WinPanel1_1]", Find("[UI]/GameWinView/AniObj/Ribbon/Title").GetComponent<Knack.Engine.UI.UIText>()!.text);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public sealed class FakeBindings : IShellScreens, IShellTexts, IShellAudio, IShe
     public bool SetText(string key, UIText text)
     {
         if (MissingKeys.Contains(key)) return false;
-        text.Text = key;
+        text.text = key;
         return true;
     }
 

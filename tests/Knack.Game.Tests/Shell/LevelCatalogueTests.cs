@@ -173,7 +173,7 @@ public sealed class LevelCatalogueTests : ShellFixture
         levels.ChangeLevelOrder(true);
         game.EnterLevel(3);
         Assert.Equal(18, Current.lvIndex);   // plan B holds the main levels in reverse
-        Assert.Equal("Lv18_1", Current.titleText!.Text);
+        Assert.Equal("Lv18_1", Current.titleText!.text);
         levels.ChangeLevelOrder(false);
         game.EnterLevel(3);
         Assert.Equal(3, Current.lvIndex);
@@ -191,7 +191,7 @@ public sealed class LevelCatalogueTests : ShellFixture
         Assert.Equal(1, levels.levelParent!.ChildCount);
         var shown = Current;
         Assert.Equal(1, shown.GetComponent<StartProbe>()!.started);
-        Assert.Equal("Lv2_1", shown.titleText!.Text);
+        Assert.Equal("Lv2_1", shown.titleText!.text);
         Assert.Same(game, GameManager.Instance);
         Assert.Same(shown, game.CurrentLevel);
         Assert.True(LevelManager.Playing);
@@ -223,13 +223,13 @@ public sealed class LevelCatalogueTests : ShellFixture
         var (game, levels) = StartGame();
         var cover = Rt.Scenes.ActiveScene.CreateObject("Cover", rect: true).AddComponent<UIImage>();
         levels.endGameImage = cover;
-        cover.Color = Color.White;
+        cover.color = Color.White;
         game.EnterLevel(1);
-        Assert.Equal(new Color(0f, 0f, 0f, 1f), cover.Color);
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), cover.color);
         StepSeconds(0.26);
-        Assert.InRange(cover.Color.A, 0.05f, 0.95f);
+        Assert.InRange(cover.color.A, 0.05f, 0.95f);
         StepSeconds(0.3);
-        Assert.Equal(0f, cover.Color.A);
+        Assert.Equal(0f, cover.color.A);
     }
 
     [Fact]

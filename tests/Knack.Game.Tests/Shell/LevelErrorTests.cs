@@ -102,7 +102,7 @@ public sealed class LevelErrorTests : ShellFixture
         game.EnterLevel(1);
         Assert.Equal([$"Level LevelRoot/Level_12: the string table has no text \"{key}\"."], Errors());
         Assert.Equal(0, Current.GetComponent<StartProbe>()!.started);
-        Assert.Equal(key == "Lv12_2" ? "Lv12_1" : "", Current.titleText!.Text);
+        Assert.Equal(key == "Lv12_2" ? "Lv12_1" : "", Current.titleText!.text);
     }
 
     [Fact]

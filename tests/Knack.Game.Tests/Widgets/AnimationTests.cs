@@ -221,7 +221,7 @@ public sealed class AnimationTests : IDisposable
         var timer = Make<UItimer>(rect: true, u =>
         {
             var fill = Rt.Scenes.ActiveScene.CreateObject("Fill", u.Transform, rect: true).AddComponent<UIImage>();
-            fill.Type = ImageType.Filled;
+            fill.type = ImageType.Filled;
             u.fillImage = fill;
             u.green = new Color(0f, 1f, 0f, 1f);
         });
@@ -235,13 +235,13 @@ public sealed class AnimationTests : IDisposable
         var timer = MakeTimer();
         timer.StartToCountDown(1f);
         Assert.True(timer.SceneObject.ActiveSelf);
-        Assert.Equal(0f, timer.fillImage!.FillAmount);
-        Assert.Equal(new Color(0f, 1f, 0f, 1f), timer.fillImage.Color);
+        Assert.Equal(0f, timer.fillImage!.fillAmount);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), timer.fillImage.color);
 
         RunTo(0.5);
-        Assert.Equal(0.5f, timer.fillImage.FillAmount, 0.03f);
+        Assert.Equal(0.5f, timer.fillImage.fillAmount, 0.03f);
         RunTo(1.1);
-        Assert.Equal(1f, timer.fillImage.FillAmount);
+        Assert.Equal(1f, timer.fillImage.fillAmount);
         Assert.False(timer.isStart);
         Assert.False(timer.SceneObject.ActiveSelf);
     }
@@ -254,16 +254,16 @@ public sealed class AnimationTests : IDisposable
         RunTo(0.4);
         timer.SceneObject.SetActive(false);
         Assert.False(timer.isStart);
-        float fill = timer.fillImage!.FillAmount;
+        float fill = timer.fillImage!.fillAmount;
         timer.SceneObject.SetActive(true);
         RunTo(1.5);
-        Assert.Equal(fill, timer.fillImage.FillAmount);
+        Assert.Equal(fill, timer.fillImage.fillAmount);
         Assert.True(timer.SceneObject.ActiveSelf);
 
         Rt.Time.TimeScale = 0f;
         timer.StartToCountDown(0f);
         RunTo(1.6);
-        Assert.Equal(1f, timer.fillImage.FillAmount);
+        Assert.Equal(1f, timer.fillImage.fillAmount);
         Assert.False(timer.SceneObject.ActiveSelf);
     }
 }

@@ -27,7 +27,7 @@ public sealed class ToastTests : IDisposable
 
         public bool SetText(string key, UIText text)
         {
-            text.Text = Texts.TryGetValue(key, out var t) ? t : $"[{key}]";
+            text.text = Texts.TryGetValue(key, out var t) ? t : $"[{key}]";
             return true;
         }
     }
@@ -55,7 +55,7 @@ public sealed class ToastTests : IDisposable
 
     bool Showing => Toast is { ActiveInHierarchy: true };
 
-    string Text => Toast!.GetComponent<ToastLayoutScript>()!.contentText!.Text;
+    string Text => Toast!.GetComponent<ToastLayoutScript>()!.contentText!.text;
 
     void StepSeconds(double seconds) => Host.StepFrames((int)Math.Round(seconds / Frame));
 

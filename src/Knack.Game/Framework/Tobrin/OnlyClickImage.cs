@@ -22,14 +22,14 @@ public class OnlyClickImage : Behaviour
             return;
         }
         _image = GetComponent<UIImage>() ?? AddComponent<UIImage>();
-        _image.Sprite = null; // nothing to draw, and no texture to keep loaded
+        _image.sprite = null; // nothing to draw, and no texture to keep loaded
     }
 
     protected override void OnEnable()
     {
         if (_image == null) return;
-        _image.Visible = false;
-        _image.RaycastTarget = true;
+        _image.visible = false;
+        _image.raycastTarget = true;
         _image.Enabled = true;
     }
 

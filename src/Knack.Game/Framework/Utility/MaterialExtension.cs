@@ -33,12 +33,12 @@ public static class MaterialExtension
             return;
         }
         var graphic = obj.GetComponent<Graphic>();
-        if (graphic != null) graphic.Color = color;
+        if (graphic != null) graphic.color = color;
     }
 
     public static void SetMaterialColor(this IColorTarget renderer, Color color) => renderer.Color = color;
 
-    public static void SetMaterialColor(this Graphic graphic, Color color) => graphic.Color = color;
+    public static void SetMaterialColor(this Graphic graphic, Color color) => graphic.color = color;
 
     static IColorTarget? TintedRenderer(SceneObject obj)
     {

@@ -59,7 +59,7 @@ public class Counter : Behaviour
         int n = curNum;
         for (int k = 0; k < 3; k++)
         {
-            if (k < numTextList.Count && numTextList[k] != null) numTextList[k].Text = Digit(n % 10);
+            if (k < numTextList.Count && numTextList[k] != null) numTextList[k].text = Digit(n % 10);
             n /= 10;
         }
     }

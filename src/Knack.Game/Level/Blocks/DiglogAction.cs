@@ -65,6 +65,6 @@ public sealed class DiglogAction : Behaviour
     {
         if (_text == null) return;
         if (_useTextKey) ShellBindings.Texts.SetText(textKeys[index], _text);
-        else _text.Text = textList[index] ?? "";
+        else _text.text = textList[index] ?? "";
     }
 }

@@ -17,7 +17,7 @@ public abstract class SettingButtonUI : Behaviour
 
     protected override void Awake()
     {
-        btn?.OnClick.AddListener(OnClick);
+        btn?.onClick.AddListener(OnClick);
         firstload = true;
     }
 

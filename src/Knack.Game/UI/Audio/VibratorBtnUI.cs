@@ -23,7 +23,7 @@ public sealed class VibratorBtnUI : Behaviour
             SceneObject.SetActive(false);
             return;
         }
-        btn?.OnClick.AddListener(OnClick);
+        btn?.onClick.AddListener(OnClick);
         firstload = true;
     }
 

@@ -129,8 +129,8 @@ public sealed class LocalizationManager : Component
     public static void SetText(string key, UIText text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        text.Text = GetStringDict(key);
-        text.Font = _font;
+        text.text = GetStringDict(key);
+        text.font = _font;
     }
 
     /// <summary>As <see cref="SetText(string, UIText)"/>, with the key's name as the table key.</summary>

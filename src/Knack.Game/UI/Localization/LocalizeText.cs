@@ -16,6 +16,6 @@ public sealed class LocalizeText : Component
         var text = GetComponent<UIText>()
             ?? throw new InvalidOperationException($"LocalizeText on {SceneObject.Path} needs a UIText on the same object");
         LocalizationManager.SetText(textKey, text);
-        if (text.Text.Contains("\\n", StringComparison.Ordinal)) text.Text = text.Text.Replace("\\n", "\n", StringComparison.Ordinal);
+        if (text.text.Contains("\\n", StringComparison.Ordinal)) text.text = text.text.Replace("\\n", "\n", StringComparison.Ordinal);
     }
 }

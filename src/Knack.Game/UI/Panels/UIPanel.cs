@@ -78,9 +78,9 @@ public class UIPanel : Behaviour
     public void UIToColor(Color color, string except)
     {
         for (int i = 0; i < imagelist.Count; i++)
-            if (imagelist[i].Name != except) imagelist[i].Color = color;
+            if (imagelist[i].Name != except) imagelist[i].color = color;
         for (int i = 0; i < textlist.Count; i++)
-            if (textlist[i].Name != except) textlist[i].Color = color;
+            if (textlist[i].Name != except) textlist[i].color = color;
     }
 
     /// <summary>
@@ -97,7 +97,7 @@ public class UIPanel : Behaviour
     }
 
     static void TweenColor(Graphic graphic, Color color, float timer) =>
-        Tween.To(() => graphic.Color, c => graphic.Color = c, color, timer).SetUnscaled().SetTarget(graphic);
+        Tween.To(() => graphic.color, c => graphic.color = c, color, timer).SetUnscaled().SetTarget(graphic);
 
     // One pending action per panel: a newer request replaces the older one.
     void Delay(float timer, Action? complete)

@@ -21,7 +21,7 @@ public class CongratulationsView : UIPanel
         _img_Commodity = Transform.Find("AniObj/CommodityImage")?.SceneObject.GetComponent<UIImage>();
         if (_btn_CloseBtn == null || _text_Title == null || _img_Commodity == null)
             Log.Error($"CongratulationsView: \"AniObj/CloseBtn\", \"AniObj/TitleText\" or \"AniObj/CommodityImage\" is missing below {SceneObject.Path}");
-        _btn_CloseBtn?.OnClick.AddListener(Close);
+        _btn_CloseBtn?.onClick.AddListener(Close);
     }
 
     /// <summary>Shows the screen with <paramref name="sprite"/> at its native size and the localised <paramref name="titleKey"/> as its title.</summary>
@@ -30,7 +30,7 @@ public class CongratulationsView : UIPanel
         Show();
         if (_img_Commodity != null)
         {
-            _img_Commodity.Sprite = sprite;
+            _img_Commodity.sprite = sprite;
             _img_Commodity.SetNativeSize();
         }
         if (_text_Title != null) ScreenSeams.Texts.SetText(titleKey, _text_Title);

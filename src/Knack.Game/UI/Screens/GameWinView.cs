@@ -23,8 +23,8 @@ public class GameWinView : UIPanel
         _btn_NextBtn = Transform.Find("Btn_Next")?.SceneObject.GetComponent<UIButton>();
         _btn_ExitBtn = Transform.Find("Btn_Exit")?.SceneObject.GetComponent<UIButton>();
         if (_btn_NextBtn == null || _btn_ExitBtn == null) Log.Error($"GameWinView: no \"Btn_Next\" or \"Btn_Exit\" button below {SceneObject.Path}");
-        _btn_NextBtn?.OnClick.AddListener(OnNextBtn);
-        _btn_ExitBtn?.OnClick.AddListener(OnExitBtn);
+        _btn_NextBtn?.onClick.AddListener(OnNextBtn);
+        _btn_ExitBtn?.onClick.AddListener(OnExitBtn);
     }
 
     void OnNextBtn() => NextLevel?.Invoke();

@@ -139,10 +139,10 @@ public class GamingView : UIPanel
         if (_txt_CurLvText != null)
         {
             ScreenSeams.Texts.SetText(LevelLabelKey, _txt_CurLvText);
-            _txt_CurLvText.Text += n.ToString(CultureInfo.InvariantCulture);
+            _txt_CurLvText.text += n.ToString(CultureInfo.InvariantCulture);
         }
         int entry = (n - 1) / LevelsPerLabel;
-        if (_img_Lv != null && entry >= 0 && entry < imgLvSprites.Count) _img_Lv.Sprite = imgLvSprites[entry];
+        if (_img_Lv != null && entry >= 0 && entry < imgLvSprites.Count) _img_Lv.sprite = imgLvSprites[entry];
     }
 
     /// <summary>The idle prompt grows with a bounce, waits, and shrinks away; then the idle wait starts over.</summary>
@@ -227,7 +227,7 @@ public class GamingView : UIPanel
     /// <summary>True: the pause mask catches input; false: touches reach the level through it.</summary>
     public void SetPauseMask(bool visible)
     {
-        if (pauseMask != null) pauseMask.RaycastTarget = visible;
+        if (pauseMask != null) pauseMask.raycastTarget = visible;
     }
 
     public void UseFakeGamingPanel(bool replaceRetry, bool replacePause, bool replaceTips)

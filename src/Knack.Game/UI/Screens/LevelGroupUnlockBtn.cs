@@ -33,6 +33,6 @@ public class LevelGroupUnlockBtn : Behaviour
     protected override void Awake()
     {
         var button = GetComponent<UIButton>();
-        if (button != null) button.Interactable = false;
+        if (button != null) button.interactable = false;
     }
 }

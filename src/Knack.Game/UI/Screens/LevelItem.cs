@@ -53,12 +53,12 @@ public class LevelItem : Behaviour
         {
             // Init may run again on the same button; the press must still open the level once.
             _onClick ??= OnClick;
-            _btn_Unlock.OnClick.RemoveListener(_onClick);
-            _btn_Unlock.OnClick.AddListener(_onClick);
+            _btn_Unlock.onClick.RemoveListener(_onClick);
+            _btn_Unlock.onClick.AddListener(_onClick);
         }
         int shown = i > LevelManager.MainLevelLimit ? i - LevelManager.MainLevelLimit : i;
-        if (LvIndexText != null) LvIndexText.Text = shown.ToString(CultureInfo.InvariantCulture);
-        if (_btn_Lock != null) _btn_Lock.Interactable = IsLock;
+        if (LvIndexText != null) LvIndexText.text = shown.ToString(CultureInfo.InvariantCulture);
+        if (_btn_Lock != null) _btn_Lock.interactable = IsLock;
     }
 
     /// <summary>The cover is up exactly while the level is locked.</summary>
@@ -67,7 +67,7 @@ public class LevelItem : Behaviour
         bool locked = IsLock;
         if (_btn_Lock != null)
         {
-            _btn_Lock.Interactable = locked;
+            _btn_Lock.interactable = locked;
             _btn_Lock.SceneObject.SetActive(locked);
         }
     }

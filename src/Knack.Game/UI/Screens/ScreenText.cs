@@ -16,6 +16,6 @@ public class ScreenText : Behaviour
         var text = GetComponent<UIText>();
         if (text == null || key.Length == 0) return;
         if (!ScreenSeams.Texts.SetText(key, text)) Log.Error($"ScreenText: the string table has no text \"{key}\" for {SceneObject.Path}");
-        else text.Text = text.Text.Replace("\\n", "\n");
+        else text.text = text.text.Replace("\\n", "\n");
     }
 }

@@ -31,9 +31,9 @@ public class SelectCompareLevelPanel : UIPanel
         _btn_PageDownBtn = SelectionParts.Button(this, "PageDownBtn");
         _btn_ExitBtn = SelectionParts.Button(this, "ExitBtn");
         _btn_PageUpBtn = SelectionParts.Button(this, "PageUpBtn");
-        _btn_PageDownBtn?.OnClick.AddListener(PageDown);
-        _btn_ExitBtn?.OnClick.AddListener(Exit);
-        _btn_PageUpBtn?.OnClick.AddListener(PageUp);
+        _btn_PageDownBtn?.onClick.AddListener(PageDown);
+        _btn_ExitBtn?.onClick.AddListener(Exit);
+        _btn_PageUpBtn?.onClick.AddListener(PageUp);
         _allLevelParent = SelectionParts.Strip(this);
 
         var catalogue = LevelManager.Instance;

@@ -46,9 +46,9 @@ public class SelectLevelView : UIPanel
         _btn_ExitBtn = SelectionParts.Button(this, "ExitBtn");
         _btn_PageUpBtn = SelectionParts.Button(this, "PageUpBtn");
         SceneObject.GetComponentsInChildren(_shopBtnBehaviours, includeInactive: true);
-        _btn_PageDownBtn?.OnClick.AddListener(PageDown);
-        _btn_ExitBtn?.OnClick.AddListener(Exit);
-        _btn_PageUpBtn?.OnClick.AddListener(PageUp);
+        _btn_PageDownBtn?.onClick.AddListener(PageDown);
+        _btn_ExitBtn?.onClick.AddListener(Exit);
+        _btn_PageUpBtn?.onClick.AddListener(PageUp);
 
         var catalogue = LevelManager.Instance;
         if (catalogue != null)
@@ -59,7 +59,7 @@ public class SelectLevelView : UIPanel
         for (int i = 0; i < btn_groups.Count; i++)
         {
             int index = i;
-            btn_groups[i].OnClick.AddListener(() => OnChangeGroupBtnClick(index));
+            btn_groups[i].onClick.AddListener(() => OnChangeGroupBtnClick(index));
         }
 
         _allLevelParent = SelectionParts.Strip(this);
@@ -141,10 +141,10 @@ public class SelectLevelView : UIPanel
         if (index != _groupIndex && index < bgGroups.Count)
         {
             var bg = bgGroups[index];
-            bg.Alpha = 0f;
+            bg.alpha = 0f;
             bg.Transform.SetAsLastSibling();
             Runtime?.Tweens.KillTarget(bg);
-            Tween.To(() => bg.Alpha, a => bg.Alpha = a, 1f, GroupFadeSeconds).SetTarget(bg);
+            Tween.To(() => bg.alpha, a => bg.alpha = a, 1f, GroupFadeSeconds).SetTarget(bg);
         }
 
         // Leave the old group.

@@ -38,7 +38,7 @@ public class SettingButton : Behaviour
     {
         btn = GetComponent<UIButton>();
         if (btn == null) Log.Error($"SettingButton: no UIButton on {SceneObject.Path}");
-        else btn.OnClick.AddListener(_onClick ??= OnClick);
+        else btn.onClick.AddListener(_onClick ??= OnClick);
     }
 
     protected override void OnEnable() => Refresh();
@@ -62,6 +62,6 @@ public class SettingButton : Behaviour
     {
         if (btnImg == null) return;
         var sprite = IsOn ? onSprite : offSprite;
-        if (sprite != null) btnImg.Sprite = sprite;
+        if (sprite != null) btnImg.sprite = sprite;
     }
 }

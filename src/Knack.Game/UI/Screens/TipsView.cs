@@ -31,9 +31,9 @@ public class TipsView : UIPanel
         _btn_ExitTipsBtn = Button("AniObj/ExitBtn");
         _btn_GetTipsBtn = Button("AniObj/GetTipsBtn");
         _btn_SkipTipsBtn = Button("AniObj/SkipBtn");
-        _btn_ExitTipsBtn?.OnClick.AddListener(Close);
-        _btn_GetTipsBtn?.OnClick.AddListener(GetTips);
-        _btn_SkipTipsBtn?.OnClick.AddListener(SkipLevel);
+        _btn_ExitTipsBtn?.onClick.AddListener(Close);
+        _btn_GetTipsBtn?.onClick.AddListener(GetTips);
+        _btn_SkipTipsBtn?.onClick.AddListener(SkipLevel);
         if (tipsText == null) Log.Error($"TipsView: no hint text is set on {SceneObject.Path}");
     }
 

@@ -34,7 +34,7 @@ public class ToastLayoutScript : Behaviour
         float width = contentText.PreferredWidth;
         var fit = contentText.GetComponent<SizeToContent>();
         if (width > MaxWidth) width = MaxWidth;
-        if (fit != null) fit.MaxWidth = width >= MaxWidth ? MaxWidth : 0f;
+        if (fit != null) fit.maxWidth = width >= MaxWidth ? MaxWidth : 0f;
         float height = contentText.GetPreferredSize(width).Y;
         if (contentText.Transform is RectTransform textRect) textRect.SizeDelta = new Vector2(width, height);
         if (Transform is RectTransform own) own.SizeDelta = new Vector2(width + padding.X * 2f, height + padding.Y * 2f);

@@ -18,8 +18,8 @@ public class UItimer : Behaviour
     {
         if (fillImage != null)
         {
-            fillImage.FillAmount = 0f;
-            fillImage.Color = green;
+            fillImage.fillAmount = 0f;
+            fillImage.color = green;
         }
         SceneObject.SetActive(true);
         time = t;
@@ -30,15 +30,15 @@ public class UItimer : Behaviour
     {
         if (!isStart || fillImage == null) return;
         // A zero length ends at once, even in a frame with no game time (0 / 0 would never reach 1).
-        float fill = time > 0f ? fillImage.FillAmount + Runtime!.Time.FrameDeltaTime / time : 1f;
+        float fill = time > 0f ? fillImage.fillAmount + Runtime!.Time.FrameDeltaTime / time : 1f;
         if (fill >= 1f)
         {
-            fillImage.FillAmount = 1f;
+            fillImage.fillAmount = 1f;
             isStart = false;
             SceneObject.SetActive(false);
             return;
         }
-        fillImage.FillAmount = fill;
+        fillImage.fillAmount = fill;
     }
 
     protected override void OnDisable() => isStart = false;
