@@ -21,6 +21,23 @@ public class ContentValidationTests : IDisposable
     }
 
     [Fact]
+    public void Every_shipped_json_file_is_in_the_house_layout()
+    {
+        var validator = For(ContentFolder.FindAbove(AppContext.BaseDirectory)!);
+        Assert.True(validator.CheckLayout(), string.Join("\n", validator.Problems));
+    }
+
+    [Fact]
+    public void A_file_laid_out_by_hand_is_named_and_one_in_the_layout_is_not()
+    {
+        Write("levels/a.json", "{\n  \"name\": \"A\",\n  \"transform\": {\n    \"position\": [\n      1,\n      2\n    ]\n  }\n}\n");
+        Write("levels/b.json", "// kept\n{ \"name\": \"B\", \"transform\": { \"position\": [1, 2] } }\n");
+        var validator = For(new ContentFolder(_dir));
+        Assert.False(validator.CheckLayout());
+        Assert.Equal(["levels/a.json: not in the house layout (dotnet run --project tools/ContentFormat)"], validator.Problems);
+    }
+
+    [Fact]
     public void A_broken_level_is_reported_with_file_object_and_field()
     {
         Directory.CreateDirectory(Path.Combine(_dir, "levels/level_7"));

@@ -56,6 +56,23 @@ public sealed class ContentValidator
         return Problems.Count == 0;
     }
 
+    /// <summary>Lists the JSON files that are not in the house layout (<see cref="JsonLayout"/>); true when there are none.</summary>
+    public bool CheckLayout()
+    {
+        int before = Problems.Count;
+        foreach (var file in Directory.EnumerateFiles(_folder.Root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var relative = Path.GetRelativePath(_folder.Root, file).Replace('\\', '/');
+            var text = File.ReadAllText(file);
+            string? laid;
+            try { laid = JsonLayout.Format(text); }
+            catch (System.Text.Json.JsonException) { continue; } // the loader reports broken JSON
+            if (laid != null && laid != text)
+                Problems.Add($"{relative}: not in the house layout (dotnet run --project tools/ContentFormat)");
+        }
+        return Problems.Count == before;
+    }
+
     void CheckObjects(ContentLoader loader, GameChecks game, string relative)
     {
         FilesChecked++;

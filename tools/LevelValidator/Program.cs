@@ -9,7 +9,7 @@ if (folder == null)
     return 2;
 }
 var validator = new ContentValidator(folder, typeof(Quillet.FrameworkEntry).Assembly, typeof(Knack.Desktop.GameProgram).Assembly);
-bool ok = validator.Run();
+bool ok = validator.Run() & validator.CheckLayout();
 foreach (var p in validator.Problems) Console.WriteLine(p);
 Console.WriteLine(ok ? $"{validator.FilesChecked} files, all good." : $"{validator.FilesChecked} files, {validator.Problems.Count} broken.");
 return ok ? 0 : 1;

@@ -33,7 +33,7 @@ internal sealed class ValueReader(ContentLoader loader)
     static string UnknownField(Type type, string name)
     {
         foreach (var f in FieldTable.For(type))
-            if (string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase))
+            if (string.Equals(f.Name.TrimStart('_'), name.TrimStart('_'), StringComparison.OrdinalIgnoreCase))
                 return $"{type.Name} has no field '{name}' (did you mean '{f.Name}'?)";
         if (type.GetProperty(name, BindingFlags.Public | BindingFlags.Instance) != null)
             return $"'{name}' is a property of {type.Name}, not a data field";

@@ -28,23 +28,12 @@ public static class FieldTable
         return [.. list];
     });
 
-    /// <summary>
-    /// The data field called <paramref name="name"/>. So that files can spell every key in camel case, an exact
-    /// match wins, then an [Editable] private field with an underscore ("_clip" for "clip"), then a field that
-    /// differs only in the case of its first letter ("FontSize" for "fontSize").
-    /// </summary>
+    /// <summary>The data field called exactly <paramref name="name"/> (case and leading underscore included), or null.</summary>
     public static FieldInfo? Find(Type type, string name)
     {
-        if (name.Length == 0) return null;
-        FieldInfo? underscored = null, recased = null;
         foreach (var f in For(type))
-        {
-            var n = f.Name;
-            if (n == name) return f;
-            if (!f.IsPublic && n.Length == name.Length + 1 && n[0] == '_' && n.AsSpan(1).SequenceEqual(name)) underscored = f;
-            else if (n.Length == name.Length && char.ToLowerInvariant(n[0]) == char.ToLowerInvariant(name[0]) && n.AsSpan(1).SequenceEqual(name.AsSpan(1))) recased = f;
-        }
-        return underscored ?? recased;
+            if (f.Name == name) return f;
+        return null;
     }
 
     /// <summary>True for plain data classes that are copied by value with their owner (marked [Serializable]).</summary>

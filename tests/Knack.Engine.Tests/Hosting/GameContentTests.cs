@@ -31,8 +31,8 @@ public class GameContentTests : IDisposable
             [
               { "name": "Door", "components": [
                   { "class": "SpriteRenderer", "sprite": "art/door.svg" },
-                  { "class": "AudioSource", "clip": "audio/click.wav", "playOnAwake": false },
-                  { "class": "Animator", "controller": "anim/door.json" } ] },
+                  { "class": "AudioSource", "_clip": "audio/click.wav", "_playOnAwake": false },
+                  { "class": "Animator", "_controller": "anim/door.json" } ] },
               { "name": "Door2", "components": [ { "class": "SpriteRenderer", "sprite": "art/door.svg" } ] }
             ]
             """);
@@ -56,7 +56,7 @@ public class GameContentTests : IDisposable
     {
         Write(path, content);
         var cls = path.EndsWith(".svg") ? "SpriteRenderer" : "AudioSource";
-        var field = path.EndsWith(".svg") ? "sprite" : "clip";
+        var field = path.EndsWith(".svg") ? "sprite" : "_clip";
         Write("scenes/s.json", $$"""{ "name": "Thing", "components": [ { "class": "{{cls}}", "{{field}}": "{{path}}" } ] }""");
         var loader = GameContent.CreateLoader(new GameRuntime(), new ContentFolder(_dir));
 

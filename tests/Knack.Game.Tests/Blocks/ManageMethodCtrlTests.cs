@@ -22,15 +22,15 @@ public class ManageMethodCtrlTests : EventSourceFixture
           "children": [
             { "name": "Door",
               "components": [
-                { "class": "BoxCollider2D", "size": [2, 2] },
+                { "class": "BoxCollider2D", "_size": [2, 2] },
                 { "class": "BoolChecker" },
                 { "class": "OnClickEvent", "isReapt": true, "clickNum": 1,
                   "onReapt": [ [ { "target": "Level_1/Door", "component": "BoolChecker", "call": "_ChangeBool", "arg": true } ] ],
                   "onMouseDown": [ { "target": "Level_1", "component": "ManageMethodCtrl", "call": "ToSuccess" } ] } ] },
             { "name": "Pit", "transform": { "position": [0, -4] },
-              "components": [ { "class": "BoxCollider2D", "size": [4, 1], "isTrigger": true }, { "class": "FailCheck" } ] },
+              "components": [ { "class": "BoxCollider2D", "_size": [4, 1], "_isTrigger": true }, { "class": "FailCheck" } ] },
             { "name": "Boy", "tag": "Player", "layer": 2, "transform": { "position": [6, -4] },
-              "components": [ { "class": "BoxCollider2D" }, { "class": "RigidBody2D", "bodyType": "Kinematic" } ] } ] }
+              "components": [ { "class": "BoxCollider2D" }, { "class": "RigidBody2D", "_bodyType": "Kinematic" } ] } ] }
         """;
 
     public ManageMethodCtrlTests()
