@@ -2,16 +2,21 @@ using Knack.Engine;
 using Knack.Engine.Content;
 using Knack.Engine.Mvc;
 using Knack.Engine.Scripting;
-using Knack.Game.Bindings;
-using Knack.Game.Level.Blocks;
+using Knack.Game.Economy;
+using Knack.Game.Platform;
 using Knack.Game.Shell;
-using Knack.Game.UI;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
 
 namespace Knack.Game;
 
 /// <summary>
-/// Puts the game into a runtime the same way for the program, the tests and the level replays: its
-/// component types, the shell's collaborators and the main scene.
+/// Puts the game into a runtime the same way for the program, the tests and the level replays: its component
+/// types, the services the game calls and the main scene. The game controller, the level catalogue and the screens
+/// are scene objects; the controller serves <see cref="IGameFlow"/> from the moment it wakes.
 /// </summary>
 public static class KnackGame
 {
@@ -21,21 +26,16 @@ public static class KnackGame
     public static void Install(GameRuntime runtime, ContentLoader loader)
     {
         loader.Types.AddAssembly(typeof(KnackGame).Assembly);
-        runtime.SetService<IShellTexts>(new TextsBinding());
-        runtime.SetService<IShellReports>(new ReportsBinding());
-        runtime.SetService<IShellAudio>(new AudioBinding());
-        runtime.SetService<IShellScreens>(new ShellScreens());
-        runtime.SetService<IScreenAudio>(new ScreenAudioBinding());
-        runtime.SetService<IGamePanelButtons>(new GamePanelButtonsBinding());
-        var devices = new BlockDevicesBinding();
-        runtime.SetService<IBlockVibration>(devices);
-        runtime.SetService<IBlockSoundSwitch>(devices);
+        runtime.SetService<IScreenNavigator>(new ScreenNavigator());
+        runtime.SetService(new AdPlaceholder(runtime));
+        runtime.SetService(new AnalyticsLog(runtime));
         loader.RegisterScene(runtime.Scenes, MainSceneName, MainSceneFile);
     }
 
     /// <summary>
-    /// Forgets the game's process-wide state (singletons, the stored level number's caches, the facade, the wallet,
-    /// the ad and analytics stand-ins, the panel registry), so another game can start in the same process: tests.
+    /// Forgets the state that the game's classes keep as statics (the singletons, the stored level number's cache,
+    /// the facade, the wallet, the sound and vibration settings, the string table, the panel registry), so another
+    /// game can start in the same process: tests.
     /// </summary>
     internal static void ResetProcessState()
     {
@@ -44,12 +44,16 @@ public static class KnackGame
         GameManager.Instance = null;
         LevelManager.Instance = null;
         GlobalEffect.Instance = null;
+        Level.Blocks.PoolManager.Instance = null;
+        AdConfigManager.Instance = null;
+        AdConfigManager.ResetState();
         Facade.ResetInstance();
-        Economy.CoinManager.ResetState();
-        Platform.AdPlaceholder.ResetState();
-        Platform.AdConfigManager.ResetState();
-        Platform.AnalyticsLog.ResetState();
-        Platform.AnalyticsReporter.Instance = null;
+        CoinManager.ResetState();
+        AnalyticsReporter.Instance = null;
+        AudioManager.ResetStatics();
+        VibratorManager.ResetStatics();
+        PosChange.ResetState();
+        LocalizationManager.ResetState();
         UIManager.instance = null;
     }
 
@@ -62,14 +66,14 @@ public static class KnackGame
     /// </summary>
     public static void AddScriptConditions(GameRuntime runtime, ScriptPlayer player)
     {
-        var watch = new ResultWatch();
+        var watch = new ResultWatch(runtime);
         runtime.FrameEnded += watch.Look;
         player.SetCondition("win", () => watch.Won);
         player.SetCondition("fail", () => watch.Failed);
         player.SetCondition("reloaded", () => watch.Reloaded);
     }
 
-    sealed class ResultWatch
+    sealed class ResultWatch(GameRuntime runtime)
     {
         LevelBehaviour? _failedLevel, _wonLevel;
 
@@ -80,20 +84,21 @@ public static class KnackGame
 
         public void Look()
         {
-            var gm = GameManager.Instance;
-            if (gm == null) return;
-            if (gm.GameState == GameState.GAMEWIN)
+            var flow = runtime.GetService<IGameFlow>();
+            if (flow == null) return;
+            var current = flow.CurrentLevel;
+            if (flow.GameState == GameState.GAMEWIN)
             {
                 Won = true;
-                _wonLevel = gm.CurrentLevel;
+                _wonLevel = current;
             }
-            else if (Won && gm.CurrentLevel != null && gm.CurrentLevel != _wonLevel) Won = false;
-            if (gm.GameState == GameState.GAMEFAIL && !Failed)
+            else if (Won && current != null && current != _wonLevel) Won = false;
+            if (flow.GameState == GameState.GAMEFAIL && !Failed)
             {
                 Failed = true;
-                _failedLevel = gm.CurrentLevel;
+                _failedLevel = current;
             }
-            if (Failed && gm.CurrentLevel != null && gm.CurrentLevel != _failedLevel) Reloaded = true;
+            if (Failed && current != null && current != _failedLevel) Reloaded = true;
         }
     }
 }

@@ -19,6 +19,7 @@ public sealed class GameRuntime
 
     double _fixedAccumulator;
     readonly Dictionary<Type, object> _services = [];
+    readonly System.Collections.Concurrent.ConcurrentQueue<Action> _posted = new();
 
     public GameRuntime()
     {
@@ -64,6 +65,12 @@ public sealed class GameRuntime
 
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
+    /// <summary>Forgets the service of type <typeparamref name="T"/>, if <paramref name="only"/> is null or is the one bound.</summary>
+    public void RemoveService<T>(T? only = null) where T : class
+    {
+        if (only == null || (_services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, only))) _services.Remove(typeof(T));
+    }
+
     /// <summary>The service of type <typeparamref name="T"/>, created by <paramref name="create"/> on first request.</summary>
     public T GetOrAddService<T>(Func<GameRuntime, T> create) where T : class
     {
@@ -73,11 +80,18 @@ public sealed class GameRuntime
         return made;
     }
 
+    /// <summary>
+    /// Queues <paramref name="action"/> for the main thread; safe from any thread. Posted work runs at the start of
+    /// the next frame, in the order it was posted, before input; a worker never touches scene objects itself.
+    /// </summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
     /// <summary>Advances one frame by <paramref name="realSeconds"/> of real time.</summary>
     public void Step(float realSeconds)
     {
         _current = this;
         Time.BeginFrame(realSeconds);
+        RunPosted();
         InputPhase?.Invoke();
         WorldInputPhase?.Invoke();
         Lifecycle.RunPendingStarts();
@@ -108,6 +122,16 @@ public sealed class GameRuntime
         Lifecycle.RunDestroyQueue();
         Scenes.RunPendingLoad();
         FrameEnded?.Invoke();
+    }
+
+    void RunPosted()
+    {
+        // Only what was posted before this frame: work that posts more waits for the next one.
+        for (int n = _posted.Count; n > 0 && _posted.TryDequeue(out var action); n--)
+        {
+            try { action(); }
+            catch (Exception e) { Log.Error($"Posted work failed: {e}"); }
+        }
     }
 
     /// <summary>

@@ -29,6 +29,9 @@ public sealed class Preferences
     /// <summary>A store that keeps its values in memory only; for tests and tools that must not touch the disk.</summary>
     public static Preferences InMemory() => new();
 
+    /// <summary>The preferences of <paramref name="runtime"/>; a game started without a store gets an in-memory one.</summary>
+    public static Preferences For(GameRuntime runtime) => runtime.GetOrAddService(static _ => InMemory());
+
     /// <summary>The backing file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
 

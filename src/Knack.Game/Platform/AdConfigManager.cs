@@ -1,4 +1,7 @@
 using Knack.Engine;
+using Knack.Game.Shell;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.Platform;
 
@@ -7,7 +10,7 @@ namespace Knack.Game.Platform;
 /// (0 hint coin, 1 level-group unlock, 2 skip) and calls the success action only when the reward was earned.
 /// At most one video is in progress; a newer request replaces the stored success action.
 /// </summary>
-public class AdConfigManager : Behaviour
+public class AdConfigManager : PersistentSingleton<AdConfigManager>
 {
     /// <summary>Text key of the toast shown when no video was ready.</summary>
     public const string NoVideoToastKey = "Ad1_1";
@@ -28,9 +31,6 @@ public class AdConfigManager : Behaviour
         set => _isCheat = value;
     }
 
-    /// <summary>Where the no-video toast goes: the toast bar; tests may put a recorder here.</summary>
-    public static Action<string> ShowToast { get; set; } = DefaultToast;
-
     public static void ShowReward(int index, Action? success)
     {
         if (IsCheat)
@@ -40,7 +40,9 @@ public class AdConfigManager : Behaviour
         }
         _noInterInterval = 0;
         _onRewardSuccess = success;
-        AdPlaceholder.ShowRewardedAd(index, RewardCallBack);
+        var runtime = Instance?.Runtime ?? GameRuntime.Current;
+        if (runtime == null) return;
+        AdPlaceholder.For(runtime).ShowRewardedAd(index, RewardCallBack);
     }
 
     /// <summary>The video's result: with no video ready the toast shows and the success action stays stored.</summary>
@@ -48,7 +50,7 @@ public class AdConfigManager : Behaviour
     {
         if (!isiLoadingComplete)
         {
-            ShowToast(NoVideoToastKey);
+            ToastManager.Instance.ShowToast(TextKey.Ad1_1);
             return;
         }
         if (!isGive) return;
@@ -57,13 +59,10 @@ public class AdConfigManager : Behaviour
         success?.Invoke();
     }
 
-    static void DefaultToast(string key) => Knack.Game.UI.ToastManager.Instance.ShowToast(Knack.Game.UI.TextKey.Ad1_1);
-
     internal static void ResetState()
     {
         _isCheat = false;
         _noInterInterval = 0;
         _onRewardSuccess = null;
-        ShowToast = DefaultToast;
     }
 }

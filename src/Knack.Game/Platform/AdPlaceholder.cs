@@ -7,28 +7,35 @@ namespace Knack.Game.Platform;
 /// <summary>
 /// Our local stand-in for the ad network's rewarded videos: it shows the placeholder overlay of
 /// <see cref="TemplatePath"/> above everything. Fill rate and failures can be set, so tests and scripts can
-/// play every outcome. Each request and result goes to the event stream.
+/// play every outcome. Each request and result goes to the event stream. One lives in each game.
 /// </summary>
-public static class AdPlaceholder
+public sealed class AdPlaceholder
 {
     public const string TemplatePath = "templates/ads/rewarded_video.json";
 
+    readonly GameRuntime _runtime;
+
+    public AdPlaceholder(GameRuntime runtime) => _runtime = runtime;
+
+    /// <summary>The game's placeholder network, made on first use.</summary>
+    public static AdPlaceholder For(GameRuntime runtime) => runtime.GetOrAddService(static rt => new AdPlaceholder(rt));
+
     /// <summary>Share of requests that find a video, 0..1 (1: always, 0: never).</summary>
-    public static float FillRate { get; set; } = 1f;
+    public float FillRate { get; set; } = 1f;
 
     /// <summary>When set, a video that was found fails to display with this reason and pays nothing.</summary>
-    public static string? ShowFailure { get; set; }
+    public string? ShowFailure { get; set; }
 
     /// <summary>Length of a placeholder video in real seconds.</summary>
-    public static float Seconds { get; set; } = 5f;
+    public float Seconds { get; set; } = 5f;
 
     /// <summary>Draws the fill-rate chances; set a seeded one for repeatable runs.</summary>
-    public static Random Random { get; set; } = new();
+    public Random Random { get; set; } = new();
 
     /// <summary>The overlay on screen, if one is.</summary>
-    public static RewardedVideoPlaceholder? Current { get; private set; }
+    public RewardedVideoPlaceholder? Current { get; private set; }
 
-    static Action<bool, bool>? _callback;
+    Action<bool, bool>? _callback;
 
     /// <summary>
     /// Shows a rewarded video for reward place <paramref name="index"/>. <paramref name="callback"/> gets
@@ -36,9 +43,9 @@ public static class AdPlaceholder
     /// display or was closed early, (true, true) when watched to the end. While a video is on screen a new
     /// request takes over its result instead of opening a second one.
     /// </summary>
-    public static void ShowRewardedAd(int index, Action<bool, bool> callback)
+    public void ShowRewardedAd(int index, Action<bool, bool> callback)
     {
-        var runtime = GameRuntime.Current;
+        var runtime = _runtime;
         bool ready = FillRate >= 1f || (FillRate > 0f && Random.NextDouble() < FillRate);
         Emit(runtime, "ad_request", ("format", "rewarded"), ("index", index), ("ready", ready));
         if (Current != null && !Current.IsDestroyed)
@@ -46,7 +53,7 @@ public static class AdPlaceholder
             _callback = callback;
             return;
         }
-        if (!ready || runtime == null)
+        if (!ready)
         {
             Result(runtime, index, callback, given: false, ready: false);
             return;
@@ -112,15 +119,4 @@ public static class AdPlaceholder
 
     static void Emit(GameRuntime? runtime, string type, params (string Key, object? Value)[] fields) =>
         runtime?.GetService<EventStream>()?.Emit(type, fields);
-
-    /// <summary>Back to the defaults: always filled, no failure, 5 s videos, nothing on screen.</summary>
-    internal static void ResetState()
-    {
-        FillRate = 1f;
-        ShowFailure = null;
-        Seconds = 5f;
-        Random = new Random();
-        Current = null;
-        _callback = null;
-    }
 }

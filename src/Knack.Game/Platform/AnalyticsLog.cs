@@ -11,16 +11,23 @@ namespace Knack.Game.Platform;
 /// <summary>
 /// Where our analytics stand-in sends its reports: one JSON line per report appended to "analytics.jsonl" in
 /// the data folder, and an "analytics" line on the event stream. Either is skipped when the runtime has no data
-/// folder or no event stream. A file that cannot be written is reported once and the game plays on.
+/// folder or no event stream. A file that cannot be written is reported once and the game plays on. One lives
+/// in each game.
 /// </summary>
-public static class AnalyticsLog
+public sealed class AnalyticsLog
 {
     public const string FileName = "analytics.jsonl";
 
-    static bool _writeFailureReported;
+    readonly GameRuntime _runtime;
+    bool _writeFailureReported;
+
+    public AnalyticsLog(GameRuntime runtime) => _runtime = runtime;
+
+    /// <summary>The game's analytics log, made on first use.</summary>
+    public static AnalyticsLog For(GameRuntime runtime) => runtime.GetOrAddService(static rt => new AnalyticsLog(rt));
 
     /// <summary>The device clock for the reports' local times; tests set it.</summary>
-    public static Func<DateTime> Clock { get; set; } = static () => DateTime.Now;
+    public Func<DateTime> Clock { get; set; } = static () => DateTime.Now;
 
     public static string FormatTime(DateTime time) => time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
 
@@ -29,14 +36,14 @@ public static class AnalyticsLog
     /// event's name), or "user_set", "user_set_once", "user_add" for user properties (name empty).
     /// Property values are strings, bools, ints, floats or doubles.
     /// </summary>
-    public static void Write(string kind, string name, (string Key, object? Value)[] properties)
+    public void Write(string kind, string name, (string Key, object? Value)[] properties)
     {
-        var runtime = GameRuntime.Current;
+        var runtime = _runtime;
         var now = FormatTime(Clock());
-        var folder = runtime?.GetService<DataFolder>();
+        var folder = runtime.GetService<DataFolder>();
         if (folder != null) AppendLine(folder, ToJson(kind, name, now, properties));
 
-        var events = runtime?.GetService<EventStream>();
+        var events = runtime.GetService<EventStream>();
         if (events == null) return;
         var fields = new (string, object?)[properties.Length + 2];
         fields[0] = ("kind", kind);
@@ -73,7 +80,7 @@ public static class AnalyticsLog
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
-    static void AppendLine(DataFolder folder, string line)
+    void AppendLine(DataFolder folder, string line)
     {
         try
         {
@@ -85,11 +92,5 @@ public static class AnalyticsLog
             _writeFailureReported = true;
             Log.Warning($"AnalyticsReporter:cannot write {FileName}, reports go to the event stream only: {e.Message}");
         }
-    }
-
-    internal static void ResetState()
-    {
-        _writeFailureReported = false;
-        Clock = static () => DateTime.Now;
     }
 }

@@ -9,6 +9,7 @@ namespace Knack.Game.Platform;
 /// </summary>
 public class AnalyticsReporter : Behaviour
 {
+    /// <summary>The reporter of the running game, set when it is created.</summary>
     public static AnalyticsReporter? Instance;
 
     /// <summary>Game time (seconds since launch) when the current level started.</summary>
@@ -17,7 +18,8 @@ public class AnalyticsReporter : Behaviour
     /// <summary>The current level number, as the level catalogue stores it.</summary>
     public static int GetLevelId => Store?.GetInt("LevelNumber", 1) ?? 1;
 
-    static Preferences? Store => GameRuntime.Current?.GetService<Preferences>();
+    // The counters are statics of the reporter; they live in the reporter's own game.
+    static Preferences? Store => (Instance?.Runtime ?? GameRuntime.Current)?.GetService<Preferences>();
 
     protected override void Awake() => Instance = this;
 
@@ -35,7 +37,7 @@ public class AnalyticsReporter : Behaviour
         if (GameData.GetCurTopLevel < level)
         {
             GameData.GetCurTopLevel = level;
-            AnalyticsLog.Write("user_set", "", [("level", level)]);
+            Log().Write("user_set", "", [("level", level)]);
         }
     }
 
@@ -59,7 +61,7 @@ public class AnalyticsReporter : Behaviour
         {
             type = "2";
             reasons = "关卡使用提示";
-            AnalyticsLog.Write("user_add", "", [("tips_use", 1)]);
+            Log().Write("user_add", "", [("tips_use", 1)]);
         }
         else
         {
@@ -70,17 +72,20 @@ public class AnalyticsReporter : Behaviour
             ("current_num", current_num), ("reasons", reasons));
     }
 
-    static float GameSeconds => (float)(GameRuntime.Current?.Time.Time ?? 0d);
+    float GameSeconds => (float)(Runtime?.Time.Time ?? 0d);
+
+    AnalyticsLog Log() => AnalyticsLog.For(Runtime!);
 
     // Every event carries the properties the SDK would add to it.
-    static void Track(string eventName, params (string Key, object? Value)[] properties)
+    void Track(string eventName, params (string Key, object? Value)[] properties)
     {
         var all = new (string, object?)[properties.Length + 3];
         Array.Copy(properties, all, properties.Length);
         all[properties.Length] = ("level_id", GetLevelId);
         all[properties.Length + 1] = ("total_ad_show_success", Store?.GetInt("All_AD", 0) ?? 0);
-        all[properties.Length + 2] = ("date_time", AnalyticsLog.FormatTime(AnalyticsLog.Clock()));
-        AnalyticsLog.Write("track", eventName, all);
+        var log = Log();
+        all[properties.Length + 2] = ("date_time", AnalyticsLog.FormatTime(log.Clock()));
+        log.Write("track", eventName, all);
     }
 
     /// <summary>The reporter's counters in the preferences store.</summary>

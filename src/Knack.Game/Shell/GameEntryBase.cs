@@ -1,5 +1,6 @@
 using Knack.Engine;
 using Knack.Engine.Content;
+using Knack.Engine.Storage;
 
 namespace Knack.Game.Shell;
 
@@ -24,7 +25,7 @@ public class GameEntryBase : Behaviour
     protected override void Awake()
     {
         if (!firstLoad) return;
-        var prefs = ShellBindings.Preferences;
+        var prefs = Preferences.For(Runtime!);
         if (prefs.GetInt(VersionKey, 0) != versionid)
         {
             GameUpdate();

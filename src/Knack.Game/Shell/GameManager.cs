@@ -1,6 +1,10 @@
 using Knack.Engine;
-using Knack.Engine.Mvc;
+using Knack.Engine.Diagnostics;
 using Knack.Engine.Rendering;
+using Knack.Game.Platform;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Widgets;
+using Knack.Game.Level.Blocks;
 
 namespace Knack.Game.Shell;
 
@@ -9,7 +13,7 @@ namespace Knack.Game.Shell;
 /// level catalogue, keeps the attempt counter and the hint flags, and sends the level-finish report.
 /// The first result of a level object wins; any later win or fail of it is ignored.
 /// </summary>
-public sealed class GameManager : PersistentSingleton<GameManager>
+public sealed class GameManager : PersistentSingleton<GameManager>, IGameFlow
 {
     public const float WinScreenDelay = 2f;
     public const float FailReloadDelay = 0.2f;
@@ -30,6 +34,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>
     internal bool _isEnd;
     internal bool _isTips;
     internal bool _isUnlockTip;
+    bool _winShown;
     Action? _reload;
     Action? _showWin;
 
@@ -42,11 +47,10 @@ public sealed class GameManager : PersistentSingleton<GameManager>
             if (_gameState == value) return;
             var from = _gameState;
             _gameState = value;
-            ShellBindings.Emit("game_state", ("from", from.ToString()), ("to", value.ToString()));
+            Emit("game_state", ("from", from.ToString()), ("to", value.ToString()));
         }
     }
 
-    /// <summary>Whether the hint was shown in this attempt; setting it also keeps the hint open for the level.</summary>
     public bool IsTips
     {
         get => _isTips;
@@ -65,18 +69,27 @@ public sealed class GameManager : PersistentSingleton<GameManager>
 
     public LevelBehaviour? CurrentLevel => _currentLevel;
 
+    IScreenNavigator? Screens => Runtime?.GetService<IScreenNavigator>();
+
     protected override void Awake()
     {
-        ShellBindings.Screens.SetUICamera(UICamera);
+        PosChange.uGUICamera = UICamera;
         FitMainCamera();
         // A duplicate that arrives with a reloaded scene goes away without starting anything.
         if (!ResolveSingleton()) return;
+        Runtime!.SetService<IGameFlow>(this);
 
         ApplicationFacade.Instance.StartUp();
         mainDataProxy = ApplicationFacade.Instance.RetrieveProxy(MainDataProxy.NAME) as MainDataProxy;
 
         pauseEvent = new WiredEvent();
         unpauseEvent = new WiredEvent();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Runtime?.RemoveService<IGameFlow>(this);
     }
 
     void FitMainCamera()
@@ -89,7 +102,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>
     protected override void Start()
     {
         GameState = GameState.GAMEREADY;
-        ShellBindings.Screens.ShowStartView();
+        Screens?.ShowStart();
     }
 
     /// <summary>Binds a freshly shown level: it may be decided again, and the control buttons raise its events.</summary>
@@ -97,8 +110,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>
     {
         _currentLevel = curLv;
         _isEnd = false;
-        ShellBindings.Screens.BindControlButtons(curLv.onLPointerDown, curLv.onLPointerUp,
-            curLv.onRPointerDown, curLv.onRPointerUp, curLv.onJumpPointerDown);
+        _winShown = false;
     }
 
     public void GamePause()
@@ -117,7 +129,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>
     {
         if (_isEnd) return;
         _isEnd = true;
-        ShellBindings.Audio.PlaySFX(WinSoundIndex);
+        AudioManager.PlaySFX(WinSoundIndex);
         GameState = GameState.GAMEWIN;
         _currentLevel?.onSuccess.Invoke();
         this.NewDelay(WinScreenDelay, _showWin ??= ShowWinView);
@@ -127,7 +139,11 @@ public sealed class GameManager : PersistentSingleton<GameManager>
         _isUnlockTip = false;
     }
 
-    static void ShowWinView() => ShellBindings.Screens.ShowGameWinView();
+    void ShowWinView()
+    {
+        _winShown = true;
+        Screens?.ShowWin();
+    }
 
     void PlaySuccessEffect()
     {
@@ -159,8 +175,8 @@ public sealed class GameManager : PersistentSingleton<GameManager>
     /// <summary>Sends the level-finish report, then clears the hint flag; a final result also restarts the attempt count.</summary>
     public void LevelFinish(bool isPass, bool isResult)
     {
-        ShellBindings.Reports.OnLevelFinish(_isTips, isPass, isResult, _attempt);
-        ShellBindings.Emit("level_finish", ("level", LevelManager.LevelNumber), ("isUseTips", _isTips),
+        AnalyticsReporter.Instance?.OnLevelFinish(_isTips, isPass, isResult, _attempt);
+        Emit("level_finish", ("level", LevelManager.LevelNumber), ("isUseTips", _isTips),
             ("isPass", isPass), ("isResult", isResult), ("playNum", _attempt));
         _isTips = false;
         if (isResult) _attempt = 0;
@@ -171,35 +187,60 @@ public sealed class GameManager : PersistentSingleton<GameManager>
     {
         _attempt += 1;
         LevelFinish(false, false);
-        Catalogue()?.ShowLevel(LevelManager.LevelNumber);
+        Show(LevelManager.LevelNumber);
         GameState = GameState.GAMING;
-        ShellBindings.Pools.ResetPool();
+        PoolManager.Instance?.ResetPool();
     }
 
     public void NextLevel()
     {
         _currentLevel?.onEndGame.Invoke();
-        Catalogue()?.ShowLevel(LevelManager.LevelNumber + 1);
+        Show(LevelManager.LevelNumber + 1);
         GameState = GameState.GAMING;
-        ShellBindings.Pools.ResetPool();
+        PoolManager.Instance?.ResetPool();
         _isUnlockTip = false;
     }
 
     public void EnterLevel(int lvIndex)
     {
-        Catalogue()?.ShowLevel(lvIndex);
+        Show(lvIndex);
         GameState = GameState.GAMING;
-        ShellBindings.Pools.ResetPool();
+        PoolManager.Instance?.ResetPool();
     }
 
-    /// <summary>Leaves the running level for the level selection; a won or failed level cannot be left this way.</summary>
+    /// <summary>The catalogue shows the level; the controller binds what it made.</summary>
+    void Show(int number)
+    {
+        var catalogue = LevelManager.Instance;
+        if (catalogue == null)
+        {
+            Log.Error("GameManager: there is no LevelManager to show levels.");
+            return;
+        }
+        var level = catalogue.ShowLevel(number);
+        if (level != null) OnLoadLevelCompleted(level);
+    }
+
+    /// <summary>
+    /// Leaves the running level for the level selection. A won level is left this way from the win screen (the next
+    /// level is unlocked unless it opens a locked group); a won or failed level cannot be left before that.
+    /// </summary>
     public void ExitLevel()
     {
-        if (_isEnd) return;
+        bool fromWinScreen = _isEnd && _winShown;
+        if (_isEnd && !fromWinScreen) return;
         GameState = GameState.GAMEREADY;
-        Catalogue()?.ExitLevel();
-        if (LevelManager.LevelNumber <= LevelManager.MainLevelLimit) ShellBindings.Screens.ShowSelectLevelView();
-        else ShellBindings.Screens.ShowSelectCompareLevelPanel();
+        var catalogue = LevelManager.Instance;
+        if (fromWinScreen)
+        {
+            Screens?.HideWin();
+            catalogue?.UnlockNextLevel();
+        }
+        catalogue?.ExitLevel();
+        if (LevelManager.LevelNumber <= LevelManager.MainLevelLimit) Screens?.ShowLevelSelection();
+        else Screens?.ShowSpecialSelection();
+        _winShown = false;
+        if (fromWinScreen) return;
         _attempt += 1;
         LevelFinish(false, false);
         _isUnlockTip = false;
@@ -209,10 +250,5 @@ public sealed class GameManager : PersistentSingleton<GameManager>
     /// <summary>Publishes the current level number to the main data.</summary>
     public void UpdateLevel() => mainDataProxy?.UpdateLevel(LevelManager.LevelNumber);
 
-    static LevelManager? Catalogue()
-    {
-        var catalogue = LevelManager.Instance;
-        if (catalogue == null) Log.Error("GameManager: there is no LevelManager to show levels.");
-        return catalogue;
-    }
+    void Emit(string type, params (string Key, object? Value)[] fields) => Runtime?.GetService<EventStream>()?.Emit(type, fields);
 }

@@ -1,5 +1,6 @@
 using Knack.Engine;
 using Knack.Engine.UI;
+using Knack.Game.UI.Localization;
 
 namespace Knack.Game.Shell;
 
@@ -24,30 +25,14 @@ public sealed class LevelBehaviour : Behaviour
     Action? _raiseEndGame;
 
     /// <summary>
-    /// Initialises a freshly instantiated level: title and hint texts, the end-of-game relays, the level-number
-    /// publication, then <see cref="onStart"/>. A missing title text or text key stops it at that step (logged).
+    /// Initialises a freshly instantiated level: its title text, the end-of-game relays, the level-number publication,
+    /// then <see cref="onStart"/>. A text missing from the string table shows its key; a missing title text is logged.
+    /// The hint screen reads the level's hint itself when it opens.
     /// </summary>
     public LevelBehaviour Init()
     {
-        var texts = ShellBindings.Texts;
-        if (titleText == null)
-        {
-            Log.Error($"Level {SceneObject.Path} (lvIndex {lvIndex}) has no titleText.");
-            return this;
-        }
-        var titleKey = "Lv" + lvIndex + "_1";
-        if (!texts.SetText(titleKey, titleText))
-        {
-            Log.Error($"Level {SceneObject.Path}: the string table has no text \"{titleKey}\".");
-            return this;
-        }
-        var tips = ShellBindings.Screens.TipsText;
-        var hintKey = "Lv" + lvIndex + "_2";
-        if (tips != null && !texts.SetText(hintKey, tips))
-        {
-            Log.Error($"Level {SceneObject.Path}: the string table has no text \"{hintKey}\".");
-            return this;
-        }
+        if (titleText != null) LocalizationManager.SetText(TitleKey, titleText);
+        else Log.Error($"Level {SceneObject.Path} (lvIndex {lvIndex}) has no titleText.");
         _raiseEndGame ??= RaiseEndGame;
         onSuccess.AddListener(_raiseEndGame);
         onFail.AddListener(_raiseEndGame);
@@ -55,6 +40,10 @@ public sealed class LevelBehaviour : Behaviour
         onStart.Invoke();
         return this;
     }
+
+    /// <summary>The string table keys of the level's title and hint, from its design number.</summary>
+    public string TitleKey => "Lv" + lvIndex + "_1";
+    public string HintKey => "Lv" + lvIndex + "_2";
 
     void RaiseEndGame() => onEndGame.Invoke();
 }

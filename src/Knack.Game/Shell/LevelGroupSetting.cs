@@ -1,8 +1,10 @@
+using Knack.Engine.Storage;
+
 namespace Knack.Game.Shell;
 
 /// <summary>
 /// A level group's unlock record as the catalogue file lists it: its id and first level number; unlocked when the
-/// shop's saved flag for the group ("skinIsUnlockLevel_" + id) is 1.
+/// shop's saved flag for the group ("skinIsUnlockLevel_" + id) is 1 in the store the catalogue attaches.
 /// </summary>
 public sealed class LevelGroupSetting : ILevelGroupSetting
 {
@@ -19,9 +21,12 @@ public sealed class LevelGroupSetting : ILevelGroupSetting
 
     public string Key => KeyPrefix + id;
 
+    /// <summary>Where the flag is kept; a record read but not attached to a game reads locked.</summary>
+    public Preferences? Store { get; set; }
+
     public bool IsUnlock
     {
-        get => ShellBindings.Preferences.GetInt(Key, 0) == 1;
-        set => ShellBindings.Preferences.SetInt(Key, value ? 1 : 0);
+        get => Store?.GetInt(Key, 0) == 1;
+        set => Store?.SetInt(Key, value ? 1 : 0);
     }
 }

@@ -1,4 +1,5 @@
 using Knack.Engine;
+using Knack.Engine.Storage;
 
 namespace Knack.Game.Shell;
 
@@ -28,7 +29,7 @@ public sealed partial class LevelManager
         {
             if (!_gotLevel)
             {
-                _levelNumber = ShellBindings.Preferences.GetInt(LevelNumberKey, 1);
+                _levelNumber = Store.GetInt(LevelNumberKey, 1);
                 _gotLevel = true;
             }
             return _levelNumber;
@@ -37,7 +38,7 @@ public sealed partial class LevelManager
         {
             _levelNumber = value;
             _gotLevel = true;
-            ShellBindings.Preferences.SetInt(LevelNumberKey, value);
+            Store.SetInt(LevelNumberKey, value);
             _onLevelNumberChange?.Invoke(value.ToString());
         }
     }
@@ -50,12 +51,12 @@ public sealed partial class LevelManager
 
     public static string LockKey(int number) => LevelLockKeyPrefix + number;
 
-    public static bool GetLevelIsLock(int number) => ShellBindings.Preferences.GetInt(LockKey(number), 1) == 1;
+    public static bool GetLevelIsLock(int number) => Store.GetInt(LockKey(number), 1) == 1;
 
     /// <summary>Writes the lock flag of <paramref name="number"/>; unlocking also makes the next start report say "no replay".</summary>
     public static void SetLevelIsLock(int number, bool value)
     {
-        ShellBindings.Preferences.SetInt(LockKey(number), value ? 1 : 0);
+        Store.SetInt(LockKey(number), value ? 1 : 0);
         if (!value) _isReplay = false;
     }
 
@@ -70,6 +71,20 @@ public sealed partial class LevelManager
 
     public static void PlayStart() => Playing = true;
     public static void PlayStop() => Playing = false;
+
+    /// <summary>
+    /// The preferences store of the running game: the catalogue's own runtime's, else the current one's (the number
+    /// and the locks are read from anywhere, as statics). A game started without a store gets an in-memory one.
+    /// </summary>
+    internal static Preferences Store
+    {
+        get
+        {
+            var runtime = (Instance != null && !Instance.IsDestroyed ? Instance.Runtime : null) ?? GameRuntime.Current
+                ?? throw new InvalidOperationException("The level progress needs a running game.");
+            return Preferences.For(runtime);
+        }
+    }
 
     /// <summary>Forgets the cached number and flags, as a new process would (tests run many games in one process).</summary>
     internal static void ResetStaticState()

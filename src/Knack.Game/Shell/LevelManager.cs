@@ -1,7 +1,10 @@
 using Knack.Engine;
 using Knack.Engine.Content;
 using Knack.Engine.Tweens;
+using Knack.Engine.Diagnostics;
 using Knack.Engine.UI;
+using Knack.Game.Platform;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Knack.Game.Shell;
 
@@ -73,7 +76,12 @@ public sealed partial class LevelManager : PersistentSingleton<LevelManager>
         levelOrdersB = read.PlanB;
         specialLevelOrders = read.Special;
         levelGroupSettings.Clear();
-        foreach (var g in read.LevelGroups) levelGroupSettings.Add(g);
+        var store = LevelManager.Store;
+        foreach (var g in read.LevelGroups)
+        {
+            g.Store = store;
+            levelGroupSettings.Add(g);
+        }
     }
 
     /// <summary>Selects the main order; a level on screen stays, the next one shown comes from the new order.</summary>
@@ -88,48 +96,66 @@ public sealed partial class LevelManager : PersistentSingleton<LevelManager>
             Log.Error($"LevelManager: {_levelLen} main levels need {needed} level group records; {levelGroupSettings.Count} are listed.");
     }
 
-    /// <summary>Shows level <paramref name="number"/> (−1: the current one), replacing the level on screen.</summary>
-    public void ShowLevel(int number)
+    /// <summary>
+    /// Shows level <paramref name="number"/> (−1: the current one), replacing the level on screen, and returns the new
+    /// level object for the game controller to bind; null when nothing was shown (a locked group opens the level
+    /// selection at that group instead; a template that cannot be built changes nothing).
+    /// </summary>
+    public LevelBehaviour? ShowLevel(int number)
     {
         Playing = true;
         if (number == -1) number = LevelNumber;
         ExitLevel();
+        if (!TryFind(number, out int position, out var path, out var template)) return null;
+        Progress(position, path);
+        Runtime!.GetService<IScreenNavigator>()?.ShowLevelScreen();
+        var level = Build(template);
+        SetImageSequence();
+        return level;
+    }
 
+    /// <summary>The template of level <paramref name="number"/>; false when its group is locked or it cannot be built.</summary>
+    bool TryFind(int number, out int position, out string path, [NotNullWhen(true)] out SceneObject? template)
+    {
+        path = "";
+        template = null;
         bool main = number <= MainLevelLimit;
-        int length = main ? _levelLen : SpecialCount;
-        if (length == 0)
+        position = 0;
+        if ((main ? _levelLen : SpecialCount) == 0)
         {
             Log.Error(main ? EmptyMainOrder : EmptySpecialOrder);
-            return;
+            return false;
         }
-        int position = Position(number, _levelLen, SpecialCount);
+        position = Position(number, _levelLen, SpecialCount);
         if (main && !IsNextGroup(position, out int groupIndex))
         {
             Log.Info("-----------" + position + "   " + groupIndex);
-            ShellBindings.Emit("level_gate", ("number", number), ("position", position), ("group", groupIndex));
-            ShellBindings.Screens.ShowSelectLevelView();
-            ShellBindings.Screens.ChangeLevelGroup(groupIndex);
-            return;
+            Emit("level_gate", ("number", number), ("position", position), ("group", groupIndex));
+            Runtime!.GetService<IScreenNavigator>()?.ShowLevelSelection(groupIndex);
+            return false;
         }
-        var path = main ? _allLevelList[position] : specialLevelOrders[0].levelBehaviours[position - MainLevelLimit];
-        // A template that cannot be built changes nothing: the number, the locks and the screens stay as they were.
-        var template = Template(path);
-        if (template == null) return;
+        path = main ? _allLevelList[position] : specialLevelOrders[0].levelBehaviours[position - MainLevelLimit];
+        template = Template(path);
+        return template != null;
+    }
 
+    /// <summary>The level at <paramref name="position"/> becomes the current one: unlocked, stored, and its start reported.</summary>
+    void Progress(int position, string path)
+    {
         realLevel = position;
         UnlockLevel(realLevel + 1);
         LevelNumber = realLevel + 1;
-        ShellBindings.Reports.OnLevelStart(_isReplay);
-        ShellBindings.Emit("level_start", ("level", LevelNumber), ("shown", ShowLevelNumber), ("position", realLevel),
+        AnalyticsReporter.Instance?.OnLevelStart(_isReplay);
+        Emit("level_start", ("level", LevelNumber), ("shown", ShowLevelNumber), ("position", realLevel),
             ("isReplay", _isReplay), ("template", path));
         _isReplay = true;
-        ShellBindings.Screens.ShowGamingView();
+    }
 
+    LevelBehaviour Build(SceneObject template)
+    {
         var copy = Runtime!.Instantiate(template, levelParent);
-        var level = copy.GetComponent<LevelBehaviour>()!;
-        currentLevel = level.Init();
-        GameManager.Instance?.OnLoadLevelCompleted(level);
-        SetImageSequence();
+        currentLevel = copy.GetComponent<LevelBehaviour>()!.Init();
+        return currentLevel;
     }
 
     SceneObject? Template(string path)
@@ -165,7 +191,7 @@ public sealed partial class LevelManager : PersistentSingleton<LevelManager>
         Runtime!.Tweens.KillAll(complete: false);
         Runtime.DestroyNow(level.SceneObject);
         currentLevel = null;
-        ShellBindings.Screens.HideGamingView();
+        Runtime.GetService<IScreenNavigator>()?.HideLevelScreen();
     }
 
     /// <summary>Sets the cover to opaque black and fades it out over half a second.</summary>
@@ -183,4 +209,6 @@ public sealed partial class LevelManager : PersistentSingleton<LevelManager>
         };
         Tween.To(_coverAlpha, _setCoverAlpha, 0f, CoverFadeSeconds);
     }
+
+    void Emit(string type, params (string Key, object? Value)[] fields) => Runtime?.GetService<EventStream>()?.Emit(type, fields);
 }

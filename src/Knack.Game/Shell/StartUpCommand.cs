@@ -1,18 +1,29 @@
+using Knack.Engine;
 using Knack.Engine.Mvc;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
 
 namespace Knack.Game.Shell;
 
-/// <summary>Registers the main data proxy and the mediators of the five screens, each around its panel.</summary>
+/// <summary>
+/// Registers the main data proxy and the mediators of the five screens, each around its panel. The panel registry
+/// exists by now: the scene places the screens before the game controller.
+/// </summary>
 public sealed class StartUpCommand : SimpleCommand
 {
     public override void Execute(INotification notification)
     {
-        var screens = ShellBindings.Screens;
         Facade.RegisterProxy(new MainDataProxy());
-        Facade.RegisterMediator(new TopViewMediator(screens.GetPanel(TopViewMediator.PanelClass)));
-        Facade.RegisterMediator(new GameWinViewMediator(screens.GetPanel(GameWinViewMediator.PanelClass)));
-        Facade.RegisterMediator(new GamingViewMediator(screens.GetPanel(GamingViewMediator.PanelClass)));
-        Facade.RegisterMediator(new StartViewMediator(screens.GetPanel(StartViewMediator.PanelClass)));
-        Facade.RegisterMediator(new SelectLevelViewMediator(screens.GetPanel(SelectLevelViewMediator.PanelClass)));
+        if (UIManager.instance == null)
+        {
+            Log.Error("StartUpCommand: no panel registry yet, so the screens get no mediators; place \"[UI]\" before the game controller.");
+            return;
+        }
+        Facade.RegisterMediator(new TopViewMediator(UIManager.GetPanel<TopView>()));
+        Facade.RegisterMediator(new GameWinViewMediator(UIManager.GetPanel<GameWinView>()));
+        Facade.RegisterMediator(new GamingViewMediator(UIManager.GetPanel<GamingView>()));
+        Facade.RegisterMediator(new StartViewMediator(UIManager.GetPanel<StartView>()));
+        Facade.RegisterMediator(new SelectLevelViewMediator(UIManager.GetPanel<SelectLevelView>()));
     }
 }

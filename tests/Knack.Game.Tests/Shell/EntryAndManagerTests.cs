@@ -107,7 +107,7 @@ public sealed class EntryAndManagerTests : ShellFixture
         game.UICamera = ui;
         obj.SetActive(true);
         Assert.Equal(fitted, camera.orthographicSize, 0.003f);
-        Assert.Same(ui, Fake.UiCamera);
+        Assert.Same(ui, Knack.Game.UI.Widgets.PosChange.uGUICamera);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class GameControllerTests : ShellFixture
     {
         var (game, _) = StartGame();
         Assert.Equal(GameState.GAMEREADY, game.GameState);
-        Assert.Equal(1, Fake.Count("ShowStartView"));
+        Assert.Equal(1, Nav.Count("ShowStart"));
         Assert.Contains(Events, e => e.Contains("\"type\":\"game_state\"") && e.Contains("\"from\":\"NONE\",\"to\":\"GAMEREADY\""));
     }
 
@@ -41,14 +41,14 @@ public sealed class GameControllerTests : ShellFixture
                 case "exit": game.ExitLevel(); break;
             }
         }
-        var got = string.Join(" ", Fake.Finishes.Select(f => $"{B(f.Tips)}{B(f.Pass)}{B(f.Result)}{f.Attempt}"));
+        var got = string.Join(" ", Finishes.Select(f => $"{B(f.Tips)}{B(f.Pass)}{B(f.Result)}{f.Attempt}"));
         Assert.Equal(expected, got);
         Assert.Equal(0, game._attempt);
         // The same reports reach the event stream, in the same order.
         var lines = EventsOf("level_finish");
-        Assert.Equal(Fake.Finishes.Count, lines.Count);
+        Assert.Equal(Finishes.Count, lines.Count);
         for (int i = 0; i < lines.Count; i++)
-            Assert.Contains($"\"playNum\":{Fake.Finishes[i].Attempt}", lines[i]);
+            Assert.Contains($"\"playNum\":{Finishes[i].Attempt}", lines[i]);
     }
 
     static string B(bool b) => b ? "T" : "F";
@@ -63,9 +63,9 @@ public sealed class GameControllerTests : ShellFixture
         game.GameWin();
         game.GameWin();
         StepSeconds(2.1);
-        Assert.Equal(1, Fake.Count("PlaySFX 4"));
-        Assert.Equal(1, Fake.Count("ShowGameWinView"));
-        Assert.Single(Fake.Finishes);
+        Assert.Equal(1, SoundCount(4));
+        Assert.Equal(1, Nav.Count("ShowWin"));
+        Assert.Single(Finishes);
         Assert.Single(EventsOf("level_finish"));
         Assert.Equal(1, successes);
         Assert.Equal(GameState.GAMEWIN, game.GameState);
@@ -78,9 +78,9 @@ public sealed class GameControllerTests : ShellFixture
         game.EnterLevel(1);
         game.GameWin();
         StepSeconds(1.9);
-        Assert.Equal(0, Fake.Count("ShowGameWinView"));
+        Assert.Equal(0, Nav.Count("ShowWin"));
         StepSeconds(0.2);
-        Assert.Equal(1, Fake.Count("ShowGameWinView"));
+        Assert.Equal(1, Nav.Count("ShowWin"));
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public sealed class GameControllerTests : ShellFixture
         Assert.Equal(GameState.GAMEWIN, game.GameState);
         Assert.Equal(0, fails);
         Assert.Same(level, levels.currentLevel);
-        Assert.Single(Fake.Finishes);
+        Assert.Single(Finishes);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class GameControllerTests : ShellFixture
         game.GameFail();
         game.GameWin();
         Assert.Equal(GameState.GAMEFAIL, game.GameState);
-        Assert.Equal(0, Fake.Count("PlaySFX 4"));
+        Assert.Equal(0, SoundCount(4));
         StepSeconds(0.3);
         Assert.NotSame(failed, levels.currentLevel);
         Assert.Equal(GameState.GAMING, game.GameState);
@@ -146,12 +146,12 @@ public sealed class GameControllerTests : ShellFixture
         game.ExitLevel();
         Assert.Equal(GameState.GAMEWIN, game.GameState);
         Assert.Same(won, levels.currentLevel);
-        Assert.Equal(0, Fake.Count("ShowSelectLevelView"));
+        Assert.Equal(0, Nav.Count("ShowLevelSelection"));
     }
 
     [Theory]
-    [InlineData(7, "ShowSelectLevelView")]
-    [InlineData(202, "ShowSelectCompareLevelPanel")]
+    [InlineData(7, "ShowLevelSelection")]
+    [InlineData(202, "ShowSpecialSelection")]
     public void Leaving_opens_the_selection_the_level_belongs_to(int level, string screen)
     {
         var (game, levels) = StartGame();
@@ -159,8 +159,8 @@ public sealed class GameControllerTests : ShellFixture
         game.ExitLevel();
         Assert.Equal(GameState.GAMEREADY, game.GameState);
         Assert.Null(levels.currentLevel);
-        Assert.Equal(1, Fake.Count(screen));
-        Assert.Equal(1, Fake.Count("HideGamingView"));
+        Assert.Equal(1, Nav.Count(screen));
+        Assert.Equal(1, Nav.Count("HideLevelScreen"));
     }
 
     [Fact]
@@ -176,7 +176,6 @@ public sealed class GameControllerTests : ShellFixture
         Assert.Equal(2, probe.ended);         // and moving on raises it once more
         Assert.Equal(5, LevelManager.LevelNumber);
         Assert.Equal(GameState.GAMING, game.GameState);
-        Assert.Equal(2, Fake.Count("ResetPool"));
     }
 
     [Fact]
@@ -206,23 +205,20 @@ public sealed class GameControllerTests : ShellFixture
         Assert.False(game.IsTips);
         game.ReloadLevel();
         game.GameWin();
-        Assert.Equal([true, false, false], Fake.Finishes.Select(f => f.Tips));
+        Assert.Equal([true, false, false], Finishes.Select(f => f.Tips));
         Assert.False(game.IsUnlockTip);
         game.IsTips = false;
         Assert.False(game.IsUnlockTip);
     }
 
     [Fact]
-    public void The_control_buttons_take_the_level_events_themselves()
+    public void The_controller_binds_the_level_the_catalogue_shows_and_serves_the_flow()
     {
-        var (game, _) = StartGame();
+        var (game, levels) = StartGame();
+        Assert.Same(game, Rt.GetService<IGameFlow>());
         game.EnterLevel(1);
-        var level = Current;
-        Assert.Same(level.onLPointerDown, Fake.Bound[0]);
-        Assert.Same(level.onLPointerUp, Fake.Bound[1]);
-        Assert.Same(level.onRPointerDown, Fake.Bound[2]);
-        Assert.Same(level.onRPointerUp, Fake.Bound[3]);
-        Assert.Same(level.onJumpPointerDown, Fake.Bound[4]);
+        Assert.Same(levels.currentLevel, game.CurrentLevel);
+        Assert.Equal(["ShowStart", "ShowLevelScreen"], Nav.Calls);
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public sealed class LevelCatalogueTests : ShellFixture
         Assert.Null(levels.currentLevel);
         Assert.Equal(25, LevelManager.LevelNumber);
         Assert.True(LevelManager.GetLevelIsLock(26));
-        Assert.Equal(["ShowSelectLevelView", "ChangeLevelGroup 1"], Fake.Calls.Where(c => c.StartsWith("ShowSelect") || c.StartsWith("Change")));
+        Assert.Equal(["ShowLevelSelection 1"], Nav.Calls.Where(c => c.StartsWith("ShowLevelSelection")));
         Assert.Contains((LogLevel.Info, "-----------25   1"), Logs.Lines);
         Assert.Contains("\"position\":25,\"group\":1", EventsOf("level_gate").Single());
 
@@ -161,7 +161,7 @@ public sealed class LevelCatalogueTests : ShellFixture
         game.EnterLevel(3);
         LevelManager.SetLevelIsLock(9, false);
         game.EnterLevel(4);
-        Assert.Equal([false, true, true, false], Fake.Starts);
+        Assert.Equal([false, true, true, false], Starts);
         Assert.Contains("\"isReplay\":false", EventsOf("level_start")[0]);
     }
 
@@ -203,7 +203,7 @@ public sealed class LevelCatalogueTests : ShellFixture
         WriteCatalogue(main: 10, special: 1);
         var (game, levels) = StartGame();
         levels.ExitLevel();
-        Assert.Equal(0, Fake.Count("HideGamingView"));
+        Assert.Equal(0, Nav.Count("HideLevelScreen"));
 
         game.EnterLevel(1);
         float value = 0f;
@@ -213,7 +213,7 @@ public sealed class LevelCatalogueTests : ShellFixture
         levels.ExitLevel();
         Assert.Equal(0, Rt.Tweens.Count);
         Assert.Null(levels.currentLevel);
-        Assert.Equal(1, Fake.Count("HideGamingView"));
+        Assert.Equal(1, Nav.Count("HideLevelScreen"));
     }
 
     [Fact]

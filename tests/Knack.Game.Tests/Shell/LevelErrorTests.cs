@@ -89,20 +89,19 @@ public sealed class LevelErrorTests : ShellFixture
         Assert.True(level.IsDestroyed);                              // and the next show still replaces it
     }
 
-    [Theory]
-    [InlineData("Lv12_1")]
-    [InlineData("Lv12_2")]
-    public void A_missing_text_key_stops_the_initialisation_at_that_step(string key)
+    [Fact]
+    public void A_title_missing_from_the_string_table_shows_its_key_and_the_level_still_starts()
     {
         WriteFile(LevelCatalogue.DefaultPath, """{ "planA": [["levels/a.json"]], "planB": [], "special": [] }""");
         WriteLevel("levels/a.json", 12);
-        Fake.Tips = Rt.Scenes.ActiveScene.CreateObject("Tips", rect: true).AddComponent<Knack.Engine.UI.UIText>();
-        Fake.MissingKeys.Add(key);
         var (game, _) = StartGame();
         game.EnterLevel(1);
-        Assert.Equal([$"Level LevelRoot/Level_12: the string table has no text \"{key}\"."], Errors());
-        Assert.Equal(0, Current.GetComponent<StartProbe>()!.started);
-        Assert.Equal(key == "Lv12_2" ? "Lv12_1" : "", Current.titleText!.text);
+        game.ReloadLevel();
+        // One line for the key, however often it is asked for.
+        Assert.Single(Errors(), e => e.Contains("\"Lv12_1\""));
+        Assert.Equal("Lv12_1", Current.titleText!.text);
+        Assert.Equal(1, Current.GetComponent<StartProbe>()!.started);
+        Assert.Equal(12, game.mainDataProxy!.MainData.currentLevel);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Knack.Engine.Hosting;
 using Knack.Engine.Mvc;
 using Knack.Engine.Storage;
 using Knack.Game.Shell;
+using Knack.Game.UI.Audio;
 
 namespace Knack.Game.Tests.Shell;
 
@@ -26,7 +27,7 @@ public abstract class ShellFixture : IDisposable
     protected readonly GameRuntime Rt;
     protected readonly HeadlessHost Host;
     protected readonly Preferences Prefs;
-    protected readonly FakeBindings Fake = new();
+    protected readonly FakeNavigator Nav = new();
     protected readonly List<string> Events = [];
     protected readonly LogCapture Logs = new();
     protected readonly ContentLoader Loader;
@@ -42,7 +43,8 @@ public abstract class ShellFixture : IDisposable
         var stream = new EventStream(null, Rt.Time);
         stream.Emitted += Events.Add;
         Rt.SetService(stream);
-        Fake.BindTo(Rt);
+        Rt.SetService<IScreenNavigator>(Nav);
+        AudioManager.SoundOn = true;
         Loader = GameContent.CreateLoader(Rt, new ContentFolder(ContentRoot));
         Loader.Types.AddAssembly(typeof(LevelBehaviour).Assembly);
         Loader.Types.Add(typeof(StartProbe));
@@ -129,6 +131,23 @@ public abstract class ShellFixture : IDisposable
 
     /// <summary>The --events lines of one type.</summary>
     protected List<string> EventsOf(string type) => Events.Where(e => e.Contains($"\"type\":\"{type}\"")).ToList();
+
+    /// <summary>The level-finish reports (hint, pass, result, attempt), in order, as the event stream has them.</summary>
+    protected List<(bool Tips, bool Pass, bool Result, int Attempt)> Finishes =>
+        EventsOf("level_finish").Select(e =>
+        {
+            using var d = System.Text.Json.JsonDocument.Parse(e);
+            var r = d.RootElement;
+            return (r.GetProperty("isUseTips").GetBoolean(), r.GetProperty("isPass").GetBoolean(),
+                r.GetProperty("isResult").GetBoolean(), r.GetProperty("playNum").GetInt32());
+        }).ToList();
+
+    /// <summary>The replay flag of each level-start report, in order.</summary>
+    protected List<bool> Starts =>
+        EventsOf("level_start").Select(e => e.Contains("\"isReplay\":true")).ToList();
+
+    /// <summary>How often sound effect <paramref name="index"/> played.</summary>
+    protected int SoundCount(int index) => EventsOf("sfx").Count(e => e.Contains($"\"index\":{index}}}") || e.Contains($"\"index\":{index},"));
 
     protected string[] Errors() => Logs.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
 

@@ -14,9 +14,11 @@ public abstract class SingletonComponent<T> : Behaviour where T : SingletonCompo
     {
         get
         {
-            var runtime = GameRuntime.Current
-                ?? throw new InvalidOperationException($"{typeof(T).Name}.Instance needs a running game.");
-            if (m_Instance != null && !m_Instance.IsDestroyed && m_Instance.Runtime == runtime) return m_Instance;
+            // Another thread has no current game; it may still reach the live instance (posting work to it).
+            var runtime = GameRuntime.Current;
+            var live = m_Instance;
+            if (live != null && !live.IsDestroyed && (runtime == null || live.Runtime == runtime)) return live;
+            if (runtime == null) throw new InvalidOperationException($"{typeof(T).Name}.Instance needs a running game.");
 
             var found = new List<T>();
             CollectActive(runtime.Scenes.ActiveScene, found);

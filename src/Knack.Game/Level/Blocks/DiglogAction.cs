@@ -1,6 +1,7 @@
 using Knack.Engine;
 using Knack.Engine.UI;
 using Knack.Game.Shell;
+using Knack.Game.UI.Localization;
 
 namespace Knack.Game.Level.Blocks;
 
@@ -64,7 +65,7 @@ public sealed class DiglogAction : Behaviour
     void ShowLine(int index)
     {
         if (_text == null) return;
-        if (_useTextKey) ShellBindings.Texts.SetText(textKeys[index], _text);
+        if (_useTextKey) LocalizationManager.SetText(textKeys[index], _text);
         else _text.text = textList[index] ?? "";
     }
 }

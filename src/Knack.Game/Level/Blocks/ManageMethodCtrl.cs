@@ -1,5 +1,6 @@
 using Knack.Engine;
 using Knack.Game.Shell;
+using Knack.Game.UI.Screens;
 
 namespace Knack.Game.Level.Blocks;
 
@@ -10,7 +11,7 @@ public class ManageMethodCtrl : Behaviour
 
     public void ToFail() => GameManager.Instance?.GameFail();
 
-    public void CloseGamePanel() => Runtime?.GetService<IGamePanelButtons>()?.SetMoveButtonsShown(false);
+    public void CloseGamePanel() => GamingView.Find()?.CloseMoveBtns();
 
-    public void OpenGamePanel() => Runtime?.GetService<IGamePanelButtons>()?.SetMoveButtonsShown(true);
+    public void OpenGamePanel() => GamingView.Find()?.ShowMoveBtns();
 }

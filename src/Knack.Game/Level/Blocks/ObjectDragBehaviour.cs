@@ -3,6 +3,7 @@ using Knack.Engine;
 using Knack.Engine.Input;
 using Knack.Engine.Rendering;
 using Knack.Game.Shell;
+using Knack.Game.UI.Audio;
 
 namespace Knack.Game.Level.Blocks;
 
@@ -39,7 +40,7 @@ public sealed class ObjectDragBehaviour : ComponentBase, IPointerTarget
         var screen = _camera.WorldToScreenPoint(p);
         _screenPoint = new Vector3(screen, p.Z - _camera.Transform.Position.Z);
         _offset = p - PointerWorld(_camera);
-        BlockBindings.Vibration.Trigger(PressVibration);
+        VibratorManager.Trigger(PressVibration);
     }
 
     public void OnDrag()

@@ -1,5 +1,6 @@
 using Knack.Engine;
 using Knack.Game.Shell;
+using Knack.Game.UI.Audio;
 
 namespace Knack.Game.Level.Blocks;
 
@@ -14,5 +15,5 @@ public sealed class PlayAudioAcion : Behaviour
         if (playOnAwake) ToInvoke();
     }
 
-    public void ToInvoke() => ShellBindings.Audio.PlaySFX(audioIndex);
+    public void ToInvoke() => AudioManager.PlaySFX(audioIndex);
 }

@@ -1,5 +1,6 @@
 using Knack.Engine;
 using Knack.Engine.Audio;
+using Knack.Game.UI.Audio;
 
 namespace Knack.Game.Level.Blocks;
 
@@ -25,7 +26,7 @@ public sealed class PlayLoopAudioAction : Behaviour
     {
         _audioSource = GetComponent<AudioSource>();
         _follow = Follow;
-        BlockBindings.SoundSwitch.Bind(_follow);
+        AudioManager.BindEvent(_follow);
     }
 
     void Follow(bool on) => SoundOn = on;
@@ -36,6 +37,6 @@ public sealed class PlayLoopAudioAction : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_follow != null) BlockBindings.SoundSwitch.Unbind(_follow);
+        if (_follow != null) AudioManager.OnSwitch -= _follow;
     }
 }

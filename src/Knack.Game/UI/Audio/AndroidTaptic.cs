@@ -1,7 +1,12 @@
 using Knack.Engine;
 using Knack.Engine.Input;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Audio;
 
 /// <summary>
 /// Turns a haptic type into vibrator calls: one-shot effects with an amplitude from API level 26 on, plain

@@ -1,9 +1,15 @@
 using Knack.Engine;
 using Knack.Engine.Audio;
+using Knack.Engine.Diagnostics;
 using Knack.Engine.Storage;
 using Tobrin_Kit;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Audio;
 
 /// <summary>
 /// The switchboard between the game and its three sound players. It owns the sound-effect and music
@@ -83,7 +89,9 @@ public sealed class AudioManager : Behaviour
     /// <summary>Plays effect <paramref name="index"/> once; with sound effects off nothing starts at all.</summary>
     public static void PlaySFX(int index)
     {
-        if (_soundon) Instance?.sfxManager?.PlaySFX(index);
+        if (!_soundon) return;
+        Instance?.sfxManager?.PlaySFX(index);
+        Game()?.GetService<EventStream>()?.Emit("sfx", ("index", index));
     }
 
     public static void PlayLoopSFX(int index) => Instance?.loopSfxManager?.PlayLoopSFX(index);
@@ -113,11 +121,10 @@ public sealed class AudioManager : Behaviour
     // The player's own source is taken in its creation, which may come after ours.
     static AudioSource? SourceOf(Behaviour? player) => player == null || player.IsDestroyed ? null : player.GetComponent<AudioSource>();
 
-    static Preferences? Prefs()
-    {
-        var runtime = Instance?.Runtime ?? GameRuntime.Current;
-        return runtime?.GetOrAddService(static _ => Preferences.InMemory());
-    }
+    // The switchboard is static; it works for the game its instance lives in.
+    static GameRuntime? Game() => Instance?.Runtime ?? GameRuntime.Current;
+
+    static Preferences? Prefs() => Game() is { } runtime ? Preferences.For(runtime) : null;
 
     /// <summary>Back to the state of a fresh process (tests run many games in one).</summary>
     internal static void ResetStatics()

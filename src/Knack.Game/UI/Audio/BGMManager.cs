@@ -1,7 +1,12 @@
 using Knack.Engine;
 using Knack.Engine.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Audio;
 
 /// <summary>The music player: one looping track at a time, track 0 from the moment it is created.</summary>
 public sealed class BGMManager : SoundManagerBase<BGMManager>

@@ -1,6 +1,11 @@
 using Knack.Engine.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Audio;
 
 /// <summary>The looping effect player (the character's running sound): one clip, looped until paused.</summary>
 public sealed class LoopSFXManager : SoundManagerBase<LoopSFXManager>

@@ -1,7 +1,12 @@
 using Knack.Engine;
 using Knack.Engine.UI;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Audio;
 
 /// <summary>
 /// A two-state setting button: a press flips the setting; the on or the off picture shows which it is. The

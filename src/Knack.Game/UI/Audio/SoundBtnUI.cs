@@ -1,4 +1,9 @@
-namespace Knack.Game.UI;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
+namespace Knack.Game.UI.Audio;
 
 /// <summary>The sound-effects button.</summary>
 public sealed class SoundBtnUI : SettingButtonUI

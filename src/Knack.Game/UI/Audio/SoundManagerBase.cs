@@ -1,7 +1,12 @@
 using Knack.Engine;
 using Knack.Engine.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Audio;
 
 /// <summary>
 /// A sound player on a long-lived object: it survives scene loads, plays through the audio source on its own

@@ -1,4 +1,9 @@
-namespace Knack.Game.UI;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
+namespace Knack.Game.UI.Audio;
 
 /// <summary>
 /// A vibration made by a device for later playing: steps of <see cref="Timings"/> milliseconds, each at its

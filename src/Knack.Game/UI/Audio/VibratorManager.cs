@@ -1,7 +1,13 @@
 using Knack.Engine;
+using Knack.Engine.Diagnostics;
 using Knack.Engine.Storage;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Audio;
 
 /// <summary>
 /// The vibration setting ("VibratorEnable", 1 or 0, written through) and the pulses it lets through.
@@ -53,6 +59,7 @@ public sealed class VibratorManager : Behaviour
     public static void Trigger(int level)
     {
         if (!vibratorEnable) return;
+        GameRuntime.Current?.GetService<EventStream>()?.Emit("vibrate", ("level", level));
         try
         {
             AndroidTaptic.Haptic((HapticTypes)level);
@@ -71,7 +78,7 @@ public sealed class VibratorManager : Behaviour
         timer = CoolDown;
     }
 
-    static Preferences? Prefs() => GameRuntime.Current?.GetOrAddService(static _ => Preferences.InMemory());
+    static Preferences? Prefs() => GameRuntime.Current is { } runtime ? Preferences.For(runtime) : null;
 
     internal static void ResetStatics()
     {

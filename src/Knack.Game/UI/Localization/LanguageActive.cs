@@ -1,6 +1,11 @@
 using Knack.Engine;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Localization;
 
 /// <summary>Keeps its object only in one device language (art with words painted in, a language's own notice).</summary>
 public sealed class LanguageActive : Component

@@ -1,4 +1,9 @@
-namespace Knack.Game.UI;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
+namespace Knack.Game.UI.Localization;
 
 /// <summary>
 /// The string table's language columns, and how a device language (a tag such as "zh-TW", or a column

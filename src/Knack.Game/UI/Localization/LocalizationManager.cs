@@ -3,8 +3,13 @@ using Knack.Engine;
 using Knack.Engine.Content;
 using Knack.Engine.Hosting;
 using Knack.Engine.UI;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Localization;
 
 /// <summary>
 /// The string table of the device's language. Created once, before any screen or level writes a text: it
@@ -125,7 +130,7 @@ public sealed class LocalizationManager : Component
         return table;
     }
 
-    /// <summary>Writes the text of <paramref name="key"/> into <paramref name="text"/> in the chosen font; a key not in the table throws <see cref="KeyNotFoundException"/>.</summary>
+    /// <summary>Writes the text of <paramref name="key"/> into <paramref name="text"/> in the chosen font; a key not in the table shows as itself.</summary>
     public static void SetText(string key, UIText text)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -136,13 +141,23 @@ public sealed class LocalizationManager : Component
     /// <summary>As <see cref="SetText(string, UIText)"/>, with the key's name as the table key.</summary>
     public static void SetText(TextKey textKey, UIText text) => SetText(NameOf(textKey), text);
 
-    /// <summary>The table's text for <paramref name="textKey"/>; a key not in the table throws <see cref="KeyNotFoundException"/>.</summary>
+    /// <summary>The table's text for <paramref name="textKey"/>; a key not in the table reads as itself (logged once).</summary>
     public static string GetStringDict(string textKey)
     {
         ArgumentNullException.ThrowIfNull(textKey);
-        return stringDict.TryGetValue(textKey, out var value)
-            ? value
-            : throw new KeyNotFoundException($"The string table has no text \"{textKey}\"");
+        if (stringDict.TryGetValue(textKey, out var value)) return value;
+        lock (_missing)
+            if (_missing.Add(textKey)) Log.Error($"The string table has no text \"{textKey}\"; the key is shown instead");
+        return textKey;
+    }
+
+    static readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+
+    /// <summary>Forgets the table and the keys reported missing, as a new process would (tests).</summary>
+    internal static void ResetState()
+    {
+        stringDict = new Dictionary<string, string>(StringComparer.Ordinal);
+        lock (_missing) _missing.Clear();
     }
 
     public static string GetStringDict(TextKey textKey) => GetStringDict(NameOf(textKey));

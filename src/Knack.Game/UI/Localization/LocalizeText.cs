@@ -1,7 +1,12 @@
 using Knack.Engine;
 using Knack.Engine.UI;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Localization;
 
 /// <summary>
 /// Fills the UI text on its object from the string table before its first frame. The table writes line

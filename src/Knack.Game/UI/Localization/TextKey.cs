@@ -1,4 +1,9 @@
-namespace Knack.Game.UI;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
+namespace Knack.Game.UI.Localization;
 
 /// <summary>
 /// Keys of the fixed texts. The name is the key in the string table; the value is what scenes and records

@@ -2,8 +2,13 @@ using System.Xml;
 using Knack.Engine;
 using Knack.Engine.Content;
 using Knack.Engine.Storage;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Localization;
 
 /// <summary>Reads the game's XML texts with DTDs and outside references off.</summary>
 public static class XmlExtend

@@ -1,7 +1,12 @@
 using Knack.Engine;
 using Knack.Engine.Rendering;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Panels;
 
 /// <summary>
 /// Put on a canvas that is not below "[UI]": when created it takes the registry's UI camera as its canvas

@@ -1,7 +1,12 @@
 using Knack.Engine;
 using Knack.Engine.Rendering;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Panels;
 
 /// <summary>
 /// The registry of screens. When created it gathers every <see cref="UIPanel"/> below the "[UI]" object,
@@ -56,6 +61,13 @@ public class UIManager : Behaviour
 
     /// <summary>The registered panel of class <typeparamref name="T"/>, created or not; throws <see cref="KeyNotFoundException"/> when there is none.</summary>
     public static T GetPanel<T>() where T : UIPanel => (T)Lookup(typeof(T));
+
+    /// <summary>The registered panel of class <typeparamref name="T"/>; false when there is no registry or no such panel.</summary>
+    public static bool TryGetPanel<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? panel) where T : UIPanel
+    {
+        panel = instance != null && instance.panel_dict.TryGetValue(typeof(T).Name, out var p) ? p as T : null;
+        return panel != null;
+    }
 
     static UIPanel Lookup(Type type)
     {

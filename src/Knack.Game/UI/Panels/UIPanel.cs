@@ -3,8 +3,13 @@ using Knack.Engine;
 using Knack.Engine.Tweens;
 using Knack.Engine.UI;
 using Tobrin_Kit;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Panels;
 
 /// <summary>
 /// Base of every screen. Showing activates the panel's object and hiding deactivates it; screens override

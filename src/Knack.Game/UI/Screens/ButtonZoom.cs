@@ -2,8 +2,13 @@ using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.Tweens;
 using Knack.Engine.UI;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Screens;
 
 /// <summary>
 /// A press-and-release button that shrinks while held: a press vibrates, clicks (unless <see cref="closeAudio"/>)
@@ -43,8 +48,8 @@ public class ButtonZoom : Behaviour, IPointerDownHandler, IPointerUpHandler
     {
         Capture();
         _pressPosition = e.Position;
-        ScreenSeams.Audio.Vibrate(1);
-        if (!closeAudio) ScreenSeams.Sound.PlaySFX(ClickSound);
+        VibratorManager.Trigger(1);
+        if (!closeAudio) AudioManager.PlaySFX(ClickSound);
         onPointerDown.Invoke();
         if (isSmall) return;
         Transform.KillTweens();

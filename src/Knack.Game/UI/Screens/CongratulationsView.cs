@@ -1,8 +1,13 @@
 using Knack.Engine;
 using Knack.Engine.Rendering;
 using Knack.Engine.UI;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Screens;
 
 /// <summary>Announces something just unlocked, with its picture and title; the close button hides it.</summary>
 public class CongratulationsView : UIPanel
@@ -33,7 +38,7 @@ public class CongratulationsView : UIPanel
             _img_Commodity.sprite = sprite;
             _img_Commodity.SetNativeSize();
         }
-        if (_text_Title != null) ScreenSeams.Texts.SetText(titleKey, _text_Title);
+        if (_text_Title != null) LocalizationManager.SetText(titleKey, _text_Title);
     }
 
     void Close() => UIManager.HidePanel<CongratulationsView>();

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.Input;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Screens;
 
 /// <summary>
 /// An in-world button on a collider: a press and release on it runs <see cref="onClick"/>, unless the finger

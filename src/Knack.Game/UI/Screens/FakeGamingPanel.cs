@@ -1,7 +1,12 @@
 using Knack.Engine;
 using Knack.Game.Shell;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Screens;
 
 /// <summary>
 /// Put in a level that draws its own retry, pause or hint button in the world: the real ones it replaces are
@@ -15,7 +20,8 @@ public class FakeGamingPanel : Behaviour
 
     protected override void Start()
     {
-        if (!TryGamingView(out var view)) return;
+        var view = GamingView.Find();
+        if (view == null) return;
         view.UseFakeGamingPanel(replaceRetry, replacePause, replaceTips);
         if (replaceRetry) Bind("RetryBtn", Retry);
         if (replacePause) Bind("PauseBtn", Pause);
@@ -24,7 +30,7 @@ public class FakeGamingPanel : Behaviour
 
     protected override void OnDestroy()
     {
-        if (TryGamingView(out var view)) view.UseRealGamingPanel();
+        GamingView.Find()?.UseRealGamingPanel();
     }
 
     void Bind(string child, Action action)
@@ -38,20 +44,10 @@ public class FakeGamingPanel : Behaviour
         button.onClick = action;
     }
 
-    static void Retry() => GameManager.Instance?.ReloadLevel();
+    // The copies check nothing themselves; pausing checks the state inside Pause.
+    void Retry() => Runtime?.GetService<IGameFlow>()?.ReloadLevel();
 
-    static void Pause()
-    {
-        if (TryGamingView(out var view)) view.Pause();
-    }
+    static void Pause() => GamingView.Find()?.Pause();
 
     static void Tips() => UIManager.ShowPanel<TipsView>();
-
-    static bool TryGamingView(out GamingView view)
-    {
-        view = null!;
-        if (UIManager.instance == null || !UIManager.instance.panel_dict.TryGetValue(nameof(GamingView), out var panel)) return false;
-        view = (GamingView)panel;
-        return true;
-    }
 }

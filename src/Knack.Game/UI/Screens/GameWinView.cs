@@ -1,8 +1,13 @@
 using Knack.Engine;
 using Knack.Engine.UI;
 using Knack.Game.Shell;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Screens;
 
 /// <summary>
 /// The win screen: on to the next level, or back to the level selection. Every closing raises
@@ -29,20 +34,8 @@ public class GameWinView : UIPanel
 
     void OnNextBtn() => NextLevel?.Invoke();
 
-    void OnExitBtn()
-    {
-        var game = GameManager.Instance;
-        if (game != null) game.GameState = GameState.GAMEREADY;
-        UIManager.HidePanel<GameWinView>();
-        var catalogue = LevelManager.Instance;
-        if (catalogue != null)
-        {
-            catalogue.UnlockNextLevel();
-            catalogue.ExitLevel();
-        }
-        if (LevelManager.LevelNumber <= LevelManager.MainLevelLimit) UIManager.ShowPanel<SelectLevelView>();
-        else UIManager.ShowPanel<SelectCompareLevelPanel>();
-    }
+    // The game flow hides this screen, unlocks the next level and opens the selection.
+    void OnExitBtn() => Runtime?.GetService<IGameFlow>()?.ExitLevel();
 
     public override void LHide()
     {

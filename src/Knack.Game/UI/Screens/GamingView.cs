@@ -7,8 +7,13 @@ using Knack.Engine.Rendering;
 using Knack.Engine.Tweens;
 using Knack.Engine.UI;
 using Knack.Game.Shell;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Screens;
 
 /// <summary>
 /// The in-level screen over a running level: retry, pause and hint, the level label, the left, right and jump
@@ -70,6 +75,11 @@ public class GamingView : UIPanel
         _btn_ExitPauseBtn?.onPointerUp.AddListener(ExitPausePanel);
         _btn_TipsBtn?.onPointerUp.AddListener(OpenTips);
         _btn_ExitBtn?.onPointerUp.AddListener(Exit);
+        _btn_LeftMoveBtn?.onPointerDown.AddListener(LeftDown);
+        _btn_LeftMoveBtn?.onPointerUp.AddListener(LeftUp);
+        _btn_RightMoveBtn?.onPointerDown.AddListener(RightDown);
+        _btn_RightMoveBtn?.onPointerUp.AddListener(RightUp);
+        _btn_JumpBtn?.onPointerDown.AddListener(JumpDown);
     }
 
     static ButtonZoom? Zoom(Transform root, string path)
@@ -79,7 +89,12 @@ public class GamingView : UIPanel
         return zoom;
     }
 
-    static GameState State => GameManager.Instance?.GameState ?? GameState.NONE;
+    IGameFlow? Flow => Runtime?.GetService<IGameFlow>();
+
+    GameState State => Flow?.GameState ?? GameState.NONE;
+
+    /// <summary>The registry's in-level screen, or null when the game has none (a level tried on its own).</summary>
+    public static GamingView? Find() => UIManager.TryGetPanel<GamingView>(out var view) ? view : null;
 
     public override void LShow()
     {
@@ -88,7 +103,7 @@ public class GamingView : UIPanel
         StopAllRoutines();
         UpdateLevelText();
         ShowMoveBtns();
-        ScreenSeams.Audio.SetBgmVolume(LevelMusicVolume);
+        AudioManager.BgmVolume = LevelMusicVolume;
         if (_trans_Tip != null)
         {
             _trans_Tip.KillTweens();
@@ -101,7 +116,7 @@ public class GamingView : UIPanel
     public override void LHide()
     {
         base.LHide();
-        ScreenSeams.Audio.SetBgmVolume(1f);
+        AudioManager.BgmVolume = 1f;
     }
 
     IEnumerator FirstPrompt()
@@ -138,7 +153,7 @@ public class GamingView : UIPanel
         int n = LevelManager.ShowLevelNumber;
         if (_txt_CurLvText != null)
         {
-            ScreenSeams.Texts.SetText(LevelLabelKey, _txt_CurLvText);
+            LocalizationManager.SetText(LevelLabelKey, _txt_CurLvText);
             _txt_CurLvText.text += n.ToString(CultureInfo.InvariantCulture);
         }
         int entry = (n - 1) / LevelsPerLabel;
@@ -164,7 +179,7 @@ public class GamingView : UIPanel
     public void RePlay()
     {
         if (State != GameState.GAMING) return;
-        GameManager.Instance?.ReloadLevel();
+        Flow?.ReloadLevel();
     }
 
     public void Pause()
@@ -176,13 +191,13 @@ public class GamingView : UIPanel
             pausePanelAniObj.Transform.KillTweens();
             pausePanelAniObj.Transform.ScaleTo(1f, 0.3f);
         }
-        GameManager.Instance?.GamePause();
+        Flow?.GamePause();
     }
 
     /// <summary>Resume: back to play, then the box shrinks away and the panel closes.</summary>
     public void ExitPausePanel()
     {
-        GameManager.Instance?.GameUnpause();
+        Flow?.GameUnpause();
         if (pausePanelAniObj == null)
         {
             pausePanel?.SetActive(false);
@@ -197,7 +212,8 @@ public class GamingView : UIPanel
     /// <summary>Leaves the level from the pause panel for the level selection.</summary>
     public void Exit()
     {
-        GameManager.Instance?.GameUnpause();
+        var flow = Flow;
+        flow?.GameUnpause();
         if (pausePanelAniObj != null)
         {
             pausePanelAniObj.Transform.KillTweens();
@@ -205,7 +221,7 @@ public class GamingView : UIPanel
         }
         pausePanel?.SetActive(false);
         UIManager.HidePanel<GamingView>();
-        GameManager.Instance?.ExitLevel();
+        flow?.ExitLevel();
     }
 
     void OpenTips()
@@ -239,11 +255,10 @@ public class GamingView : UIPanel
 
     public void UseRealGamingPanel() => UseFakeGamingPanel(false, false, false);
 
-    /// <summary>The control buttons raise the running level's own events.</summary>
-    public void BindControlButtons(WiredEvent leftDown, WiredEvent leftUp, WiredEvent rightDown, WiredEvent rightUp, WiredEvent jumpDown)
-    {
-        if (_btn_LeftMoveBtn != null) { _btn_LeftMoveBtn.onPointerDown = leftDown; _btn_LeftMoveBtn.onPointerUp = leftUp; }
-        if (_btn_RightMoveBtn != null) { _btn_RightMoveBtn.onPointerDown = rightDown; _btn_RightMoveBtn.onPointerUp = rightUp; }
-        if (_btn_JumpBtn != null) _btn_JumpBtn.onPointerDown = jumpDown;
-    }
+    // The control buttons raise the events of the level being played, whichever it is when they are pressed.
+    void LeftDown() => Flow?.CurrentLevel?.onLPointerDown.Invoke();
+    void LeftUp() => Flow?.CurrentLevel?.onLPointerUp.Invoke();
+    void RightDown() => Flow?.CurrentLevel?.onRPointerDown.Invoke();
+    void RightUp() => Flow?.CurrentLevel?.onRPointerUp.Invoke();
+    void JumpDown() => Flow?.CurrentLevel?.onJumpPointerDown.Invoke();
 }

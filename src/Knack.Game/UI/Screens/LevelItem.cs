@@ -2,8 +2,13 @@ using System.Globalization;
 using Knack.Engine;
 using Knack.Engine.UI;
 using Knack.Game.Shell;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Screens;
 
 /// <summary>
 /// One level button of a selection screen. It opens level <see cref="_lvIndex"/> and shows its number (special
@@ -80,7 +85,7 @@ public class LevelItem : Behaviour
 
     public void OnClick()
     {
-        GameManager.Instance?.EnterLevel(_lvIndex);
+        Runtime?.GetService<IGameFlow>()?.EnterLevel(_lvIndex);
         UIManager.HidePanel<SelectLevelView>();
         UIManager.HidePanel<SelectCompareLevelPanel>();
     }

@@ -1,7 +1,12 @@
 using Knack.Engine;
 using Knack.Engine.UI;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Screens;
 
 /// <summary>
 /// A fixed screen text: the string table's text for <see cref="key"/>, written into the text on its object
@@ -15,7 +20,7 @@ public class ScreenText : Behaviour
     {
         var text = GetComponent<UIText>();
         if (text == null || key.Length == 0) return;
-        if (!ScreenSeams.Texts.SetText(key, text)) Log.Error($"ScreenText: the string table has no text \"{key}\" for {SceneObject.Path}");
-        else text.text = text.text.Replace("\\n", "\n");
+        LocalizationManager.SetText(key, text);
+        text.text = text.text.Replace("\\n", "\n");
     }
 }

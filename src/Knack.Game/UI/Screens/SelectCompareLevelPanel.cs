@@ -2,8 +2,14 @@ using Knack.Engine;
 using Knack.Engine.Tweens;
 using Knack.Engine.UI;
 using Knack.Game.Shell;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Widgets;
+using Knack.Engine.Storage;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Screens;
 
 /// <summary>
 /// The special level selection: levels 201 and on as one strip of pages of 10, numbered from 1. It opens where
@@ -55,7 +61,7 @@ public class SelectCompareLevelPanel : UIPanel
         }
         _maxPageIndex = _levelPages.Count - 1;
 
-        var prefs = ShellBindings.Preferences;
+        var prefs = Preferences.For(Runtime!);
         if (prefs.GetInt(FirstOpenKey, 0) == 0)
         {
             prefs.SetInt(FirstOpenKey, 1);

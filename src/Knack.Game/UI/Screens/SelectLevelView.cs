@@ -3,8 +3,13 @@ using Knack.Engine.Storage;
 using Knack.Engine.Tweens;
 using Knack.Engine.UI;
 using Knack.Game.Shell;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Screens;
 
 /// <summary>
 /// The main level selection: the plan-A groups of 25 levels, each a strip of pages of 10 buttons, chosen by tab.
@@ -65,7 +70,7 @@ public class SelectLevelView : UIPanel
         _allLevelParent = SelectionParts.Strip(this);
         BuildGroups(catalogue);
 
-        var prefs = ShellBindings.Preferences;
+        var prefs = Preferences.For(Runtime!);
         if (prefs.GetInt(FirstOpenKey, 0) == 0)
         {
             prefs.SetInt(FirstOpenKey, 1);

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.Tweens;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Screens;
 
 /// <summary>
 /// The start screen: a way into the main levels and one into the special levels, with six decorations that

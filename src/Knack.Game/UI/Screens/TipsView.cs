@@ -3,8 +3,13 @@ using Knack.Engine.UI;
 using Knack.Game.Economy;
 using Knack.Game.Platform;
 using Knack.Game.Shell;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Screens;
 
 /// <summary>
 /// The hint screen: first an invitation to get the level's hint for one coin; once bought (or bought earlier in
@@ -14,7 +19,7 @@ public class TipsView : UIPanel
 {
     public const int SkipRewardPlace = 2;
 
-    /// <summary>Holds the running level's hint; the catalogue writes it when a level is shown.</summary>
+    /// <summary>Holds the running level's hint, written from the string table each time the screen opens.</summary>
     public UIText? tipsText;
 
     [Transient] public SceneObject? tipsPanelAniObj;
@@ -44,10 +49,14 @@ public class TipsView : UIPanel
         return button;
     }
 
+    IGameFlow? Flow => Runtime?.GetService<IGameFlow>();
+
     public override void LShow()
     {
         base.LShow();
-        if (GameManager.Instance?.IsUnlockTip == true) ShowTip();
+        var level = Flow?.CurrentLevel;
+        if (tipsText != null && level != null) LocalizationManager.SetText(level.HintKey, tipsText);
+        if (Flow?.IsUnlockTip == true) ShowTip();
     }
 
     public override void LHide()
@@ -59,7 +68,7 @@ public class TipsView : UIPanel
     public void ShowTip()
     {
         SetLayout(hintShown: true);
-        if (GameManager.Instance != null) GameManager.Instance.IsTips = true;
+        if (Flow is { } flow) flow.IsTips = true;
     }
 
     void SetLayout(bool hintShown)
@@ -88,7 +97,7 @@ public class TipsView : UIPanel
 
     void OnSkipPaid()
     {
-        GameManager.Instance?.GamePass();
+        Flow?.GamePass();
         Close();
     }
 

@@ -1,7 +1,12 @@
 using Knack.Engine;
 using Knack.Game.Shell;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Screens;
 
 /// <summary>
 /// Lets a level react to pausing through its own events, and open or close the pause panel or let touches
@@ -50,17 +55,12 @@ public class UpdatePauseBtn : Behaviour
         SetPauseMask(true);
     }
 
-    public void SetPauseMask(bool value)
-    {
-        if (UIManager.instance != null && UIManager.instance.panel_dict.TryGetValue(nameof(GamingView), out var panel))
-            ((GamingView)panel).SetPauseMask(value);
-    }
+    public void SetPauseMask(bool value) => GamingView.Find()?.SetPauseMask(value);
 
     public void SetPausePanel(bool enable)
     {
-        if (UIManager.instance == null || !UIManager.instance.panel_dict.TryGetValue(nameof(GamingView), out var panel)) return;
-        var view = (GamingView)panel;
-        if (enable) view.Pause();
-        else view.ExitPausePanel();
+        var view = GamingView.Find();
+        if (enable) view?.Pause();
+        else view?.ExitPausePanel();
     }
 }

@@ -2,8 +2,13 @@ using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.Rendering;
 using Knack.Game.Shell;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Widgets;
 
 /// <summary>
 /// Converts between the world camera and the UI. Our canvases are screen-space overlays: a UI element's world
@@ -40,8 +45,11 @@ public static class PosChange
         }
     }
 
-    /// <summary>The camera handed to the UI canvases by the game controller; null when there is none.</summary>
-    public static Camera? uGUICamera => UIManager.instance?.uiCamera;
+    /// <summary>
+    /// The camera of the UI canvases, stored by the game controller when it is created. Our canvases are overlays,
+    /// so the conversions below do not need it.
+    /// </summary>
+    public static Camera? uGUICamera { get; set; }
 
     /// <summary>The screen point (pixels) of a UI world position; on our overlay canvases that is its x and y.</summary>
     public static Vector2 UguiToScreen(Vector3 position) => new(position.X, position.Y);
@@ -111,6 +119,7 @@ public static class PosChange
     /// <summary>Forgets what was read, for a fresh game in the same process.</summary>
     internal static void ResetState()
     {
+        uGUICamera = null;
         _runtime = null;
         _screenVersion = -1;
         _uisize = default;

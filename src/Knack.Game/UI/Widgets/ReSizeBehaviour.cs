@@ -1,8 +1,13 @@
 using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.UI;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Widgets;
 
 /// <summary>Shrinks its UI element on screens wider than the 1334x750 design, to no less than 0.7.</summary>
 public class ReSizeBehaviour : Behaviour

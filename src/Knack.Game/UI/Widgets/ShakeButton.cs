@@ -1,8 +1,13 @@
 using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.Tweens;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Widgets;
 
 /// <summary>
 /// A wiggle that draws the eye to a button: it grows to <see cref="scaleTo"/>, rocks ±<see cref="rotAng"/>

@@ -2,8 +2,13 @@ using System.Collections;
 using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.UI;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Widgets;
 
 /// <summary>
 /// The toast's own layout: its text stays on one line up to <see cref="MaxWidth"/> canvas units and wraps
@@ -27,8 +32,7 @@ public class ToastLayoutScript : Behaviour
             return;
         }
         var key = Enum.GetName(textKey) ?? ((int)textKey).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (!ScreenSeams.Texts.SetText(key, contentText))
-            Log.Error($"ToastLayoutScript: the string table has no text \"{key}\"");
+        LocalizationManager.SetText(key, contentText);
 
         // Measured in the font the table chose for the text.
         float width = contentText.PreferredWidth;

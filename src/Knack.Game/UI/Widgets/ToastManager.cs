@@ -1,14 +1,18 @@
-using System.Collections.Concurrent;
 using Knack.Engine;
 using Knack.Engine.Content;
 using Knack.Engine.Storage;
 using Quillet;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Widgets;
 
 /// <summary>
 /// The short message bar for notices such as a video that is not ready. <see cref="ShowToast"/> may be called
-/// from any thread: the request waits for the next frame on the main thread. A toast stays 3 s of game time; a
+/// from any thread: the request is posted to the game's main-thread queue and shows at the next frame. A toast stays 3 s of game time; a
 /// new one within that time replaces the text and starts the 3 s again. Toasts show only while the "TOAST"
 /// preference reads 1. The toast canvas is made with the manager and survives scene loads; the toast itself
 /// is made on first use.
@@ -23,7 +27,6 @@ public sealed class ToastManager : SingletonComponent<ToastManager>
     [Transient] public Transform? _commonCanvasTransform;
     [Transient] public SceneObject? _toastObject;
 
-    readonly ConcurrentQueue<TextKey> _pending = new();
     int _mainThread;
     // What "TOAST" read last, for calls from other threads (the preferences store is main-thread only).
     volatile bool _available = true;
@@ -44,7 +47,7 @@ public sealed class ToastManager : SingletonComponent<ToastManager>
     {
         if (Environment.CurrentManagedThreadId == _mainThread) _available = ReadAvailable(Runtime);
         if (!_available) return;
-        _pending.Enqueue(textKey);
+        Runtime?.Post(() => Present(textKey));
     }
 
     /// <summary>Removes the toast from the screen, if one is showing.</summary>
@@ -58,18 +61,14 @@ public sealed class ToastManager : SingletonComponent<ToastManager>
     /// <summary>Switches toasts on or off; saved at once under "TOAST".</summary>
     public static void SetToastAvailable(bool available)
     {
-        GameRuntime.Current?.GetService<Preferences>()?.SetInt(TOAST, available ? 1 : 0);
         var live = m_Instance;
+        (live?.Runtime ?? GameRuntime.Current)?.GetService<Preferences>()?.SetInt(TOAST, available ? 1 : 0);
         if (live != null && !live.IsDestroyed) live._available = available;
-    }
-
-    protected override void Update()
-    {
-        while (_pending.TryDequeue(out var key)) Present(key);
     }
 
     void Present(TextKey textKey)
     {
+        if (IsDestroyed) return;
         var toast = GetToast();
         if (toast == null) return;
         toast.SceneObject.SetActive(true);

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.Tweens;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Widgets;
 
 /// <summary>
 /// An attention hop on a UI element: <see cref="delayTime"/> seconds after it starts, then every

@@ -1,7 +1,12 @@
 using Knack.Engine;
 using Knack.Engine.UI;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Mediators;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
 
-namespace Knack.Game.UI;
+namespace Knack.Game.UI.Widgets;
 
 /// <summary>
 /// A fill countdown: <see cref="StartToCountDown"/> shows the object and fills <see cref="fillImage"/> from 0 to

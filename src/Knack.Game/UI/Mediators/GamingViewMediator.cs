@@ -1,19 +1,23 @@
 using Knack.Engine.Mvc;
+using Knack.Game.Shell;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.Shell;
+namespace Knack.Game.UI.Mediators;
 
 /// <summary>Mediator of the in-level screen; it lists "UpdateLevel" and takes no action on it.</summary>
 public sealed class GamingViewMediator : Mediator
 {
     public const string NAME = "GamingViewMediator";
-    public const string PanelClass = "GamingView";
 
     static readonly string[] Interests = [AppConst.UPDATELEVEL];
 
-    public GamingViewMediator(object? view) : base(NAME, view) { }
+    public GamingViewMediator(GamingView view) : base(NAME, view) { }
 
-    /// <summary>The GamingView panel.</summary>
-    public object? View => ViewComponent;
+    public GamingView View => (GamingView)ViewComponent!;
 
     public override IReadOnlyList<string> ListNotificationInterests() => Interests;
 

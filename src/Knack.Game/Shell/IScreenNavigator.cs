@@ -1,0 +1,22 @@
+namespace Knack.Game.Shell;
+
+/// <summary>
+/// What the game flow asks of the screens: which screen to show or hide, nothing more. The screens serve it
+/// (bound when the game is installed); the flow finds it on its runtime.
+/// </summary>
+public interface IScreenNavigator
+{
+    void ShowStart();
+
+    /// <summary>The main level selection at level group <paramref name="groupIndex"/>, or at the current level's group when it is null.</summary>
+    void ShowLevelSelection(int? groupIndex = null);
+
+    void ShowSpecialSelection();
+
+    /// <summary>The in-level screen, before the level object is made.</summary>
+    void ShowLevelScreen();
+
+    void HideLevelScreen();
+    void ShowWin();
+    void HideWin();
+}

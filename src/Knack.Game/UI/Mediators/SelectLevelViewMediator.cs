@@ -1,0 +1,18 @@
+using Knack.Engine.Mvc;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Widgets;
+
+namespace Knack.Game.UI.Mediators;
+
+/// <summary>Mediator of the main level selection; it listens to no notification.</summary>
+public sealed class SelectLevelViewMediator : Mediator
+{
+    public const string NAME = "SelectLevelViewMediator";
+
+    public SelectLevelViewMediator(SelectLevelView view) : base(NAME, view) { }
+
+    public SelectLevelView View => (SelectLevelView)ViewComponent!;
+}

@@ -1,0 +1,18 @@
+using Knack.Engine.Mvc;
+using Knack.Game.UI.Screens;
+using Knack.Game.UI.Audio;
+using Knack.Game.UI.Localization;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Widgets;
+
+namespace Knack.Game.UI.Mediators;
+
+/// <summary>Mediator of the start screen; it listens to no notification.</summary>
+public sealed class StartViewMediator : Mediator
+{
+    public const string NAME = "StartViewMediator";
+
+    public StartViewMediator(StartView view) : base(NAME, view) { }
+
+    public StartView View => (StartView)ViewComponent!;
+}
