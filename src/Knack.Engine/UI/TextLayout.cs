@@ -1,13 +1,14 @@
 namespace Knack.Engine.UI;
 
 /// <summary>
-/// Breaks text into lines the same way for every measurer: '\n' always ends a line; with a width limit,
-/// lines break at spaces, between wide (Chinese, Japanese, Korean) characters, and inside a word only when
-/// the word alone is wider than the limit.
+/// Breaks text into lines the same way for every measurer: '\n' always ends a line; with a width limit, Latin
+/// and Korean lines break at spaces, Chinese and Japanese ones between characters (no line starting with
+/// closing punctuation or ending with an opening bracket), and inside a word only when the word alone is
+/// wider than the limit. Allocates nothing beyond the lines it appends.
 /// </summary>
 public static class TextLayout
 {
-    /// <summary>True for characters that set as one full-width block and may break on either side.</summary>
+    /// <summary>True for characters that set as one full-width block: Chinese, Japanese, Korean and full-width forms.</summary>
     public static bool IsWide(char c) =>
         c >= '\u1100' && (c <= '\u115F' || (c >= '\u2E80' && c <= '\uA4CF') || (c >= '\uAC00' && c <= '\uD7A3') ||
                           (c >= '\uF900' && c <= '\uFAFF') || (c >= '\uFE30' && c <= '\uFE4F') || (c >= '\uFF00' && c <= '\uFF60') ||
@@ -39,29 +40,25 @@ public static class TextLayout
     {
         float widest = 0;
         int lineStart = start;
-        int lineEnd = start; // end of the last token that fit
+        int lineEnd = start; // the last break that fit
         int i = start;
         while (i < end)
         {
-            // The next token: a run of spaces plus the word after it, or one wide character.
-            int tokenEnd = i;
-            while (tokenEnd < end && text[tokenEnd] == ' ') tokenEnd++;
-            if (tokenEnd < end && IsWide(text[tokenEnd])) tokenEnd++;
-            else while (tokenEnd < end && text[tokenEnd] != ' ' && !IsWide(text[tokenEnd])) tokenEnd++;
-
-            float w = m.MeasureWidth(TrimEnd(text, lineStart, tokenEnd), font, size);
-            if (w <= maxWidth || lineEnd == lineStart)
+            int next = NextBreak(text, start, i, end);
+            float w = m.MeasureWidth(TrimEnd(text, lineStart, next), font, size);
+            if (w <= maxWidth)
             {
-                if (w > maxWidth)
-                {
-                    // A single word wider than the line: cut it where it stops fitting.
-                    int cut = lineStart + 1;
-                    while (cut < tokenEnd && m.MeasureWidth(text.AsSpan(lineStart, cut + 1 - lineStart), font, size) <= maxWidth) cut++;
-                    widest = MathF.Max(widest, Emit(text, lineStart, cut, m, font, size, lines));
-                    lineStart = lineEnd = i = cut;
-                    continue;
-                }
-                lineEnd = i = tokenEnd;
+                lineEnd = i = next;
+                continue;
+            }
+            if (lineEnd == lineStart)
+            {
+                // One word wider than the line: cut it where it stops fitting.
+                int cut = Cut(text, lineStart, next, m, font, size, maxWidth);
+                widest = MathF.Max(widest, Emit(text, lineStart, cut, m, font, size, lines));
+                lineStart = cut;
+                while (lineStart < end && text[lineStart] == ' ') lineStart++;
+                lineEnd = i = lineStart;
                 continue;
             }
             widest = MathF.Max(widest, Emit(text, lineStart, lineEnd, m, font, size, lines));
@@ -72,6 +69,30 @@ public static class TextLayout
         if (lineEnd > lineStart || lineStart == start)
             widest = MathF.Max(widest, Emit(text, lineStart, lineEnd, m, font, size, lines));
         return widest;
+    }
+
+    /// <summary>The first place after <paramref name="from"/> where the line may end, or <paramref name="end"/>.</summary>
+    static int NextBreak(string text, int paraStart, int from, int end)
+    {
+        for (int p = from + 1; p < end; p++)
+            if (LineBreakRules.CanBreakBefore(text, paraStart, p)) return p;
+        return end;
+    }
+
+    /// <summary>
+    /// Where to cut the word from <paramref name="start"/> to <paramref name="end"/>: after the last character that
+    /// fits (at least one), stepped back to a place that leaves no closing mark at the start of the next line and
+    /// no opening bracket or half a surrogate pair at the end of this one.
+    /// </summary>
+    static int Cut(string text, int start, int end, ITextMeasurer m, string font, float size, float maxWidth)
+    {
+        int cut = start + 1;
+        while (cut < end && m.MeasureWidth(text.AsSpan(start, cut + 1 - start), font, size) <= maxWidth) cut++;
+        if (cut >= end) return end;
+        for (int soft = cut; soft > start; soft--)
+            if (LineBreakRules.IsSoftCut(text, soft)) return soft;
+        // No good place: a line wider than the limit beats a broken character.
+        return char.IsLowSurrogate(text[cut]) ? cut + 1 : cut;
     }
 
     static ReadOnlySpan<char> TrimEnd(string text, int start, int end)

@@ -31,6 +31,7 @@ public abstract class LocalizationFixture : IDisposable
 
     protected LocalizationFixture()
     {
+        LocalizationManager.ResetState();
         Directory.CreateDirectory(Path.Combine(_root, "Xml"));
         Loader = GameContent.CreateLoader(Rt, new ContentFolder(_root));
         Loader.Types.AddAssembly(typeof(LocalizationManager).Assembly);
@@ -49,6 +50,8 @@ public abstract class LocalizationFixture : IDisposable
     protected void UseShippedTable() => File.Copy(ShippedTablePath, TablePath, overwrite: true);
 
     protected void WriteTable(string xml) => File.WriteAllText(TablePath, xml);
+
+    protected void RemoveTable() => File.Delete(TablePath);
 
     /// <summary>A sound table of En texts; the other columns hold one placeholder each.</summary>
     protected void WriteTexts(params (string Key, string En)[] texts)

@@ -1,21 +1,18 @@
+using System.Globalization;
 using System.Xml;
 using Knack.Engine;
 using Knack.Engine.Content;
 using Knack.Engine.Hosting;
 using Knack.Engine.UI;
-using Knack.Game.UI.Audio;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.UI.Localization;
 
 /// <summary>
 /// The string table of the device's language. Created once, before any screen or level writes a text: it
 /// reads "Xml/LocalizeExcel", picks the column and font from the device language (or --lang) and keeps that
-/// column's texts for the whole run. A table that cannot be read or fails its checks is refused whole with
-/// one log line, and the texts loaded before stay.
+/// column's texts for the whole run. Nothing here stops the game: a table that cannot be read leaves every
+/// text showing its key, a broken entry costs only the texts it touches, and a missing key shows as itself.
+/// Each fault is one log line.
 /// </summary>
 public sealed class LocalizationManager : Component
 {
@@ -24,8 +21,8 @@ public sealed class LocalizationManager : Component
     public const string KeyAttribute = "Key";
     public const string DefaultFont = "Default";
 
-    /// <summary>Font names by entry: 0 Chinese and Japanese, 1 Latin scripts, 2 Korean.</summary>
-    public List<string> fontList = [DefaultFont, DefaultFont, DefaultFont];
+    /// <summary>Font names by entry, set in the scene: 0 Chinese and Japanese, 1 Latin scripts, 2 Korean.</summary>
+    public List<string> fontList = [];
 
     SystemLanguage _language;
     bool _isFirstGetLanguage = true;
@@ -33,6 +30,11 @@ public sealed class LocalizationManager : Component
 
     static Dictionary<string, string> stringDict = new(StringComparer.Ordinal);
     static string _font = DefaultFont;
+
+    // One line per missing key, not one per call; screens set the same texts each time they open.
+    static readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    // Without a table one line says so, instead of one for every key asked for.
+    static bool _reportedNoTable;
 
     /// <summary>The chosen language column ("En" until a manager has loaded).</summary>
     public static string languageKey { get; private set; } = LanguageColumns.Fallback;
@@ -48,7 +50,10 @@ public sealed class LocalizationManager : Component
 
     protected override void Awake() => LoadTable();
 
-    /// <summary>Reads the table again in the current device language (the game loads it once, when created).</summary>
+    /// <summary>
+    /// Reads the table again in the current device language (the game loads it once, when created). A table that
+    /// cannot be read, or holds no texts, keeps the texts loaded before (none at the first load).
+    /// </summary>
     public void LoadTable()
     {
         languageKey = LanguageColumns.Fallback;
@@ -61,37 +66,53 @@ public sealed class LocalizationManager : Component
         var (column, fontIndex) = LanguageColumns.For(_language);
         languageKey = column;
         _languageIndex = fontIndex;
-        if (fontIndex < fontList.Count && !string.IsNullOrEmpty(fontList[fontIndex])) _font = fontList[fontIndex];
+        if (fontIndex < fontList.Count && !string.IsNullOrWhiteSpace(fontList[fontIndex])) _font = fontList[fontIndex];
         else
         {
             _font = DefaultFont;
             Log.Warning($"LocalizationManager: fontList has no font at entry {fontIndex}; texts use \"{DefaultFont}\"");
         }
 
-        Dictionary<string, string>? table = null;
-        string? problem;
+        Dictionary<string, string> table;
         try
         {
-            table = ReadColumn(XmlExtend.GetXmlNodeList(TableName, RootName, XmlPathType.Resources), column, out problem);
+            table = StringTableReader.Read(XmlExtend.GetXmlNodeList(TableName, RootName, XmlPathType.Resources), column);
         }
         catch (Exception e) when (e is XmlException or ContentException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            problem = e.Message;
+            NotRead(e.Message);
+            return;
         }
-        if (table == null)
+        if (table.Count == 0)
         {
-            Log.Error($"LocalizationManager: the string table \"{XmlExtend.ResourceFolder}{TableName}\" was not loaded: {problem}. " +
-                      $"Keeping the {stringDict.Count} texts loaded before.");
+            NotRead($"\"{RootName}\" holds no texts");
             return;
         }
         stringDict = table;
-        Log.Info($"LocalizationManager: {table.Count} texts in column \"{column}\", font \"{_font}\"");
+        lock (_reportedMissing)
+        {
+            _reportedMissing.Clear();
+            _reportedNoTable = false;
+        }
+        Log.Info($"LocalizationManager: {StringTableReader.Texts(table.Count)} in column \"{column}\", font \"{_font}\"");
+    }
+
+    static void NotRead(string reason)
+    {
+        var name = XmlExtend.ResourceFolder + TableName;
+        int kept = stringDict.Count;
+        if (kept == 0)
+        {
+            lock (_reportedMissing) _reportedNoTable = true;
+            Log.Error($"LocalizationManager: the string table \"{name}\" cannot be read ({reason}); every text shows its key");
+        }
+        else Log.Error($"LocalizationManager: the string table \"{name}\" cannot be read ({reason}); the {StringTableReader.Texts(kept)} loaded before stay");
     }
 
     /// <summary>
-    /// The texts of <paramref name="column"/> from the children of a table's "Root", or null with the reason when
-    /// the table is not sound: an element without a key, a key given twice, an element that lacks one of the
-    /// twelve columns, or no texts at all. The level validator runs the same checks.
+    /// The level validator's check of a table: the texts of <paramref name="column"/> from the children of its
+    /// "Root", or null with the reason at the first fault (an element without a key, a key given twice, an element
+    /// that lacks one of the twelve columns, or no texts at all). The game itself reads past such faults.
     /// </summary>
     public static Dictionary<string, string>? ReadColumn(XmlNodeList nodes, string column, out string? problem)
     {
@@ -130,10 +151,17 @@ public sealed class LocalizationManager : Component
         return table;
     }
 
-    /// <summary>Writes the text of <paramref name="key"/> into <paramref name="text"/> in the chosen font; a key not in the table shows as itself.</summary>
+    /// <summary>
+    /// Writes the text of <paramref name="key"/> into <paramref name="text"/> in the chosen font. A key not in the
+    /// table writes the key itself (logged once per key); it never throws.
+    /// </summary>
     public static void SetText(string key, UIText text)
     {
-        ArgumentNullException.ThrowIfNull(text);
+        if (text == null)
+        {
+            Log.Error($"LocalizationManager: no text to write \"{key}\" into");
+            return;
+        }
         text.text = GetStringDict(key);
         text.font = _font;
     }
@@ -141,27 +169,47 @@ public sealed class LocalizationManager : Component
     /// <summary>As <see cref="SetText(string, UIText)"/>, with the key's name as the table key.</summary>
     public static void SetText(TextKey textKey, UIText text) => SetText(NameOf(textKey), text);
 
-    /// <summary>The table's text for <paramref name="textKey"/>; a key not in the table reads as itself (logged once).</summary>
+    /// <summary>The table's text for <paramref name="textKey"/>, or the key itself (logged once per key) when the table has none.</summary>
     public static string GetStringDict(string textKey)
     {
-        ArgumentNullException.ThrowIfNull(textKey);
+        textKey ??= "";
         if (stringDict.TryGetValue(textKey, out var value)) return value;
-        lock (_missing)
-            if (_missing.Add(textKey)) Log.Error($"The string table has no text \"{textKey}\"; the key is shown instead");
+        ReportMissing(textKey);
         return textKey;
     }
 
-    static readonly HashSet<string> _missing = new(StringComparer.Ordinal);
-
-    /// <summary>Forgets the table and the keys reported missing, as a new process would (tests).</summary>
-    internal static void ResetState()
-    {
-        stringDict = new Dictionary<string, string>(StringComparer.Ordinal);
-        lock (_missing) _missing.Clear();
-    }
-
+    /// <summary>As <see cref="GetStringDict(string)"/>, with the key's name as the table key.</summary>
     public static string GetStringDict(TextKey textKey) => GetStringDict(NameOf(textKey));
 
-    static string NameOf(TextKey key) =>
-        Enum.GetName(key) ?? throw new KeyNotFoundException($"{(int)key} is not a TextKey");
+    static void ReportMissing(string key)
+    {
+        lock (_reportedMissing)
+        {
+            if (stringDict.Count == 0)
+            {
+                if (_reportedNoTable) return;
+                _reportedNoTable = true;
+                Log.Error($"LocalizationManager: no string table is loaded; \"{key}\" and every other text show their keys");
+                return;
+            }
+            if (!_reportedMissing.Add(key)) return;
+        }
+        Log.Error($"LocalizationManager: the string table has no text \"{key}\"; it shows the key");
+    }
+
+    // A value outside the enumeration has no name; its number stands in as the key.
+    static string NameOf(TextKey key) => Enum.GetName(key) ?? ((int)key).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Forgets the loaded table and what was reported, as a fresh start of the program would.</summary>
+    internal static void ResetState()
+    {
+        lock (_reportedMissing)
+        {
+            stringDict = new Dictionary<string, string>(StringComparer.Ordinal);
+            _font = DefaultFont;
+            languageKey = LanguageColumns.Fallback;
+            _reportedMissing.Clear();
+            _reportedNoTable = false;
+        }
+    }
 }
