@@ -62,7 +62,7 @@ public class ContentValidationTests : IDisposable
 
     static string Row(string key, string? skipColumn = null, string? emptyColumn = null)
     {
-        var cols = string.Join(" ", Knack.Game.UI.LanguageColumns.All
+        var cols = string.Join(" ", Knack.Game.UI.Localization.LanguageColumns.All
             .Where(c => c != skipColumn)
             .Select(c => $"{c}=\"{(c == emptyColumn ? "" : "text " + c)}\""));
         return $"<Text Key=\"{key}\" {cols}/>";

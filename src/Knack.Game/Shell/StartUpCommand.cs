@@ -17,7 +17,7 @@ public sealed class StartUpCommand : SimpleCommand
         Facade.RegisterProxy(new MainDataProxy());
         if (UIManager.instance == null)
         {
-            Log.Error("StartUpCommand: no panel registry yet, so the screens get no mediators; place \"[UI]\" before the game controller.");
+            Log.Warning("StartUpCommand: no panel registry yet, so the screens get no mediators; place \"[UI]\" before the game controller.");
             return;
         }
         Facade.RegisterMediator(new TopViewMediator(UIManager.GetPanel<TopView>()));

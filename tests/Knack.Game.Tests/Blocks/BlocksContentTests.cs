@@ -67,6 +67,6 @@ public sealed class BlocksContentTests : BlocksFixture
 
         ball.GetComponent<MoveToDestination>()!.ToInvoke();
         Host.StepSeconds(1.2);
-        Assert.Equal(["vibrate 2"], Fake.Calls);
+        Assert.Equal([2], G.Pulses);
     }
 }

@@ -7,38 +7,33 @@ using Knack.Engine.Rendering;
 using Knack.Engine.UI;
 using Knack.Game.Level.Blocks;
 using Knack.Game.Shell;
+using Knack.Game.UI.Audio;
 
 namespace Knack.Game.Tests.Blocks;
 
 /// <summary>
 /// A bare world per test: a main camera at the origin (half-height 5, 1334×750 screen), physics, input and the
-/// pointer routing, recording stand-ins for sounds, texts, vibration and the sound switch. Shares the shell's
-/// collection because the blocks read the shell's process-wide state (the playing flag, the game controller).
+/// pointer routing, on the one test game. Shares the shell's collection because the blocks read the shell's
+/// process-wide state (the playing flag, the game controller).
 /// </summary>
 [Collection("Game shell")]
 public abstract class BlocksFixture : IDisposable
 {
-    protected const float Frame = 0.02f;
+    protected const float Frame = TestGame.Frame;
 
-    protected readonly GameRuntime Rt;
-    protected readonly HeadlessHost Host;
+    protected readonly TestGame G = new();
     protected readonly InputState Input;
     protected readonly Camera Cam;
-    protected readonly Feedback Fake = new();
+
+    protected GameRuntime Rt => G.Rt;
+    protected HeadlessHost Host => G.Host;
 
     protected BlocksFixture()
     {
-        LevelManager.ResetStaticState();
-        GameManager.Instance = null;
-        Rt = new GameRuntime();
-        Host = new HeadlessHost(Rt, Frame);
-        Rt.SetService(Knack.Engine.Storage.Preferences.InMemory());
-        Rt.SetService<IShellAudio>(Fake);
-        Rt.SetService<IShellTexts>(Fake);
-        Rt.SetService<IBlockVibration>(Fake);
-        Rt.SetService<IBlockSoundSwitch>(Fake);
         Input = InputState.For(Rt);
         ColliderPointer.For(Rt);
+        AudioManager.SoundOn = true;
+        VibratorManager.VibratorEnable = true;
         var camObj = Obj("Main Camera", new Vector3(0, 0, -10));
         camObj.Tag = "MainCamera";
         Cam = camObj.AddComponent<Camera>();
@@ -46,7 +41,7 @@ public abstract class BlocksFixture : IDisposable
 
     public virtual void Dispose()
     {
-        LevelManager.ResetStaticState();
+        G.Dispose();
         GC.SuppressFinalize(this);
     }
 
@@ -93,36 +88,4 @@ public abstract class BlocksFixture : IDisposable
 
     protected static void Near(float expected, float actual, float tolerance = 1e-3f) =>
         Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
-
-    /// <summary>Records sounds, vibration pulses, text look-ups and holds the sound switch.</summary>
-    protected sealed class Feedback : IShellAudio, IShellTexts, IBlockVibration, IBlockSoundSwitch
-    {
-        public readonly List<string> Calls = [];
-        public readonly List<Action<bool>> Switch = [];
-        public bool SoundOn = true;
-
-        public void PlaySFX(int index) => Calls.Add($"sfx {index}");
-        public void Trigger(int level) => Calls.Add($"vibrate {level}");
-        public void UpdateTrigger(int level) => Calls.Add($"vibrate-update {level}");
-
-        public bool SetText(string key, UIText text)
-        {
-            text.text = "<" + key + ">";
-            return true;
-        }
-
-        public void Bind(Action<bool> onSwitch)
-        {
-            Switch.Add(onSwitch);
-            onSwitch(SoundOn);
-        }
-
-        public void Unbind(Action<bool> onSwitch) => Switch.Remove(onSwitch);
-
-        public void Flip()
-        {
-            SoundOn = !SoundOn;
-            foreach (var s in Switch.ToArray()) s(SoundOn);
-        }
-    }
 }

@@ -46,8 +46,8 @@ public sealed class DiglogActionTests : BlocksFixture
     {
         Bubble(false, keys: true);
         Host.StepFrame();
-        Assert.Equal("<Lv3_a>", _label.text);
+        Assert.Equal("Lv3_a", _label.text);
         Host.StepSeconds(2.02);
-        Assert.Equal("<Lv3_b>", _label.text);
+        Assert.Equal("Lv3_b", _label.text);
     }
 }

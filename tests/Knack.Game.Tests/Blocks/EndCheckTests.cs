@@ -26,7 +26,7 @@ public class EndCheckTests : EventSourceFixture
         Enter(boy, finish);
         Assert.Equal(GameState.GAMEWIN, game.GameState);
         Assert.Equal(["EndCheckWin", "EndCheckWin"], InfoLines().Where(l => l == "EndCheckWin"));
-        Assert.Single(Fake.Finishes);
+        Assert.Single(Finishes);
         Assert.False(end.isTrigger);
     }
 

@@ -8,12 +8,6 @@ namespace Knack.Game.Tests.Blocks;
 /// <summary>The level-end bridge inside a real level file, shown by the game controller and played by touches.</summary>
 public class ManageMethodCtrlTests : EventSourceFixture
 {
-    sealed class Buttons : IGamePanelButtons
-    {
-        public readonly List<bool> Shown = [];
-        public void SetMoveButtonsShown(bool shown) => Shown.Add(shown);
-    }
-
     // Level 1: a door that opens after one counted press (the series sets a flag) and wins on the second;
     // a pit below that fails the level when the boy (layer 2) falls into it.
     const string Level = """
@@ -56,7 +50,7 @@ public class ManageMethodCtrlTests : EventSourceFixture
         Current.GetComponent<ManageMethodCtrl>()!.ToFail();   // the first result of a level stands
         Assert.Equal(GameState.GAMEWIN, game.GameState);
         StepSeconds(2.1);
-        Assert.Equal(1, Fake.Count("ShowGameWinView"));
+        Assert.Equal(1, Nav.Count("ShowWin"));
     }
 
     [Fact]
@@ -74,17 +68,6 @@ public class ManageMethodCtrlTests : EventSourceFixture
         StepSeconds(0.3);
         Assert.NotSame(first, Current);
         Assert.False(Current.SceneObject.Transform.Find("Pit")!.SceneObject.GetComponent<FailCheck>()!.isTrigger);
-    }
-
-    [Fact]
-    public void The_move_buttons_are_hidden_and_shown_through_the_in_level_screen()
-    {
-        var buttons = new Buttons();
-        Rt.SetService<IGamePanelButtons>(buttons);
-        var ctrl = Obj("Bridge").AddComponent<ManageMethodCtrl>();
-        ctrl.CloseGamePanel();
-        ctrl.OpenGamePanel();
-        Assert.Equal([false, true], buttons.Shown);
     }
 
     [Fact]

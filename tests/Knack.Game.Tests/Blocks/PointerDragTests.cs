@@ -193,14 +193,14 @@ public sealed class PointerDragTests : BlocksFixture
         Touch(0, 0.5f, 0);
         Touch(0, 2, 0);
         Near(new Vector3(0, 0, 4), d.Transform.Position);
-        Assert.Empty(Fake.Calls);
+        Assert.Empty(G.Pulses);
         Lift(0);
 
         LevelManager.Playing = true;
         Touch(0, 0.5f, 0);
         Touch(0, 2, 1);
         Near(new Vector3(1.5f, 1, 4), d.Transform.Position);
-        Assert.Equal(["vibrate 1"], Fake.Calls);
+        Assert.Equal([1], G.Pulses);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Knack.Game.Level.Blocks;
+using Knack.Game.UI.Audio;
 
 namespace Knack.Game.Tests.Blocks;
 
@@ -7,9 +8,11 @@ public sealed class VibratorActionTests : BlocksFixture
     [Fact]
     public void Single_and_repeated_pulses_go_to_the_vibration_service_at_their_level()
     {
+        VibratorManager.VibratorEnable = true;
         var a = Obj("Buzz").AddComponent<VibratorAction>();
         a._VibratorTrigger(3);
         a._VibratorUpdateTrigger(1);
-        Assert.Equal(["vibrate 3", "vibrate-update 1"], Fake.Calls);
+        a._VibratorUpdateTrigger(1);   // within the cool-down
+        Assert.Equal([3, 1], G.Pulses);
     }
 }

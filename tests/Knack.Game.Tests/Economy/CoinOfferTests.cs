@@ -20,7 +20,7 @@ public class CoinOfferTests : GameTestBase
 
     public CoinOfferTests()
     {
-        AdPlaceholder.Seconds = 2f;
+        Ads.Seconds = 2f;
         var root = NewObject("[UI]", rect: true);
         root.AddComponent<Canvas>();
         Rt.Instantiate(Loader.LoadTemplate("templates/panels/coin_amount_panel.json"), root.Transform);
@@ -39,7 +39,7 @@ public class CoinOfferTests : GameTestBase
         Assert.Equal("0", _counter.coinText!.text);
         UIManager.ShowPanel<GetCoinView>();
         Tap(Find("[UI]/GetCoinView/AniObj/AdBtn"));
-        Assert.NotNull(AdPlaceholder.Current);
+        Assert.NotNull(Ads.Current);
 
         Host.StepSeconds(2.5);
         Assert.Equal(1, (int)CoinManager.Coin);
@@ -55,7 +55,7 @@ public class CoinOfferTests : GameTestBase
         Tap(Find("[UI]/GetCoinView/AniObj/AdBtn"));
         Tap(Find("RewardedVideo/Close"));
 
-        AdPlaceholder.FillRate = 0f;
+        Ads.FillRate = 0f;
         Tap(Find("[UI]/GetCoinView/AniObj/AdBtn"));
         Host.StepSeconds(3);
 

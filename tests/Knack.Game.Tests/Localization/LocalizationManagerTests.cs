@@ -37,8 +37,8 @@ public class LocalizationManagerTests : LocalizationFixture
         Assert.Equal(column, LocalizationManager.languageKey);
         var label = NewText("Txt_CurLv");
         LocalizationManager.SetText(TextKey.GamePanel7_1, label);
-        Assert.Equal(levelLabel, label.Text);
-        Assert.Equal(font, label.Font);
+        Assert.Equal(levelLabel, label.text);
+        Assert.Equal(font, label.font);
         Assert.Equal(font, LocalizationManager.Font);
     }
 
@@ -51,7 +51,7 @@ public class LocalizationManagerTests : LocalizationFixture
         Assert.Equal("Level 7", LocalizationManager.GetStringDict(TextKey.GamePanel7_1) + 7);
         var title = NewText("Title");
         LocalizationManager.SetText("Lv" + 1 + "_1", title);
-        Assert.Equal("Tap the Door", title.Text);
+        Assert.Equal("Tap the Door", title.text);
         Assert.Equal("Someone took the pause button. Get it back!", LocalizationManager.GetStringDict("Lv205_2"));
     }
 
@@ -62,19 +62,19 @@ public class LocalizationManagerTests : LocalizationFixture
         SetLanguage("en");
         CreateManager("CJK", "Latin", "Hangul");
         var text = NewText("Title");
-        text.Text = "before";
-        text.Font = "Plain";
+        text.text = "before";
+        text.font = "Plain";
 
         for (int i = 0; i < 3; i++) LocalizationManager.SetText("Lv999_1", text);
-        Assert.Equal("Lv999_1", text.Text);
-        Assert.Equal("Latin", text.Font);
+        Assert.Equal("Lv999_1", text.text);
+        Assert.Equal("Latin", text.font);
         Assert.Equal("Lv999_2", LocalizationManager.GetStringDict("Lv999_2"));
         Assert.Equal("Lv999_2", LocalizationManager.GetStringDict("Lv999_2"));
         // A value outside the enumeration has no name: its number stands in.
         LocalizationManager.SetText((TextKey)999, text);
-        Assert.Equal("999", text.Text);
+        Assert.Equal("999", text.text);
         LocalizationManager.SetText(TextKey.WinPanel1_1, text);
-        Assert.Equal("WinPanel1_1", text.Text);
+        Assert.Equal("WinPanel1_1", text.text);
 
         Assert.Equal([Missing("Lv999_1"), Missing("Lv999_2"), Missing("999"), Missing("WinPanel1_1")], Errors().Select(e => e[Prefix.Length..]));
         Assert.Equal("Tap", LocalizationManager.GetStringDict("Lv1_1"));
@@ -98,8 +98,8 @@ public class LocalizationManagerTests : LocalizationFixture
         var text = NewText();
         LocalizationManager.SetText("Lv3_1", text);
         LocalizationManager.SetText(TextKey.Ad1_1, text);
-        Assert.Equal("Ad1_1", text.Text);
-        Assert.Equal("Default", text.Font);
+        Assert.Equal("Ad1_1", text.text);
+        Assert.Equal("Default", text.font);
         Assert.Equal(["LocalizationManager: no string table is loaded; \"Lv3_1\" and every other text show their keys"], Errors());
     }
 
@@ -112,7 +112,7 @@ public class LocalizationManagerTests : LocalizationFixture
         LocalizationManager.SetText("A", null!);
         var text = NewText();
         LocalizationManager.SetText((string)null!, text);
-        Assert.Equal("", text.Text);
+        Assert.Equal("", text.text);
         Assert.Equal([Prefix + "no text to write \"A\" into", Prefix + Missing("")], Errors());
     }
 
@@ -139,7 +139,7 @@ public class LocalizationManagerTests : LocalizationFixture
         Assert.Equal("Default", LocalizationManager.Font);
         var text = NewText();
         LocalizationManager.SetText("A", text);
-        Assert.Equal("Default", text.Font);
+        Assert.Equal("Default", text.font);
         var warnings = Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToArray();
         Assert.Equal([$"LocalizationManager: fontList has no font at entry {entry}; texts use \"Default\""], warnings);
     }
@@ -224,8 +224,8 @@ public class LocalizationManagerTests : LocalizationFixture
             var (key, expected) = (pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
             var text = NewText();
             LocalizationManager.SetText(key, text);
-            Assert.Equal(expected, text.Text);
-            Assert.Equal("Latin", text.Font);
+            Assert.Equal(expected, text.text);
+            Assert.Equal("Latin", text.font);
         }
         Assert.Equal(lines.Select(l => l[..2] + Prefix + l[2..]), Lines.Select(l => l.Level.ToString()[0] + " " + l.Text));
     }
@@ -247,7 +247,7 @@ public class LocalizationManagerTests : LocalizationFixture
         LocalizationManager.SetText(TextKey.GamePanel7_1, title);
         Host.StepFrames(2);
 
-        Assert.Equal("GamePanel7_1", title.Text);
+        Assert.Equal("GamePanel7_1", title.text);
         var line = Assert.Single(Errors());
         Assert.StartsWith(Prefix + Unread, line);
         Assert.EndsWith("); every text shows its key", line);

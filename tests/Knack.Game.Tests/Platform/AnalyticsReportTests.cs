@@ -10,7 +10,7 @@ public class AnalyticsReportTests : GameTestBase
 
     public AnalyticsReportTests()
     {
-        AnalyticsLog.Clock = () => new DateTime(2026, 12, 23, 9, 30, 15, 250);
+        AnalyticsLog.For(Rt).Clock = () => new DateTime(2026, 12, 23, 9, 30, 15, 250);
         _reporter = NewObject("Analytics").AddComponent<AnalyticsReporter>();
     }
 
@@ -27,9 +27,9 @@ public class AnalyticsReportTests : GameTestBase
     public void A_level_start_and_finish_are_written_as_json_lines_with_their_fields()
     {
         Prefs.SetInt("LevelNumber", 4);
-        Host.StepSeconds(1);
+        G.StepSeconds(1);
         _reporter.OnLevelStart(false);
-        Host.StepSeconds(2.5);
+        G.StepSeconds(2.5);
         _reporter.OnLevelFinish(isUseTips: true, isPass: false, isResult: true, playNum: 3);
 
         var lines = LogLines();

@@ -7,17 +7,15 @@ namespace Knack.Game.Tests.Platform;
 public class RewardedVideoTests : GameTestBase
 {
     int _paid;
-    readonly List<string> _toasts = [];
 
     public RewardedVideoTests()
     {
-        AdConfigManager.ShowToast = _toasts.Add;
-        AdPlaceholder.Seconds = 3f;
+        Ads.Seconds = 3f;
     }
 
     void Paid() => _paid++;
 
-    SceneObject Overlay => Assert.IsType<RewardedVideoPlaceholder>(AdPlaceholder.Current).SceneObject;
+    SceneObject Overlay => Assert.IsType<RewardedVideoPlaceholder>(Ads.Current).SceneObject;
 
     [Fact]
     public void A_video_watched_to_the_end_pays_once_and_counts_down_on_real_time_above_everything()
@@ -28,7 +26,7 @@ public class RewardedVideoTests : GameTestBase
 
         AdConfigManager.ShowReward(0, Paid);
         var overlay = Overlay;
-        var video = AdPlaceholder.Current!;
+        var video = Ads.Current!;
         var ui = UIEventSystem.For(Rt);
         Host.StepSeconds(1.1);
         Assert.Equal("2", overlay.Transform.Find("Countdown/Seconds")!.SceneObject.GetComponent<UIText>()!.text);
@@ -42,8 +40,8 @@ public class RewardedVideoTests : GameTestBase
         Host.StepSeconds(1.0);
         Assert.Equal(1, _paid);
         Assert.True(overlay.IsDestroyed);
-        Assert.Null(AdPlaceholder.Current);
-        Assert.Empty(_toasts);
+        Assert.Null(Ads.Current);
+        Assert.Empty(Toasts);
     }
 
     [Fact]
@@ -57,7 +55,7 @@ public class RewardedVideoTests : GameTestBase
 
         Assert.Equal(0, _paid);
         Assert.True(overlay.IsDestroyed);
-        Assert.Empty(_toasts);
+        Assert.Empty(Toasts);
         var result = Assert.Single(EventsOf("ad_result"));
         Assert.False(result.GetProperty("given").GetBoolean());
         Assert.True(result.GetProperty("ready").GetBoolean());
@@ -67,9 +65,9 @@ public class RewardedVideoTests : GameTestBase
     public void Finish_plays_the_video_to_its_end_at_once()
     {
         AdConfigManager.ShowReward(2, Paid);
-        AdPlaceholder.Current!.Finish();
+        Ads.Current!.Finish();
         Assert.Equal(1, _paid);
-        AdPlaceholder.Current?.Close();
+        Ads.Current?.Close();
         Host.StepFrame();
         Assert.Equal(1, _paid);
     }
@@ -77,11 +75,12 @@ public class RewardedVideoTests : GameTestBase
     [Fact]
     public void With_no_video_ready_nothing_pays_the_toast_shows_and_the_success_action_waits_for_the_next_result()
     {
-        AdPlaceholder.FillRate = 0f;
+        Ads.FillRate = 0f;
         AdConfigManager.ShowReward(0, Paid);
 
-        Assert.Null(AdPlaceholder.Current);
-        Assert.Equal(["Ad1_1"], _toasts);
+        Assert.Null(Ads.Current);
+        Host.StepFrame();   // the toast shows at the next frame
+        Assert.Equal(["Ad1_1"], Toasts);
         Assert.Equal(0, _paid);
         var request = Assert.Single(EventsOf("ad_request"));
         Assert.False(request.GetProperty("ready").GetBoolean());
@@ -93,30 +92,30 @@ public class RewardedVideoTests : GameTestBase
     [Fact]
     public void Fill_rate_is_drawn_per_request_from_the_settable_random_source()
     {
-        AdPlaceholder.FillRate = 0.5f;
-        AdPlaceholder.Random = new Random(7);
+        Ads.FillRate = 0.5f;
+        Ads.Random = new Random(7);
         var expected = new Random(7);
         for (int i = 0; i < 20; i++)
         {
             bool ready = expected.NextDouble() < 0.5;
             AdConfigManager.ShowReward(0, Paid);
-            Assert.Equal(ready, AdPlaceholder.Current != null);
-            AdPlaceholder.Current?.Close();
+            Assert.Equal(ready, Ads.Current != null);
+            Ads.Current?.Close();
             Host.StepFrame();
         }
         Assert.Equal(0, _paid);
-        Assert.InRange(_toasts.Count, 1, 19);
+        Assert.InRange(Toasts.Count, 1, 19);
     }
 
     [Fact]
     public void A_video_that_fails_to_display_pays_nothing_without_a_toast()
     {
-        AdPlaceholder.ShowFailure = "no network";
+        Ads.ShowFailure = "no network";
         AdConfigManager.ShowReward(1, Paid);
 
-        Assert.Null(AdPlaceholder.Current);
+        Assert.Null(Ads.Current);
         Assert.Equal(0, _paid);
-        Assert.Empty(_toasts);
+        Assert.Empty(Toasts);
         Assert.Equal("no network", Assert.Single(EventsOf("ad_reward_fail")).GetProperty("fail_reason").GetString());
     }
 
@@ -125,9 +124,9 @@ public class RewardedVideoTests : GameTestBase
     {
         int second = 0;
         AdConfigManager.ShowReward(0, Paid);
-        var first = AdPlaceholder.Current;
+        var first = Ads.Current;
         AdConfigManager.ShowReward(1, () => second++);
-        Assert.Same(first, AdPlaceholder.Current);
+        Assert.Same(first, Ads.Current);
         Assert.Single(Rt.Scenes.PersistentScene.Roots, r => r.Name == "RewardedVideo");
 
         Host.StepSeconds(3.5);
@@ -143,7 +142,7 @@ public class RewardedVideoTests : GameTestBase
         AdConfigManager.IsCheat = true;
         AdConfigManager.ShowReward(0, Paid);
         Assert.Equal(1, _paid);
-        Assert.Null(AdPlaceholder.Current);
+        Assert.Null(Ads.Current);
         Assert.Equal(1, AdConfigManager._noInterInterval);
 
         AdConfigManager.IsCheat = false;
@@ -158,7 +157,7 @@ public class RewardedVideoTests : GameTestBase
         Rt.DestroyNow(Overlay);
         Host.StepSeconds(4);
         Assert.Equal(0, _paid);
-        Assert.Null(AdPlaceholder.Current);
+        Assert.Null(Ads.Current);
         Assert.False(Assert.Single(EventsOf("ad_result")).GetProperty("given").GetBoolean());
     }
 }

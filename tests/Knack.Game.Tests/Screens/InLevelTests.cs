@@ -42,7 +42,10 @@ public class InLevelTests : ScreensFixture
         Play(level, main: 200);
         Assert.Equal(text, Gaming._txt_CurLvText!.text);
         Assert.Same(Gaming.imgLvSprites[background - 1], Gaming._img_Lv!.sprite);
-        Assert.Equal("[Lv" + level + "_2]", TipsPanel.tipsText!.text);
+        // The hint screen writes the level's hint when it opens: the key itself where the table has none.
+        UIManager.ShowPanel<TipsView>();
+        var hint = "Lv" + level + "_2";
+        Assert.Equal(level <= 25 || level > 200 && level <= 205 ? Text(hint) : hint, TipsPanel.tipsText!.text);
     }
 
     [Fact]
@@ -53,8 +56,8 @@ public class InLevelTests : ScreensFixture
         Tap($"{View}/RetryBtn");
         Assert.NotSame(first, Levels.currentLevel);
         Assert.Equal("Level_3", Levels.currentLevel!.Name);
-        Assert.Contains("sfx 9", Seams.Calls);
-        Assert.Contains("vibrate 1", Seams.Calls);
+        Assert.Contains(9, G.Sounds);
+        Assert.Contains(1, G.Pulses);
 
         Game.GameWin();
         var won = Levels.currentLevel;
@@ -98,7 +101,7 @@ public class InLevelTests : ScreensFixture
     public void Leaving_from_the_pause_panel_removes_the_level_and_opens_the_selection_at_full_music_volume()
     {
         Play(2);
-        Assert.Equal(0.5f, Seams.Volumes[^1]);
+        Assert.Equal(0.5f, AudioManager.BgmVolume);
         Tap($"{View}/PauseBtn");
         Tap($"{Pause}/AniObj/ExitBtn");
 
@@ -108,7 +111,7 @@ public class InLevelTests : ScreensFixture
         Assert.True(Active("[UI]/SelectLevelView"));
         Assert.Equal(GameState.GAMEREADY, Game.GameState);
         Assert.Equal(Vector3.Zero, Find($"{Pause}/AniObj").Transform.LocalScale);
-        Assert.Equal(1f, Seams.Volumes[^1]);
+        Assert.Equal(1f, AudioManager.BgmVolume);
     }
 
     [Fact]
@@ -125,7 +128,7 @@ public class InLevelTests : ScreensFixture
         Tap($"{Tips}/AniObj/GetTipsBtn");
         Assert.Equal(0, (int)CoinManager.Coin);
         Assert.True(Active($"{Tips}/AniObj/TipsText"));
-        Assert.Equal("[Lv4_2]", TipsPanel.tipsText!.text);
+        Assert.Equal(Text("Lv4_2"), TipsPanel.tipsText!.text);
         Assert.True(Active($"{Tips}/AniObj/SkipBtn"));
         Assert.False(Active($"{Tips}/AniObj/GetTipsBtn"));
         Assert.True(Game.IsTips);
@@ -244,7 +247,7 @@ public class InLevelTests : ScreensFixture
         Tap($"{View}/RightMoveBtn");
         Tap($"{View}/JumpBtn");
         Assert.Equal(["left down", "left up", "right down", "right up", "jump"], calls);
-        Assert.DoesNotContain("sfx 9", Seams.Calls);
+        Assert.DoesNotContain(9, G.Sounds);
 
         Gaming.CloseMoveBtns();
         Assert.False(Active($"{View}/JumpBtn"));

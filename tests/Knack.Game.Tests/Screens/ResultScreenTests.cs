@@ -93,7 +93,7 @@ public class ResultScreenTests : ScreensFixture
         Assert.True(Active("[UI]/CongratulationsView"));
         Assert.Same(sprite, view._img_Commodity!.sprite);
         Assert.Equal(sprite.Size, view._img_Commodity.RectTransform!.SizeDelta);
-        Assert.Equal("[Shop3_1]", view._text_Title!.text);
+        Assert.Equal("Shop3_1", view._text_Title!.text);
 
         Tap("[UI]/CongratulationsView/AniObj/CloseBtn");
         Assert.False(Active("[UI]/CongratulationsView"));

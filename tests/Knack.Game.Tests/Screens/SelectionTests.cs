@@ -253,19 +253,28 @@ public class SelectionTests : ScreensFixture
     }
 
     [Fact]
-    public void Setting_buttons_show_the_stored_settings_and_ask_the_switchboards_to_flip_them()
+    public void Setting_buttons_show_the_stored_settings_and_flip_them_through_the_switchboards()
     {
-        Prefs.SetInt(SettingButton.MusicKey, 0);
+        Prefs.SetInt(AudioManager.BGMSoundonKey, 0);
         StartGame(30, 1);
-        var sound = Find("[UI]/StartView/Settings/SoundBtn").GetComponent<SettingButton>()!;
-        var music = Find("[UI]/StartView/Settings/MusicBtn").GetComponent<SettingButton>()!;
-        Assert.Same(sound.onSprite, sound.btnImg!.sprite);
-        Assert.Same(music.offSprite, music.btnImg!.sprite);
+        const string settings = "[UI]/StartView/Settings/";
+        Assert.Equal((true, false), (Active(settings + "SoundBtn/On"), Active(settings + "SoundBtn/Off")));
+        Assert.Equal((false, true), (Active(settings + "MusicBtn/On"), Active(settings + "MusicBtn/Off")));
+        Assert.True(Active(settings + "VibrateBtn/On"));
 
-        Tap("[UI]/StartView/Settings/SoundBtn");
-        Tap("[UI]/StartView/Settings/MusicBtn");
-        Tap("[UI]/StartView/Settings/VibrateBtn");
-        Assert.Equal(["switch sound", "switch bgm", "switch vibrator", "vibrate 1"], Seams.Calls);
+        StepSeconds(0.3);   // the screen takes presses once it has opened
+        Tap(settings + "SoundBtn");
+        Tap(settings + "MusicBtn");
+        Tap(settings + "VibrateBtn");
+        Assert.Equal((false, true, false), (AudioManager.SoundOn, AudioManager.BGMSoundon, VibratorManager.VibratorEnable));
+        Assert.Equal((0, 1, 0), (Prefs.GetInt(AudioManager.SoundOnKey), Prefs.GetInt(AudioManager.BGMSoundonKey), Prefs.GetInt(VibratorManager.VibratorEnableKey)));
+        Assert.Equal((false, true), (Active(settings + "SoundBtn/On"), Active(settings + "SoundBtn/Off")));
+        Assert.True(Active(settings + "MusicBtn/On"));
+        Assert.True(Active(settings + "VibrateBtn/Off"));
+        // The vibration button's pulse is felt only when vibration has just come on.
+        Assert.Empty(G.Pulses);
+        Tap(settings + "VibrateBtn");
+        Assert.Equal([1], G.Pulses);
     }
 
     [Theory]

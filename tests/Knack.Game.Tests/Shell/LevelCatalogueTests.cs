@@ -173,7 +173,7 @@ public sealed class LevelCatalogueTests : ShellFixture
         levels.ChangeLevelOrder(true);
         game.EnterLevel(3);
         Assert.Equal(18, Current.lvIndex);   // plan B holds the main levels in reverse
-        Assert.Equal("Lv18_1", Current.titleText!.text);
+        Assert.Equal("Title 18", Current.titleText!.text);
         levels.ChangeLevelOrder(false);
         game.EnterLevel(3);
         Assert.Equal(3, Current.lvIndex);
@@ -191,7 +191,7 @@ public sealed class LevelCatalogueTests : ShellFixture
         Assert.Equal(1, levels.levelParent!.ChildCount);
         var shown = Current;
         Assert.Equal(1, shown.GetComponent<StartProbe>()!.started);
-        Assert.Equal("Lv2_1", shown.titleText!.text);
+        Assert.Equal("Title 2", shown.titleText!.text);
         Assert.Same(game, GameManager.Instance);
         Assert.Same(shown, game.CurrentLevel);
         Assert.True(LevelManager.Playing);

@@ -74,7 +74,7 @@ public sealed class LevelErrorTests : ShellFixture
     }
 
     [Fact]
-    public void A_level_without_a_title_text_stops_its_initialisation_but_stays_the_current_level()
+    public void A_level_without_a_title_text_is_named_in_the_log_and_still_plays()
     {
         WriteFile(LevelCatalogue.DefaultPath, """{ "planA": [["levels/a.json"]], "planB": [], "special": [] }""");
         WriteLevel("levels/a.json", 12, withTitle: false);
@@ -82,9 +82,9 @@ public sealed class LevelErrorTests : ShellFixture
         game.EnterLevel(1);
         Assert.Equal(["Level LevelRoot/Level_12 (lvIndex 12) has no titleText."], Errors());
         var level = levels.currentLevel!;
-        Assert.Equal(0, level.GetComponent<StartProbe>()!.started);
+        Assert.Equal(1, level.GetComponent<StartProbe>()!.started);
         level.onSuccess.Invoke();
-        Assert.Equal(0, level.GetComponent<StartProbe>()!.ended);   // no end-game relay
+        Assert.Equal(1, level.GetComponent<StartProbe>()!.ended);   // the end-game relay is there
         game.EnterLevel(1);
         Assert.True(level.IsDestroyed);                              // and the next show still replaces it
     }
@@ -93,7 +93,7 @@ public sealed class LevelErrorTests : ShellFixture
     public void A_title_missing_from_the_string_table_shows_its_key_and_the_level_still_starts()
     {
         WriteFile(LevelCatalogue.DefaultPath, """{ "planA": [["levels/a.json"]], "planB": [], "special": [] }""");
-        WriteLevel("levels/a.json", 12);
+        WriteLevel("levels/a.json", 12, withTexts: false);
         var (game, _) = StartGame();
         game.EnterLevel(1);
         game.ReloadLevel();
@@ -101,7 +101,7 @@ public sealed class LevelErrorTests : ShellFixture
         Assert.Single(Errors(), e => e.Contains("\"Lv12_1\""));
         Assert.Equal("Lv12_1", Current.titleText!.text);
         Assert.Equal(1, Current.GetComponent<StartProbe>()!.started);
-        Assert.Equal(12, game.mainDataProxy!.MainData.currentLevel);
+        Assert.Equal(1, game.mainDataProxy!.MainData.currentLevel);   // the level number, not the design number
     }
 
     [Fact]

@@ -1,9 +1,5 @@
-using System.Text;
 using Knack.Engine;
 using Knack.Engine.Content;
-using Knack.Engine.Diagnostics;
-using Knack.Engine.Hosting;
-using Knack.Engine.Mvc;
 using Knack.Engine.Storage;
 using Knack.Game.Shell;
 using Knack.Game.UI.Audio;
@@ -15,147 +11,82 @@ namespace Knack.Game.Tests.Shell;
 public sealed class ShellCollection;
 
 /// <summary>
-/// A fresh game per test: a temp content folder with fixture levels and a catalogue, an in-memory preferences
-/// store, an in-memory event stream, recording collaborators, and the shell's process state reset.
+/// The shell on its own: fixture levels and a catalogue in a private content folder with their titles and hints
+/// in a string table, the sound switch on, and a recorder in place of the screens, so a test sees which screens the
+/// flow asks for.
 /// </summary>
 [Collection("Game shell")]
 public abstract class ShellFixture : IDisposable
 {
-    protected const float Frame = 0.02f;
+    protected const float Frame = TestGame.Frame;
 
-    protected readonly string ContentRoot = Path.Combine(Path.GetTempPath(), "knack-shell-" + Guid.NewGuid().ToString("N"));
-    protected readonly GameRuntime Rt;
-    protected readonly HeadlessHost Host;
-    protected readonly Preferences Prefs;
+    protected readonly TestGame G = new(privateContent: true);
     protected readonly FakeNavigator Nav = new();
-    protected readonly List<string> Events = [];
-    protected readonly LogCapture Logs = new();
-    protected readonly ContentLoader Loader;
+
+    protected GameRuntime Rt => G.Rt;
+    protected Knack.Engine.Hosting.HeadlessHost Host => G.Host;
+    protected Preferences Prefs => G.Prefs;
+    protected List<string> Events => G.Events;
+    protected LogCapture Logs => G.Logs;
+    protected ContentLoader Loader => G.Loader;
+    protected string ContentRoot => G.Content.Root;
 
     protected ShellFixture()
     {
-        KnackGame.ResetProcessState();
-        Directory.CreateDirectory(ContentRoot);
-        Rt = new GameRuntime();
-        Host = new HeadlessHost(Rt, Frame);
-        Prefs = Preferences.InMemory();
-        Rt.SetService(Prefs);
-        var stream = new EventStream(null, Rt.Time);
-        stream.Emitted += Events.Add;
-        Rt.SetService(stream);
         Rt.SetService<IScreenNavigator>(Nav);
         AudioManager.SoundOn = true;
-        Loader = GameContent.CreateLoader(Rt, new ContentFolder(ContentRoot));
-        Loader.Types.AddAssembly(typeof(LevelBehaviour).Assembly);
         Loader.Types.Add(typeof(StartProbe));
     }
 
-
-    protected void WriteFile(string path, string text)
-    {
-        var full = Path.Combine(ContentRoot, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
+    protected void WriteFile(string path, string text) => G.WriteFile(path, text);
 
     /// <summary>A level template whose design number is <paramref name="lvIndex"/>; its onStart and onEndGame reach a probe.</summary>
-    protected void WriteLevel(string path, int lvIndex, bool withTitle = true)
+    protected void WriteLevel(string path, int lvIndex, bool withTitle = true, bool withTexts = true)
     {
+        if (withTexts) _texts.Add(lvIndex);
         var name = "Level_" + lvIndex;
-        var title = withTitle ? $", \"titleText\": {{ \"ref\": \"{name}/Title\" }}" : "";
-        WriteFile(path, $$"""
-            { "name": "{{name}}",
-              "components": [
-                { "class": "LevelBehaviour", "lvIndex": {{lvIndex}}{{title}},
-                  "onStart": [ { "target": "{{name}}", "component": "StartProbe", "call": "OnLevelStart" } ],
-                  "onEndGame": [ { "target": "{{name}}", "component": "StartProbe", "call": "OnLevelEnd" } ] },
-                { "class": "StartProbe" } ],
-              "children": [ { "name": "Title", "rect": {}, "components": [ { "class": "UIText" } ] } ] }
-            """);
+        G.WriteLevel(path, lvIndex,
+            $", \"onStart\": [ {{ \"target\": \"{name}\", \"component\": \"StartProbe\", \"call\": \"OnLevelStart\" }} ]" +
+            $", \"onEndGame\": [ {{ \"target\": \"{name}\", \"component\": \"StartProbe\", \"call\": \"OnLevelEnd\" }} ]",
+            ", { \"class\": \"StartProbe\" }", withTitle: withTitle);
     }
 
-    /// <summary>
-    /// Writes <paramref name="main"/> main levels (main level k has design number k; plan B holds them in reverse)
-    /// and <paramref name="special"/> special levels (design numbers 201 on), in groups of 25, with one group record
-    /// per later group (ids 3001 on), as levels/catalogue.json.
-    /// </summary>
-    protected void WriteCatalogue(int main, int special)
-    {
-        var a = new List<string>();
-        for (int k = 1; k <= main; k++)
-        {
-            var path = $"levels/level_{k}/level.json";
-            WriteLevel(path, k);
-            a.Add(path);
-        }
-        var s = new List<string>();
-        for (int k = 1; k <= special; k++)
-        {
-            var path = $"levels/level_{200 + k}/level.json";
-            WriteLevel(path, 200 + k);
-            s.Add(path);
-        }
-        var b = new List<string>(a);
-        b.Reverse();
-        var groups = new StringBuilder();
-        for (int g = 1; g * 25 < main; g++)
-            groups.Append(g > 1 ? ", " : "").Append($"{{ \"id\": {3000 + g}, \"count\": {g * 25 + 1} }}");
-        WriteFile(LevelCatalogue.DefaultPath,
-            $"{{ \"planA\": {Groups(a)}, \"planB\": {Groups(b)}, \"special\": [{List(s)}], \"levelGroups\": [{groups}] }}");
-    }
-
-    static string Groups(List<string> paths)
-    {
-        var sb = new StringBuilder("[");
-        for (int i = 0; i < paths.Count; i += 25)
-            sb.Append(i > 0 ? ", " : "").Append(List(paths.GetRange(i, Math.Min(25, paths.Count - i))));
-        return sb.Append(']').ToString();
-    }
-
-    static string List(List<string> paths) => "[" + string.Join(", ", paths.Select(p => $"\"{p}\"")) + "]";
+    /// <summary>Fixture levels with start probes; see <see cref="TestGame.WriteCatalogue"/>.</summary>
+    protected void WriteCatalogue(int main, int special) => G.WriteCatalogue(main, special, (path, k) => WriteLevel(path, k));
 
     /// <summary>The game's two long-lived objects on their own, run up to their first frame.</summary>
     protected (GameManager Game, LevelManager Levels) StartGame()
     {
-        var scene = Rt.Scenes.ActiveScene;
-        var levels = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
-        levels.levelParent = scene.CreateObject("LevelRoot").Transform;
-        var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
-        Host.StepFrame();
-        return (game, levels);
+        G.WriteTexts([("ShellFixture", "a table is there"), .. _texts.Order().SelectMany(k => new[] { ($"Lv{k}_1", $"Title {k}"), ($"Lv{k}_2", $"Hint {k}") })]);
+        Rt.Scenes.ActiveScene.CreateObject("Texts").AddComponent<Knack.Game.UI.Localization.LocalizationManager>();
+        return G.StartShell();
     }
+
+    readonly HashSet<int> _texts = [];
 
     protected LevelBehaviour Current => LevelManager.Instance!.currentLevel!;
 
-    protected void StepSeconds(double seconds) => Host.StepFrames((int)Math.Round(seconds / Frame));
+    protected void StepSeconds(double seconds) => G.StepSeconds(seconds);
 
     /// <summary>The --events lines of one type.</summary>
-    protected List<string> EventsOf(string type) => Events.Where(e => e.Contains($"\"type\":\"{type}\"")).ToList();
+    protected List<string> EventsOf(string type) => G.EventsOf(type);
 
     /// <summary>The level-finish reports (hint, pass, result, attempt), in order, as the event stream has them.</summary>
     protected List<(bool Tips, bool Pass, bool Result, int Attempt)> Finishes =>
-        EventsOf("level_finish").Select(e =>
-        {
-            using var d = System.Text.Json.JsonDocument.Parse(e);
-            var r = d.RootElement;
-            return (r.GetProperty("isUseTips").GetBoolean(), r.GetProperty("isPass").GetBoolean(),
-                r.GetProperty("isResult").GetBoolean(), r.GetProperty("playNum").GetInt32());
-        }).ToList();
+        G.ParsedEventsOf("level_finish").Select(r => (r.GetProperty("isUseTips").GetBoolean(), r.GetProperty("isPass").GetBoolean(),
+            r.GetProperty("isResult").GetBoolean(), r.GetProperty("playNum").GetInt32())).ToList();
 
     /// <summary>The replay flag of each level-start report, in order.</summary>
-    protected List<bool> Starts =>
-        EventsOf("level_start").Select(e => e.Contains("\"isReplay\":true")).ToList();
+    protected List<bool> Starts => G.ParsedEventsOf("level_start").Select(r => r.GetProperty("isReplay").GetBoolean()).ToList();
 
     /// <summary>How often sound effect <paramref name="index"/> played.</summary>
-    protected int SoundCount(int index) => EventsOf("sfx").Count(e => e.Contains($"\"index\":{index}}}") || e.Contains($"\"index\":{index},"));
+    protected int SoundCount(int index) => G.Sounds.Count(s => s == index);
 
-    protected string[] Errors() => Logs.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
+    protected string[] Errors() => G.Errors();
 
-    public void Dispose()
+    public virtual void Dispose()
     {
-        Logs.Dispose();
-        KnackGame.ResetProcessState();
-        try { Directory.Delete(ContentRoot, recursive: true); } catch (IOException) { }
+        G.Dispose();
         GC.SuppressFinalize(this);
     }
 }

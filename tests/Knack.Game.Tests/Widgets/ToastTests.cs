@@ -14,45 +14,28 @@ using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.Tests.Widgets;
 
-/// <summary>The toast bar, built from the repository's templates, with a string table that answers what a test gives it.</summary>
+/// <summary>The toast bar, built from the repository's templates, with a string table of the test's own texts.</summary>
 [Collection("Screens")]
 public sealed class ToastTests : IDisposable
 {
-    const float Frame = 0.02f;
+    readonly TestGame G = new(privateContent: true, repoFolders: ["templates", "art"]);
 
-    readonly GameRuntime Rt = new();
-    readonly HeadlessHost Host;
-    readonly Preferences Prefs = Preferences.InMemory();
-    readonly Table Texts = new();
-    readonly LogCapture Logs = new();
+    GameRuntime Rt => G.Rt;
+    HeadlessHost Host => G.Host;
+    Preferences Prefs => G.Prefs;
+    LogCapture Logs => G.Logs;
 
-    sealed class Table : IShellTexts
+    public ToastTests() => Texts();
+
+    /// <summary>Writes the table with these texts (and the ones every test uses) and loads it.</summary>
+    void Texts(params (string Key, string En)[] texts)
     {
-        public readonly Dictionary<string, string> Texts = [];
-
-        public bool SetText(string key, UIText text)
-        {
-            text.text = Texts.TryGetValue(key, out var t) ? t : $"[{key}]";
-            return true;
-        }
+        G.WriteTexts([("Ad1_1", "No video yet"), ("SelectPanel1_1", "One more try"), .. texts]);
+        var obj = Rt.Scenes.ActiveScene.CreateObject("Texts");
+        obj.AddComponent<LocalizationManager>();
     }
 
-    public ToastTests()
-    {
-        Host = new HeadlessHost(Rt, Frame);
-        Rt.SetService(Prefs);
-        Rt.SetService<IShellTexts>(Texts);
-        var root = ContentFolder.FindAbove(AppContext.BaseDirectory)?.Root ?? throw new InvalidOperationException("no content folder");
-        var loader = GameContent.CreateLoader(Rt, new ContentFolder(root));
-        loader.Types.AddAssembly(typeof(ToastManager).Assembly);
-        AdConfigManager.ResetState();
-    }
-
-    public void Dispose()
-    {
-        Logs.Dispose();
-        AdConfigManager.ResetState();
-    }
+    public void Dispose() => G.Dispose();
 
     ToastManager Toasts => ToastManager.Instance;
 
@@ -62,7 +45,7 @@ public sealed class ToastTests : IDisposable
 
     string Text => Toast!.GetComponent<ToastLayoutScript>()!.contentText!.text;
 
-    void StepSeconds(double seconds) => Host.StepFrames((int)Math.Round(seconds / Frame));
+    void StepSeconds(double seconds) => G.StepSeconds(seconds);
 
     [Theory]
     [InlineData(1f)]
@@ -70,8 +53,6 @@ public sealed class ToastTests : IDisposable
     public void A_second_toast_replaces_the_text_and_the_bar_goes_three_game_seconds_after_it(float timeScale)
     {
         Rt.Time.TimeScale = timeScale;
-        Texts.Texts["Ad1_1"] = "No video yet";
-        Texts.Texts["SelectPanel1_1"] = "One more try";
         Toasts.ShowToast(TextKey.Ad1_1);
         Assert.False(Showing); // waits for the next frame
         Host.StepFrame();
@@ -129,7 +110,7 @@ public sealed class ToastTests : IDisposable
         Assert.Null(Toast);
         Host.StepFrame();
         Assert.True(Showing);
-        Assert.Equal("[Ad1_1]", Text);
+        Assert.Equal("No video yet", Text);
     }
 
     // Words of four letters; at size 40 the headless measurer gives every character 20 units.
@@ -138,7 +119,8 @@ public sealed class ToastTests : IDisposable
     [InlineData(50, 933f, 240f)]   // 4980 units: capped at 933, nine words a line, six lines
     public void Long_texts_wrap_at_933_and_the_bar_fits_around_the_text(int words, float width, float height)
     {
-        Texts.Texts["Ad1_1"] = string.Join(" ", Enumerable.Repeat("abcd", words));
+        G.WriteTexts(("Ad1_1", string.Join(" ", Enumerable.Repeat("abcd", words))));
+        Rt.Scenes.ActiveScene.CreateObject("Reload").AddComponent<LocalizationManager>();
         Toasts.ShowToast(TextKey.Ad1_1);
         Host.StepFrame();
         Host.StepFrame();
@@ -167,6 +149,6 @@ public sealed class ToastTests : IDisposable
         AdConfigManager.AdRewardCallBack(isGive: false, isiLoadingComplete: false);
         Host.StepFrame();
         Assert.True(Showing);
-        Assert.Equal("[Ad1_1]", Text);
+        Assert.Equal("No video yet", Text);
     }
 }

@@ -1,5 +1,6 @@
 using Knack.Engine;
 using Knack.Engine.Content;
+using Knack.Engine.Diagnostics;
 using Knack.Engine.Storage;
 using Quillet;
 using Knack.Game.UI.Audio;
@@ -73,6 +74,7 @@ public sealed class ToastManager : SingletonComponent<ToastManager>
         if (toast == null) return;
         toast.SceneObject.SetActive(true);
         toast.SetText(textKey);
+        Runtime?.GetService<EventStream>()?.Emit("toast", ("key", textKey.ToString()));
         toast.StopAllRoutines();
         toast.StartRoutine(toast.HideLater(ShowSeconds));
     }
