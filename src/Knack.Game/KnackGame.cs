@@ -23,9 +23,10 @@ public static class KnackGame
     public const string MainSceneName = "Main";
     public const string MainSceneFile = "scenes/main.json";
 
-    public static void Install(GameRuntime runtime, ContentLoader loader)
+    public static void Install(GameRuntime runtime, ContentLoader loader, bool developerTools = false)
     {
         loader.Types.AddAssembly(typeof(KnackGame).Assembly);
+        runtime.SetService(new DeveloperTools { Enabled = developerTools });
         runtime.SetService<IScreenNavigator>(new ScreenNavigator());
         runtime.SetService(new AdPlaceholder(runtime));
         runtime.SetService(new AnalyticsLog(runtime));

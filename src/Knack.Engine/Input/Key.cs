@@ -19,4 +19,7 @@ public enum Key
     F11,
     LeftControl,
     RightControl,
+    C,
+    O,
+    F1,
 }

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Knack.Engine;
+using Knack.Engine.Input;
 using Knack.Engine.Storage;
+using Knack.Game.Shell;
 using Knack.Game.Platform;
 
 namespace Knack.Game.Economy;
@@ -11,8 +13,11 @@ namespace Knack.Game.Economy;
 /// add or subtract, write it back. Every write saves the balance as decimal text under "COIN_PREF_KEY",
 /// tells the listeners the display text and reports the change to analytics. The wallet does no range check.
 /// </summary>
-public class CoinManager : Behaviour
+public class CoinManager : ManagerBase
 {
+    /// <summary>Coins the developer shortcut (key C) adds.</summary>
+    public const int DeveloperCoins = 100000;
+
     public const string COIN_PREF_KEY = "COIN_PREF_KEY";
     public const string INIT_COIN = "0";
 
@@ -83,6 +88,14 @@ public class CoinManager : Behaviour
         return rest.Trim('0').IsEmpty
             ? string.Concat(digits.AsSpan(0, lead), suffix)
             : string.Concat(digits.AsSpan(0, lead), ".", rest[..1], suffix);
+    }
+
+    // The developer shortcut: C adds coins where developer tools are on.
+    protected override void Update()
+    {
+        var runtime = Runtime!;
+        if (runtime.GetService<DeveloperTools>()?.Enabled != true) return;
+        if (InputState.For(runtime).GetKeyDown(Key.C)) Coin += DeveloperCoins;
     }
 
     static Preferences? Store => GameRuntime.Current?.GetService<Preferences>();

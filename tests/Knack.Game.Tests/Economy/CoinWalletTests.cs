@@ -1,3 +1,5 @@
+using Knack.Engine.Input;
+using Knack.Game.Shell;
 using System.Numerics;
 using System.Text.Json;
 using Knack.Engine;
@@ -128,5 +130,22 @@ public class CoinWalletTests : GameTestBase
         Rt.DestroyNow(panel);
         Rt.DestroyNow(label.SceneObject);
         Assert.Empty(CoinManager.UpdateCoin);
+    }
+
+    [Theory]
+    [InlineData(true, 100007)]
+    [InlineData(false, 7)]
+    public void Key_C_adds_a_hundred_thousand_coins_only_where_developer_tools_are_on(bool developer, int balance)
+    {
+        Rt.SetService(new DeveloperTools { Enabled = developer });
+        CoinManager.Coin = 7;
+        NewObject("Wallet").AddComponent<CoinManager>();
+        var keys = InputState.For(Rt);
+        keys.SetKey(Key.C, true);
+        Host.StepFrame();
+        Host.StepFrame();   // held: one press, one grant
+        keys.SetKey(Key.C, false);
+        Host.StepFrame();
+        Assert.Equal(balance, (int)CoinManager.Coin);
     }
 }
