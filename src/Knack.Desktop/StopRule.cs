@@ -1,11 +1,12 @@
 using Knack.Engine;
+using Knack.Engine.Hosting;
 using Knack.Engine.Scripting;
 
 namespace Knack.Desktop;
 
 /// <summary>
-/// When a run ends: after its seconds of game time (counted unscaled, so a paused game still ends), or,
-/// without a time limit, shortly after its script finished.
+/// When a run ends: when the player quits, after its seconds of game time (counted unscaled, so a paused game
+/// still ends), or, without a time limit, shortly after its script finished.
 /// </summary>
 public sealed class StopRule(GameRuntime runtime, double? seconds, ScriptPlayer? script)
 {
@@ -17,6 +18,7 @@ public sealed class StopRule(GameRuntime runtime, double? seconds, ScriptPlayer?
 
     public bool ShouldStop()
     {
+        if (runtime.GetService<AppLifetime>()?.QuitRequested == true) return true;
         double now = runtime.Time.UnscaledTime;
         if (seconds is { } s) return now >= s - 1e-9;
         if (script == null) return false;

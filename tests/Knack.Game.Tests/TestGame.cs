@@ -195,9 +195,19 @@ public sealed class TestGame : IDisposable
 
     public bool Active(string path) => Find(path).ActiveInHierarchy;
 
-    /// <summary>Presses and lifts a finger on the centre of a UI element, as a player would.</summary>
+    /// <summary>
+    /// Presses and lifts a finger on the centre of a UI element, as a player would: once the element takes presses
+    /// (a screen that is still opening takes none; at most a second is waited).
+    /// </summary>
     public void Tap(SceneObject element)
     {
+        var ui = UIEventSystem.For(Rt);
+        for (int i = 0; i < 1f / Frame && element.RectTransform is { } rect; i++)
+        {
+            ui.Refresh();
+            if (ui.IsInteractable(rect)) break;
+            Host.StepFrame();
+        }
         var input = InputState.For(Rt);
         input.SetFinger(0, Centre(element));
         Host.StepFrame();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knack.Engine.UI;
 using Knack.Engine.Diagnostics;
 using Knack.Engine.Input;
 using Knack.Engine.Rendering;
@@ -17,6 +18,7 @@ public sealed class ScriptPlayer : IInputSource
     public const float ReferenceWidth = 1334f;
     const float PinchSpan = 200f;
     const float TapSeconds = 0.05f;
+    const double OpeningWaitSeconds = 1.0;
 
     readonly GameRuntime _runtime;
     readonly InputScript _script;
@@ -90,6 +92,8 @@ public sealed class ScriptPlayer : IInputSource
     /// <summary>Frames of one step; a false frame means the step failed (already recorded).</summary>
     IEnumerable<bool> Play(ScriptStep s)
     {
+        if (s.Target != null)
+            foreach (var f in UntilTakesPresses(s.Target)) yield return f;
         switch (s.Verb)
         {
             case ScriptVerb.Wait:
@@ -179,6 +183,22 @@ public sealed class ScriptPlayer : IInputSource
                     }
                     break;
                 }
+        }
+    }
+
+    /// <summary>
+    /// A player waits for a button of a screen that is still opening; so does a script, for at most
+    /// <see cref="OpeningWaitSeconds"/>. World objects and elements that take presses go at once.
+    /// </summary>
+    IEnumerable<bool> UntilTakesPresses(string name)
+    {
+        double end = Now + OpeningWaitSeconds;
+        while (Now < end - 1e-9)
+        {
+            var rect = _runtime.Find(name)?.RectTransform;
+            var ui = _runtime.GetService<UIEventSystem>();
+            if (rect == null || ui == null || ui.IsInteractable(rect)) yield break;
+            yield return true;
         }
     }
 

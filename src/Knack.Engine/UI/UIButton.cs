@@ -21,7 +21,7 @@ public sealed class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
     public float pressedScale = 0.9f;
 
-    bool _pressed, _over, _groupInteractable = true, _scaled;
+    bool _pressed, _over, _groupInteractable = true, _scaled, _armed;
     Vector3 _restScale;
 
     /// <summary>True when presses count: enabled, its own flag set and no canvas group above switching input off.</summary>
@@ -32,7 +32,9 @@ public sealed class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerDown(PointerEventData e)
     {
-        if (!IsInteractable) return;
+        // Only a press that began while the button took presses can click it.
+        _armed = IsInteractable;
+        if (!_armed) return;
         _pressed = true;
         _over = true;
         ShowState();
@@ -46,7 +48,9 @@ public sealed class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (IsInteractable) onClick.Invoke();
+        bool armed = _armed;
+        _armed = false;
+        if (armed && IsInteractable) onClick.Invoke();
     }
 
     public void OnPointerEnter(PointerEventData e)
@@ -69,7 +73,7 @@ public sealed class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     protected internal override void OnDisable()
     {
-        _pressed = _over = false;
+        _pressed = _over = _armed = false;
         ShowState();
     }
 

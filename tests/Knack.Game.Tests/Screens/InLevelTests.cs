@@ -27,7 +27,7 @@ public class InLevelTests : ScreensFixture
     {
         StartGame(main, special);
         Game.EnterLevel(level);
-        Host.StepFrame();
+        StepSeconds(UIPanel.DefaultOpeningGuard + Frame);   // the in-level screen has opened
     }
 
     [Theory]
@@ -191,7 +191,7 @@ public class InLevelTests : ScreensFixture
     {
         Play(2);
         var tip = Find($"{View}/TipImg");
-        StepSeconds(4.9);
+        StepSeconds(4.9 - UIPanel.DefaultOpeningGuard - Frame);   // Play has waited out the screen's opening
         Assert.False(tip.ActiveSelf);
         StepSeconds(0.2);
         Assert.True(tip.ActiveSelf);

@@ -44,7 +44,7 @@ public class ScreenTemplateTests
         root.GetComponentsInChildren(panels, includeInactive: true);
         var names = panels.Select(p => p.GetType().Name).Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(
-            ["CoinAmountPanel", "CongratulationsView", "GameWinView", "GamingView", "GetCoinView", "SelectCompareLevelPanel",
+            ["CoinAmountPanel", "CongratulationsView", "GameWinView", "GamingView", "GetCoinView", "QuitView", "SelectCompareLevelPanel",
              "SelectLevelView", "StartView", "TipsView", "TopView"],
             names);
     }

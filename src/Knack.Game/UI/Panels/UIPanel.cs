@@ -26,6 +26,16 @@ public class UIPanel : Behaviour
     /// <summary>True between <see cref="Show"/> and <see cref="Hide"/>.</summary>
     [Transient] public bool ShowIng;
 
+    /// <summary>
+    /// Seconds after opening in which the screen takes no presses (real time): the second tap of a double click,
+    /// or a tap meant for the screen before, must not land on what just opened. 0 turns it off.
+    /// </summary>
+    public float openingGuard = DefaultOpeningGuard;
+
+    public const float DefaultOpeningGuard = 0.25f;
+
+    double _guardUntil = double.NegativeInfinity;
+
     /// <summary>The canvas group on the panel's own object, if any; found when the panel is created.</summary>
     public CanvasGroup? PanelCanvasGroup { get; private set; }
 
@@ -41,8 +51,32 @@ public class UIPanel : Behaviour
 
     public void Show()
     {
+        bool opening = !SceneObject.ActiveInHierarchy;
         ShowIng = true;
         LShow();
+        if (opening && openingGuard > 0f) GuardOpening();
+    }
+
+    /// <summary>True while the screen is still opening and takes no presses.</summary>
+    public bool IsOpening => Runtime != null && Runtime.Time.UnscaledTime < _guardUntil;
+
+    void GuardOpening()
+    {
+        var group = PanelCanvasGroup;
+        if (group == null)
+        {
+            group = AddComponent<CanvasGroup>();
+            PanelCanvasGroup = group;
+        }
+        group.interactable = false;
+        _guardUntil = Runtime!.Time.UnscaledTime + openingGuard;
+    }
+
+    // Ends the opening guard; a panel with a guard running costs this one check a frame.
+    protected override void LateUpdate()
+    {
+        if (PanelCanvasGroup == null || PanelCanvasGroup.interactable || IsOpening) return;
+        PanelCanvasGroup.interactable = true;
     }
 
     public void Hide()

@@ -31,7 +31,7 @@ public class ButtonZoom : Behaviour, IPointerDownHandler, IPointerUpHandler
     [Transient] public bool isSmall;
 
     Vector2 _pressPosition;
-    bool _captured;
+    bool _captured, _armed;
     Action? _setSmall;
 
     protected override void Start() => Capture();
@@ -46,6 +46,9 @@ public class ButtonZoom : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerDown(PointerEventData e)
     {
+        // A screen that is still opening (or switched off) takes no presses; such a press never acts.
+        _armed = SceneObject.RectTransform is { } rect && UIEventSystem.For(Runtime!).IsInteractable(rect);
+        if (!_armed) return;
         Capture();
         _pressPosition = e.Position;
         VibratorManager.Trigger(1);
@@ -58,6 +61,8 @@ public class ButtonZoom : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerUp(PointerEventData e)
     {
+        if (!_armed) return;
+        _armed = false;
         Capture();
         if (!isMoveCancel || Vector2.Distance(e.Position, _pressPosition) <= MoveCancelPixels)
             onPointerUp.Invoke();
