@@ -17,13 +17,14 @@ public abstract class LBehaviour : Behaviour
     }
 
     /// <summary>
-    /// Counts down by the frame time; when the countdown drops below 0 it restarts at <paramref name="interval"/>
+    /// Counts down by the frame time; when the countdown reaches 0 it restarts at <paramref name="interval"/>
     /// and runs <paramref name="action"/>. The first call runs it at once.
     /// </summary>
     public void TimerDo(float interval, Action? action)
     {
         _intervalDoTimer -= Runtime?.Time.DeltaTime ?? 0f;
-        if (_intervalDoTimer >= 0f) return;
+        // Reaching 0 counts: the timer starts at 0, so the first call runs even in a frame that took no time.
+        if (_intervalDoTimer > 0f) return;
         _intervalDoTimer = interval;
         action?.Invoke();
     }

@@ -88,13 +88,18 @@ public class SceneHelperTests : KitTestBase
         Assert.True(Vector3.Distance(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, rotation)) < 1e-4f);
     }
 
-    [Fact]
-    public void Delayed_destruction_waits_for_game_time()
+    [Theory]
+    [InlineData(true, false)]    // active throughout
+    [InlineData(false, false)]   // inactive when asked: still waits for the delay
+    [InlineData(true, true)]     // deactivated while waiting: still goes
+    public void Delayed_destruction_waits_for_game_time_whatever_the_object_s_activity(bool activeAtFirst, bool deactivateWhileWaiting)
     {
         var obj = Obj("doomed");
+        obj.SetActive(activeAtFirst);
         obj.DestroyDelay(0.1f);
         Host.StepFrames(3);
         Assert.False(obj.IsDestroyed);
+        if (deactivateWhileWaiting) obj.SetActive(false);
         Host.StepFrames(3);
         Assert.True(obj.IsDestroyed);
     }

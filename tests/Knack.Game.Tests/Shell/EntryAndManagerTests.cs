@@ -152,4 +152,12 @@ public sealed class EntryAndManagerTests : ShellFixture
         Assert.Equal(1, other.onceRuns);
         Assert.True(other.onceDid);
     }
+
+    [Fact]
+    public void The_interval_helper_runs_at_once_even_when_the_first_frame_took_no_time()
+    {
+        var other = Rt.Scenes.ActiveScene.CreateObject("M").AddComponent<OtherManager>();
+        new Knack.Engine.Hosting.HeadlessHost(Rt, 0f).StepFrame();
+        Assert.Equal(1, other.timerRuns);
+    }
 }

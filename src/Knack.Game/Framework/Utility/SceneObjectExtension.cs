@@ -22,17 +22,18 @@ public static class SceneObjectExtension
     }
 
     /// <summary>
-    /// Destroys the object after <paramref name="delayTime"/> seconds of game time. The wait runs as a routine
-    /// on the object itself, so an object deactivated before then is not destroyed by it.
+    /// Destroys the object after <paramref name="delayTime"/> seconds of game time, whether it is active or not,
+    /// and also when it is deactivated while the time runs (the wait does not live on the object).
     /// </summary>
     public static void DestroyDelay(this SceneObject go, float delayTime)
     {
-        if (delayTime <= 0f || go.Runtime == null || !go.ActiveInHierarchy)
+        var runtime = go.Runtime ?? GameRuntime.Current;
+        if (delayTime <= 0f || runtime == null)
         {
             go.Destroy();
             return;
         }
-        go.Transform.StartRoutine(DestroyAfter(go, delayTime));
+        KitRoutines.Start(runtime, DestroyAfter(go, delayTime));
     }
 
     static IEnumerator DestroyAfter(SceneObject go, float delayTime)
