@@ -63,6 +63,17 @@ internal sealed class SequenceCore : TweenCore
 
     protected override bool Startup() => true;
 
+    internal override bool Frozen
+    {
+        get
+        {
+            if (base.Frozen) return true;
+            for (int i = 0; i < _entries.Count; i++)
+                if (_entries[i].Tween is { } member && member.Frozen) return true;
+            return false;
+        }
+    }
+
     protected override void ApplyAt(int loop, float local)
     {
         float time = local;
