@@ -15,9 +15,10 @@ namespace Knack.Levels.Tests;
 
 /// <summary>
 /// Plays every level's solution with a pause in the middle, through the real pause button and the pause panel's
-/// resume button. The pause comes at the last step boundary that a plain run of the same solution reaches at least
-/// <see cref="LeadSeconds"/> before its win (or before the first step when none does): for a level won by a touch
-/// that is just before the winning touch, for a level that finishes by itself it is in the middle of what wins it.
+/// resume button. The pause comes at the last step boundary that a plain run of the same solution reaches before its
+/// win, and either right before a touch or at least <see cref="LeadSeconds"/> before the win (before the first step
+/// when no boundary is): for a level won by a touch that is just before the winning touch, for a level that finishes
+/// by itself it is in the middle of what wins it.
 /// For 10 s of game time under the pause the level must be neither won nor lost, and nothing that takes part in the
 /// trick may move: the objects the script names and every object of the level with a collider or a rigid body.
 /// After the resume the rest of the solution must still win.
@@ -91,20 +92,21 @@ public sealed partial class PauseReplayTests : IDisposable
     }
 
     /// <summary>
-    /// Plays the solution once without a pause and returns the index of the last step that began at least
-    /// <see cref="LeadSeconds"/> before the win, or 0.
+    /// Plays the solution once without a pause and returns the index of the last step that began before the win and
+    /// either is a touch or began at least <see cref="LeadSeconds"/> before the win; 0 when there is none.
     /// </summary>
     static int PausePoint(int number, IReadOnlyList<ScriptStep> steps, string name)
     {
         KnackGame.ResetProcessState();
         using var logs = new LogCapture();
         var (runtime, host, game) = StartGame();
+        // When each step began, if the level was not won yet; a step begins before the frame's game code runs.
         var began = new Dictionary<int, double>();
         var stream = new EventStream(null, runtime.Time);
         stream.Emitted += line =>
         {
             var m = StepLine().Match(line);
-            if (m.Success) began.TryAdd(int.Parse(m.Groups[1].Value), runtime.Time.UnscaledTime);
+            if (m.Success && game.GameState != GameState.GAMEWIN) began.TryAdd(int.Parse(m.Groups[1].Value), runtime.Time.UnscaledTime);
         };
         runtime.SetService(stream);
         game.EnterLevel(number);
@@ -121,9 +123,11 @@ public sealed partial class PauseReplayTests : IDisposable
 
         int cut = 0;
         for (int k = 0; k < steps.Count; k++)
-            if (began.TryGetValue(k + 1, out var t) && t <= won - LeadSeconds) cut = k;   // the script played is one step a line
+            if (began.TryGetValue(k + 1, out var t) && (IsTouch(steps[k]) || t <= won - LeadSeconds)) cut = k;   // one step a line
         return cut;
     }
+
+    static bool IsTouch(ScriptStep s) => s.Verb is not (ScriptVerb.Wait or ScriptVerb.WaitUntil or ScriptVerb.Expect);
 
     [GeneratedRegex("\"type\":\"script_step\".*\"line\":(\\d+)")]
     private static partial Regex StepLine();
@@ -154,9 +158,10 @@ public sealed partial class PauseReplayTests : IDisposable
         return objects.Select(o => (o, Pose.Of(o))).ToList();
     }
 
-    readonly record struct Pose(Vector3 Position, Quaternion Rotation, Vector3 Scale)
+    /// <summary>Where an object is, and whether it is shown: an animation that switches it on or off moves it too.</summary>
+    readonly record struct Pose(Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active)
     {
-        public static Pose Of(SceneObject o) => new(o.Transform.Position, o.Transform.Rotation, o.Transform.LossyScale);
+        public static Pose Of(SceneObject o) => new(o.Transform.Position, o.Transform.Rotation, o.Transform.LossyScale, o.ActiveSelf);
     }
 
     /// <summary>The real game: its main scene with every screen, as the program starts it, run to its first frame.</summary>
