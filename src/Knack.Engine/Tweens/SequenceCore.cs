@@ -63,15 +63,11 @@ internal sealed class SequenceCore : TweenCore
 
     protected override bool Startup() => true;
 
-    internal override bool Frozen
+    internal bool AnyMemberFrozen()
     {
-        get
-        {
-            if (base.Frozen) return true;
-            for (int i = 0; i < _entries.Count; i++)
-                if (_entries[i].Tween is { } member && member.Frozen) return true;
-            return false;
-        }
+        for (int i = 0; i < _entries.Count; i++)
+            if (_entries[i].Tween is { } member && member.Frozen) return true;
+        return false;
     }
 
     protected override void ApplyAt(int loop, float local)

@@ -54,7 +54,8 @@ internal abstract class TweenCore
     };
 
     /// <summary>Held while the object it is tied to is frozen; a sequence also while any member is.</summary>
-    internal virtual bool Frozen => LinkedObject is { FrozenInHierarchy: true, IsDestroyed: false };
+    internal bool Frozen =>
+        LinkedObject is { FrozenInHierarchy: true, IsDestroyed: false } || (this is SequenceCore s && s.AnyMemberFrozen());
 
     internal bool TargetGone =>
         LinkedComponent != null && (LinkedComponent.Destroyed || (LinkedComponent.Owner?.IsDestroyed ?? false));
