@@ -9,7 +9,8 @@ namespace Knack.Game.Tests.Blocks;
 /// <summary>A level file with the block on its root, shown by the game controller and paused through its events.</summary>
 public class FreezeOnPauseTests : EventSourceFixture
 {
-    // A timer that wins the level 1 s after it starts, and a ball the tests set rolling.
+    // A timer that wins the level 1 s after it starts, a ball the tests set rolling, and a switch whose event
+    // freezes the level the way a level file asks for it.
     const string Level = """
         { "name": "Level_1",
           "components": [
@@ -22,6 +23,9 @@ public class FreezeOnPauseTests : EventSourceFixture
             { "name": "Timer",
               "components": [ { "class": "DelayToInvoke", "delayTime": 1,
                 "onComplete": [ { "target": "Level_1", "component": "ManageMethodCtrl", "call": "ToSuccess" } ] } ] },
+            { "name": "Switch",
+              "components": [ { "class": "DelayToInvoke",
+                "onComplete": [ { "target": "Level_1", "component": "FreezeOnPause", "call": "_Freeze" } ] } ] },
             { "name": "Ball", "transform": { "position": [-4, 0] },
               "components": [ { "class": "CircleCollider2D", "radius": 0.5 }, { "class": "RigidBody2D" } ] } ] }
         """;
@@ -73,7 +77,9 @@ public class FreezeOnPauseTests : EventSourceFixture
         _freeze.onFreeze.AddListener(() => heard.Add("freeze"));
         _freeze.onThaw.AddListener(() => heard.Add("thaw"));
 
-        _freeze._Freeze();
+        Current.SceneObject.Transform.Find("Switch")!.SceneObject.GetComponent<DelayToInvoke>()!.ToInvoke();
+        Host.StepFrame();
+        Assert.True(_freeze.IsFrozen);
         _game.GamePause();
         _game.GameUnpause();
         Assert.True(_freeze.IsFrozen, "a resume does not undo the level's own freeze");
