@@ -20,7 +20,7 @@ namespace Knack.Levels.Tests;
 /// when no boundary is): for a level won by a touch that is just before the winning touch, for a level that finishes
 /// by itself it is in the middle of what wins it.
 /// For 10 s of game time under the pause the level must be neither won nor lost, and nothing that takes part in the
-/// trick may move: the objects the script names and every object of the level with a collider or a rigid body.
+/// trick may move or be switched on or off: the objects the script names and every level object with a collider or a body.
 /// After the resume the rest of the solution must still win.
 /// </summary>
 [Collection("Level replays")]
