@@ -18,6 +18,13 @@ namespace Knack.Engine;
 /// </list>
 /// A hook that throws is logged with the object's path and the frame goes on.
 /// </para>
+/// <para>
+/// While its object is <see cref="SceneObject.FrozenInHierarchy"/>, a component gets no every-physics-step,
+/// every-frame or after-frame hook and its routines do not advance (their waits do not count down); tweens
+/// tied to the object, its rigid bodies (pose, velocity, contacts), animators and particle emitters hold still, and
+/// the collider pointer passes it by. Waking, enabling, <see cref="Start"/>, starting a routine and destruction
+/// still happen as usual.
+/// </para>
 /// </summary>
 public abstract class Component
 {

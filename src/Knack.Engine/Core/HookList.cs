@@ -3,7 +3,8 @@ namespace Knack.Engine;
 /// <summary>
 /// The components that receive one per-frame hook. Safe to change while it is walked: removals leave a
 /// hole, additions wait for the next walk. Holes are closed once before the next walk, so destroying
-/// many objects costs one pass rather than one pass each.
+/// many objects costs one pass rather than one pass each. Components on frozen objects stay in the list, in
+/// their place, and are passed over.
 /// </summary>
 internal sealed class HookList(int slot)
 {
@@ -39,7 +40,7 @@ internal sealed class HookList(int slot)
             for (int i = 0; i < count; i++)
             {
                 var c = _items[i];
-                if (c != null) call(c);
+                if (c != null && !c.Owner!.FrozenInHierarchy) call(c);
             }
         }
         finally

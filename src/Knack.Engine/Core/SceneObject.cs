@@ -9,6 +9,8 @@ public sealed class SceneObject
 {
     readonly List<Component> _components = [];
     bool _activeSelf = true;
+    bool _frozenSelf;
+    bool _frozenInHierarchy;
     Scene? _scene;
     internal bool DestroyQueued;
 
@@ -48,6 +50,24 @@ public sealed class SceneObject
             return true;
         }
     }
+
+    /// <summary>
+    /// Freezes this object and everything below it: what runs by itself there holds still until it is thawed
+    /// (see <see cref="Component"/>). Run-time state: a copy made by instantiating starts thawed.
+    /// </summary>
+    public bool Frozen
+    {
+        get => _frozenSelf;
+        set
+        {
+            if (_frozenSelf == value) return;
+            _frozenSelf = value;
+            RefreshFrozen();
+        }
+    }
+
+    /// <summary>True when this object or an ancestor is frozen; cached, and kept current when objects move in the tree.</summary>
+    public bool FrozenInHierarchy => _frozenInHierarchy;
 
     /// <summary>Active in a loaded scene: the state in which components receive their hooks.</summary>
     internal bool IsLive => _scene != null && _scene.IsLoaded && !IsDestroyed && ActiveInHierarchy;
@@ -228,6 +248,17 @@ public sealed class SceneObject
     }
 
     internal void SetSceneField(Scene? scene) => _scene = scene;
+
+    /// <summary>Recomputes the cached frozen flag from the parent's, and below it only where it changed.</summary>
+    internal void RefreshFrozen()
+    {
+        var parent = Transform.Parent;
+        bool frozen = _frozenSelf || (parent != null && parent.SceneObject._frozenInHierarchy);
+        if (frozen == _frozenInHierarchy) return;
+        _frozenInHierarchy = frozen;
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).SceneObject.RefreshFrozen();
+    }
 
     /// <summary>Called after a move in the tree: wakes or puts to sleep what changed state.</summary>
     internal void HierarchyActivityMayHaveChanged(bool wasLive, GameRuntime? runtimeBefore) => ActivityChanged(wasLive, runtimeBefore);

@@ -191,6 +191,7 @@ public class Transform : Component
         _parent = parent;
         if (parent != null) parent._children.Add(this);
         SceneObject.AttachedTo(parent);
+        SceneObject.RefreshFrozen();
 
         if (keepWorld)
         {

@@ -101,6 +101,7 @@ public sealed class ColliderPointer
 
     void Send(SceneObject obj, Action<IPointerTarget> call)
     {
+        if (obj.FrozenInHierarchy) return;
         _targets.Clear();
         obj.GetComponents(_targets);
         for (int i = 0; i < _targets.Count; i++)

@@ -10,7 +10,8 @@ namespace Knack.Engine.Physics2D;
 /// <summary>
 /// Turns the set of touching collider pairs after each step into enter, stay and exit calls. Nothing is called
 /// from inside Aether's step: the pairs are read from its contact list afterwards, compared with the last
-/// step's, and delivered from a list of our own, so a handler may destroy or disable anything.
+/// step's, and delivered from a list of our own, so a handler may destroy or disable anything. A pair with a
+/// side on a frozen object is held as it was: nothing new starts, nothing ends, nothing is called until the thaw.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -35,6 +36,7 @@ internal sealed class ContactTracker
             // Aether does not update contacts between resting bodies either; Deliver keeps their pairs as they were.
             if (Resting(c.FixtureA.Body) && Resting(c.FixtureB.Body)) continue;
             if (c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b) continue;
+            if (Held(a) || Held(b)) continue;
             var rec = Touch(a, b);
             if (!rec.IsTrigger && rec.WantsPoints) AddPoints(rec, c, a);
         }
@@ -72,6 +74,9 @@ internal sealed class ContactTracker
     }
 
     static bool Resting(Body body) => body.BodyType == BodyType.Static || !body.Awake;
+
+    /// <summary>A collider still in the world on a frozen object.</summary>
+    internal static bool Held(Collider2D c) => c.Fixtures.Count > 0 && c.Owner is { FrozenInHierarchy: true };
 
     /// <summary>A collider that is still in the world on a body that neither moved nor was woken.</summary>
     static bool StillResting(Collider2D c)
@@ -118,11 +123,13 @@ internal sealed class ContactTracker
             for (int i = 0; i < _active.Count; i++)
             {
                 var rec = _active[i];
-                if (rec.Stamp != _stamp) rec.State = StillResting(rec.A) && StillResting(rec.B) ? PairRecord.Phase.Rest : PairRecord.Phase.Exit;
+                if (rec.Stamp == _stamp) continue;
+                if (Held(rec.A) || Held(rec.B)) rec.State = PairRecord.Phase.Held;
+                else rec.State = StillResting(rec.A) && StillResting(rec.B) ? PairRecord.Phase.Rest : PairRecord.Phase.Exit;
             }
             int count = _active.Count;
             for (int i = 0; i < count; i++)
-                if (_active[i].State != PairRecord.Phase.Rest) DeliverPair(_active[i]);
+                if (_active[i].State is not (PairRecord.Phase.Rest or PairRecord.Phase.Held)) DeliverPair(_active[i]);
         }
         finally
         {
@@ -168,8 +175,9 @@ internal sealed class ContactTracker
     {
         var obj = self.Owner;
         if (obj == null || obj.IsDestroyed) return;
-        DeliverTo(obj, other, seen, rec);
-        if (body != null && body != obj && !body.IsDestroyed) DeliverTo(body, other, seen, rec);
+        // A frozen object hears nothing, not even the end of a pair that its disabled collider left.
+        if (!obj.FrozenInHierarchy) DeliverTo(obj, other, seen, rec);
+        if (body != null && body != obj && !body.IsDestroyed && !body.FrozenInHierarchy) DeliverTo(body, other, seen, rec);
     }
 
     void DeliverTo(SceneObject obj, Collider2D other, Collision2D seen, PairRecord rec)

@@ -3,8 +3,11 @@ namespace Knack.Engine.Physics2D;
 /// <summary>Bookkeeping for one touching pair of colliders; pooled by <see cref="ContactTracker"/>.</summary>
 internal sealed class PairRecord
 {
-    /// <summary>Rest: both sides sleep (or are static), so the pair holds as it was and hears nothing.</summary>
-    public enum Phase { Enter, Stay, Exit, Rest }
+    /// <summary>
+    /// Rest: both sides sleep (or are static), so the pair holds as it was and hears nothing. Held: a side is
+    /// frozen, with the same effect until it thaws.
+    /// </summary>
+    public enum Phase { Enter, Stay, Exit, Rest, Held }
 
     public Collider2D A = null!;
     public Collider2D B = null!;

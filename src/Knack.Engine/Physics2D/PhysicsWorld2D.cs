@@ -9,7 +9,8 @@ namespace Knack.Engine.Physics2D;
 /// <summary>
 /// The runtime's 2D physics world over Aether. It steps on every physics step of the runtime: first the
 /// bodies follow transforms that were moved by hand, then the solver runs, then transforms follow the
-/// bodies, then contact and trigger calls go out — all before the every-physics-step hooks.
+/// bodies, then contact and trigger calls go out — all before the every-physics-step hooks. Bodies on frozen
+/// objects hold still, and their contacts hold as they were, until the objects thaw.
 /// One is created per runtime on first use (<see cref="Of"/>).
 /// </summary>
 public sealed partial class PhysicsWorld2D
@@ -129,7 +130,8 @@ public sealed partial class PhysicsWorld2D
         _world.Step(dt, ref _iterations);
 
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
-        for (int i = 0; i < _joints.Count; i++) _joints[i].CheckBreak(1f / dt);
+        for (int i = 0; i < _joints.Count; i++)
+            if (!_joints[i].SceneObject.FrozenInHierarchy) _joints[i].CheckBreak(1f / dt);
 
         _contacts.BeginSurvey();
         _contacts.SurveyContacts(_world);
@@ -146,7 +148,7 @@ public sealed partial class PhysicsWorld2D
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.BodyType != RigidBodyType2D.Kinematic) continue;
+            if (rb.BodyType != RigidBodyType2D.Kinematic || rb.SceneObject.FrozenInHierarchy) continue;
             var colliders = rb.AttachedColliders;
             for (int j = 0; j < colliders.Count; j++)
             {
@@ -174,7 +176,7 @@ public sealed partial class PhysicsWorld2D
         if (other.Body == f.Body || other.Body.BodyType == BodyType.Dynamic) return true;
         if (!f.IsSensor && !other.IsSensor) return true;
         if ((f.CollidesWith & other.CollisionCategories) == 0 || (other.CollidesWith & f.CollisionCategories) == 0) return true;
-        if (f.Tag is not Collider2D a || other.Tag is not Collider2D b) return true;
+        if (f.Tag is not Collider2D a || other.Tag is not Collider2D b || ContactTracker.Held(b)) return true;
         f.Body.GetTransform(out ATransform xa);
         other.Body.GetTransform(out ATransform xb);
         // The kinematic shape is tested whole (a chain by its first segment); the other one child by child.

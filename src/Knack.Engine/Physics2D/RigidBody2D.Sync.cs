@@ -9,6 +9,8 @@ public sealed partial class RigidBody2D
 {
     internal void BeforeStep(float dt, AVector2 gravity)
     {
+        FollowFreeze();
+        if (_held) { HeldBeforeStep(); return; }
         var body = _body!;
         if (Transform.Version != SyncedVersion)
         {
@@ -51,6 +53,7 @@ public sealed partial class RigidBody2D
 
     internal void AfterStep()
     {
+        if (_held) { HeldAfterStep(); return; }
         var body = _body!;
         if (_bodyType == RigidBodyType2D.Static) return;
         if (_moveQueued || _rotateQueued)

@@ -8,7 +8,8 @@ namespace Knack.Engine.Physics2D;
 /// Puts its object under the 2D physics world. The body exists while the component is enabled on a live object
 /// and takes every enabled collider on its object and below it (down to the next body). After each step the
 /// body's position writes the transform's world X and Y and its angle the Z rotation; moving the transform
-/// by hand teleports the body at the next step.
+/// by hand teleports the body at the next step. While its object is frozen the body holds its pose and velocity
+/// (it reads as moving at the velocity it will go on with) and forces and impulses are ignored.
 /// </summary>
 public sealed partial class RigidBody2D : Component
 {
@@ -69,7 +70,7 @@ public sealed partial class RigidBody2D : Component
         {
             if (_bodyType == value) return;
             _bodyType = value;
-            if (_body == null) return;
+            if (_body == null || _held) return;
             _body.BodyType = ToNative(value);
             ApplySettings();
             RefreshMass();
@@ -137,22 +138,26 @@ public sealed partial class RigidBody2D : Component
     /// <summary>Linear velocity in world units per second.</summary>
     public Vector2 Velocity
     {
-        get => _body != null ? PhysicsUnits.ToEngine(_body.LinearVelocity) : _velocity;
+        get => _body == null ? _velocity : PhysicsUnits.ToEngine(_held ? _heldVelocity : _body.LinearVelocity);
         set
         {
             _velocity = value;
-            if (_body != null && _bodyType != RigidBodyType2D.Static) _body.LinearVelocity = PhysicsUnits.ToAether(value);
+            if (_body == null || _bodyType == RigidBodyType2D.Static) return;
+            if (_held) { _heldVelocity = PhysicsUnits.ToAether(value); _heldAwake = true; }
+            else _body.LinearVelocity = PhysicsUnits.ToAether(value);
         }
     }
 
     /// <summary>Angular velocity in degrees per second, counter-clockwise positive.</summary>
     public float AngularVelocity
     {
-        get => _body != null ? _body.AngularVelocity * PhysicsUnits.RadToDeg : _angularVelocity;
+        get => _body == null ? _angularVelocity : (_held ? _heldAngularVelocity : _body.AngularVelocity) * PhysicsUnits.RadToDeg;
         set
         {
             _angularVelocity = value;
-            if (_body != null && _bodyType != RigidBodyType2D.Static) _body.AngularVelocity = value * PhysicsUnits.DegToRad;
+            if (_body == null || _bodyType == RigidBodyType2D.Static) return;
+            if (_held) { _heldAngularVelocity = value * PhysicsUnits.DegToRad; _heldAwake = true; }
+            else _body.AngularVelocity = value * PhysicsUnits.DegToRad;
         }
     }
 
@@ -164,43 +169,52 @@ public sealed partial class RigidBody2D : Component
 
     public Vector2 WorldCenterOfMass => _body != null ? PhysicsUnits.ToEngine(_body.WorldCenter) : Position;
 
-    public bool IsSleeping => _body != null && !_body.Awake;
-    public bool IsAwake => _body != null && _body.Awake;
+    public bool IsSleeping => _body != null && !IsAwake;
+    public bool IsAwake => _body != null && (_held ? _heldAwake : _body.Awake);
 
-    public void Sleep() { if (_body != null) _body.Awake = false; }
-    public void WakeUp() { if (_body != null) _body.Awake = true; }
+    public void Sleep()
+    {
+        if (_held) _heldAwake = false;
+        else if (_body != null) _body.Awake = false;
+    }
+
+    public void WakeUp()
+    {
+        if (_held) _heldAwake = true;
+        else if (_body != null) _body.Awake = true;
+    }
 
     /// <summary>A force in world units (mass × units/s²) applied at the centre of mass until the end of the next step.</summary>
     public void AddForce(Vector2 force)
     {
-        if (_body == null || _bodyType != RigidBodyType2D.Dynamic) return;
+        if (_body == null || _held || _bodyType != RigidBodyType2D.Dynamic) return;
         var f = new AVector2(PhysicsUnits.ForceToAether(force.X), PhysicsUnits.ForceToAether(force.Y));
         _body.ApplyForce(ref f);
     }
 
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint)
     {
-        if (_body == null || _bodyType != RigidBodyType2D.Dynamic) return;
+        if (_body == null || _held || _bodyType != RigidBodyType2D.Dynamic) return;
         _body.ApplyForce(new AVector2(PhysicsUnits.ForceToAether(force.X), PhysicsUnits.ForceToAether(force.Y)), PhysicsUnits.ToAether(worldPoint));
     }
 
     /// <summary>An instant change of momentum (mass × units/s) at the centre of mass.</summary>
     public void AddImpulse(Vector2 impulse)
     {
-        if (_body == null || _bodyType != RigidBodyType2D.Dynamic) return;
+        if (_body == null || _held || _bodyType != RigidBodyType2D.Dynamic) return;
         var i = new AVector2(PhysicsUnits.ForceToAether(impulse.X), PhysicsUnits.ForceToAether(impulse.Y));
         _body.ApplyLinearImpulse(ref i);
     }
 
     public void AddImpulseAtPosition(Vector2 impulse, Vector2 worldPoint)
     {
-        if (_body == null || _bodyType != RigidBodyType2D.Dynamic) return;
+        if (_body == null || _held || _bodyType != RigidBodyType2D.Dynamic) return;
         _body.ApplyLinearImpulse(new AVector2(PhysicsUnits.ForceToAether(impulse.X), PhysicsUnits.ForceToAether(impulse.Y)), PhysicsUnits.ToAether(worldPoint));
     }
 
     public void AddTorque(float torque)
     {
-        if (_body == null || _bodyType != RigidBodyType2D.Dynamic) return;
+        if (_body == null || _held || _bodyType != RigidBodyType2D.Dynamic) return;
         _body.ApplyTorque(PhysicsUnits.TorqueToAether(torque));
     }
 
@@ -282,8 +296,9 @@ public sealed partial class RigidBody2D : Component
     void RemoveBody()
     {
         if (_body == null || _world == null) return;
-        _velocity = PhysicsUnits.ToEngine(_body.LinearVelocity);
-        _angularVelocity = _body.AngularVelocity * PhysicsUnits.RadToDeg;
+        _velocity = Velocity;
+        _angularVelocity = AngularVelocity;
+        _held = false;
         var list = _scratch ??= [];
         list.Clear();
         list.AddRange(AttachedColliders);

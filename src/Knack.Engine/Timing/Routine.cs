@@ -13,6 +13,7 @@ public sealed class Routine
     readonly List<IEnumerator> _stack = new(2);
     WaitKind _wait;
     double _deadline;
+    double _seen;   // the clock of the current wait at the last tick, so frozen time can be added to the deadline
     Func<bool>? _condition;
     bool _conditionUntil;
     Routine? _other;
@@ -37,25 +38,42 @@ public sealed class Routine
         Owner.OwnedRoutines?.Remove(this);
     }
 
-    /// <summary>Advances if its wait is over. Returns false once finished or stopped.</summary>
+    /// <summary>Advances if its wait is over; on a frozen object it only holds. Returns false once finished or stopped.</summary>
     internal bool Tick(GameTime time)
     {
         if (!IsRunning) return false;
+        bool frozen = Owner.Owner is { FrozenInHierarchy: true };
         switch (_wait)
         {
-            case WaitKind.ScaledUntil when time.Time < _deadline - 1e-9: return true;
-            case WaitKind.RealUntil when time.UnscaledTime < _deadline - 1e-9: return true;
+            case WaitKind.ScaledUntil:
+                if (!Due(time.Time, frozen)) return true;
+                break;
+            case WaitKind.RealUntil:
+                if (!Due(time.UnscaledTime, frozen)) return true;
+                break;
             case WaitKind.Condition:
+                if (frozen) return true;
                 bool holds;
                 try { holds = _condition!(); }
                 catch (Exception e) { Fail(e); return false; }
                 if (holds != _conditionUntil) return true;
                 break;
-            case WaitKind.Other when _other!.IsRunning: return true;
+            case WaitKind.Other when frozen || _other!.IsRunning: return true;
+            default:
+                if (frozen) return true;
+                break;
         }
         _condition = null;
         _other = null;
         return Advance(time);
+    }
+
+    // A frozen wait moves its deadline by the time that passed, so it resumes with what it had left.
+    bool Due(double now, bool frozen)
+    {
+        if (frozen) _deadline += now - _seen;
+        _seen = now;
+        return !frozen && now >= _deadline - 1e-9;
     }
 
     internal bool Advance(GameTime time)
@@ -88,7 +106,8 @@ public sealed class Routine
                 return true;
             case WaitSeconds s:
                 _wait = s.RealTime ? WaitKind.RealUntil : WaitKind.ScaledUntil;
-                _deadline = (s.RealTime ? time.UnscaledTime : time.Time) + s.Seconds;
+                _seen = s.RealTime ? time.UnscaledTime : time.Time;
+                _deadline = _seen + s.Seconds;
                 s.Release();
                 return true;
             case WaitCondition c:

@@ -63,6 +63,13 @@ internal sealed class SequenceCore : TweenCore
 
     protected override bool Startup() => true;
 
+    internal bool AnyMemberFrozen()
+    {
+        for (int i = 0; i < _entries.Count; i++)
+            if (_entries[i].Tween is { } member && member.Frozen) return true;
+        return false;
+    }
+
     protected override void ApplyAt(int loop, float local)
     {
         float time = local;

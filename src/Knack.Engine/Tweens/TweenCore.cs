@@ -22,6 +22,7 @@ internal abstract class TweenCore
     internal bool KeepAlive;
     internal object? Target;
     internal Component? LinkedComponent;
+    internal SceneObject? LinkedObject;
     internal object? Id;
     internal int IntId;
     internal bool HasIntId;
@@ -44,6 +45,18 @@ internal abstract class TweenCore
 
     internal bool IsComplete => Started && !Infinite && Clock >= Span;
 
+    /// <summary>The object a target ties the tween to: a component's object, or the object itself.</summary>
+    internal static SceneObject? ObjectOf(object? target) => target switch
+    {
+        Component c => c.Owner,
+        SceneObject o => o,
+        _ => null,
+    };
+
+    /// <summary>Held while the object it is tied to is frozen; a sequence also while any member is.</summary>
+    internal bool Frozen =>
+        LinkedObject is { FrozenInHierarchy: true, IsDestroyed: false } || (this is SequenceCore s && s.AnyMemberFrozen());
+
     internal bool TargetGone =>
         LinkedComponent != null && (LinkedComponent.Destroyed || (LinkedComponent.Owner?.IsDestroyed ?? false));
 
@@ -60,6 +73,7 @@ internal abstract class TweenCore
         KeepAlive = false;
         Target = null;
         LinkedComponent = null;
+        LinkedObject = null;
         Id = null;
         IntId = 0;
         HasIntId = false;

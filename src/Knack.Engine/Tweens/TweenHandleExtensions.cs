@@ -69,12 +69,13 @@ public static class TweenHandleExtensions
 
     /// <summary>
     /// Ties the tween to <paramref name="target"/> for <see cref="TweenManager.KillTarget"/>; a component
-    /// target also ends the tween quietly once it or its object is destroyed.
+    /// target also ends the tween quietly once it or its object is destroyed. A component or scene object
+    /// target holds the tween while that object is frozen.
     /// </summary>
     public static T SetTarget<T>(this T tween, object target) where T : struct, ITweenHandle
     {
         var c = tween.Core;
-        if (c != null) { c.Target = target; c.LinkedComponent = target as Component; }
+        if (c != null) { c.Target = target; c.LinkedComponent = target as Component; c.LinkedObject = TweenCore.ObjectOf(target); }
         return tween;
     }
 

@@ -4,7 +4,9 @@ namespace Knack.Engine.Tweens;
 /// Runs every tween of one runtime, once per frame after routines. A tween plays from the first tween
 /// phase after it is created (the same frame when a frame hook or routine created it); finished and
 /// killed tweens return to a pool. Operations by id or target reach top-level tweens and sequences,
-/// not the members of a sequence. A tween whose callback throws is logged and stopped.
+/// not the members of a sequence. A tween whose callback throws is logged and stopped. A tween tied to a frozen
+/// object (its target, or the object or component given to SetTarget) holds where it is, delay included, in
+/// scaled and real time alike; a sequence holds while any of its members would.
 /// </summary>
 public sealed class TweenManager
 {
@@ -52,6 +54,7 @@ public sealed class TweenManager
         t.Kind = kind;
         t.Target = target;
         t.LinkedComponent = target as Component;
+        t.LinkedObject = TweenCore.ObjectOf(target);
         t.Duration = seconds > 0f ? seconds : 0f;
         t.Ease = kind >= TweenKind.PunchPosition && kind != TweenKind.Jump ? Ease.Linear : DefaultEase;
         t.Alive = true;
@@ -97,7 +100,7 @@ public sealed class TweenManager
             var t = _active[i];
             if (!t.Alive || !t.Playing || t.Parent != null) continue;
             float dt = t.Unscaled ? unscaledDeltaTime : deltaTime;
-            if (dt <= 0f) continue;
+            if (dt <= 0f || t.Frozen) continue;
             try
             {
                 t.Advance(dt);
