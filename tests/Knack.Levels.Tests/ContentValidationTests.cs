@@ -53,6 +53,56 @@ public class ContentValidationTests : IDisposable
             p => Assert.StartsWith("levels/level_7/solution.txt:2:", p));
     }
 
+    [Fact]
+    public void Scene_art_and_touch_areas_that_reach_into_the_title_or_the_in_level_buttons_are_named()
+    {
+        Write("art/box.svg", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 100"><rect width="100" height="100"/></svg>""");
+        Write("templates/screens/gaming_view.json", """
+            { "name": "GamingView", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] }, "children": [
+              { "name": "RetryBtn", "rect": { "anchorMin": [0, 1], "anchorMax": [0, 1], "anchoredPosition": [70, -66], "sizeDelta": [100, 100] } },
+              { "name": "PauseBtn", "rect": { "anchorMin": [0, 1], "anchorMax": [0, 1], "anchoredPosition": [180, -66], "sizeDelta": [100, 100] } },
+              { "name": "TipsBtn", "rect": { "anchorMin": [1, 1], "anchorMax": [1, 1], "anchoredPosition": [-80, -170], "sizeDelta": [110, 110] } } ] }
+            """);
+        Write("templates/panels/coin_amount_panel.json", """
+            { "name": "CoinAmountPanel", "rect": { "anchorMin": [1, 1], "anchorMax": [1, 1], "pivot": [1, 1], "anchoredPosition": [-24, -20], "sizeDelta": [250, 84] } }
+            """);
+        // The title plate fits its words but may grow to 600 wide: x 367..967, y 578..638 of the 1334 x 750 screen.
+        Write("templates/levels/level_title.json", """
+            { "name": "UI", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] }, "components": [ { "class": "Canvas" } ],
+              "children": [ { "name": "TitleBack",
+                "rect": { "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "anchoredPosition": [0, -112], "sizeDelta": [200, 60] },
+                "components": [ { "class": "SizeToContent", "fitHeight": false, "maxWidth": 600 } ],
+                "children": [ { "name": "Title", "rect": {}, "components": [ { "class": "UIText" } ] } ] } ] }
+            """);
+        // World units to the design screen: 75 px a unit from the centre. A box.svg sprite is one unit square.
+        Write("levels/level_1/level.json", """
+            { "name": "Level_1", "components": [ { "class": "LevelBehaviour", "lvIndex": 1, "titleText": { "ref": "Level_1/UI/TitleBack/Title" } } ],
+              "children": [
+                { "name": "Back", "transform": { "scale": 20 }, "components": [ { "class": "SpriteRenderer", "sprite": "art/box.svg", "sortingOrder": -10 } ] },
+                { "name": "UnderTitle", "transform": { "position": [3.9, 3.1] }, "components": [ { "class": "SpriteRenderer", "sprite": "art/box.svg" } ] },
+                { "name": "BesideTitle", "transform": { "position": [4.6, 3.1] }, "components": [ { "class": "SpriteRenderer", "sprite": "art/box.svg" } ] },
+                { "name": "OverCoins", "transform": { "position": [6.5, 4.2] }, "components": [ { "class": "BoxCollider2D", "_size": [1, 0.5] } ] },
+                { "name": "Big", "transform": { "position": [-6.5, 3.7], "scale": 1.2 }, "children": [
+                  { "name": "Small", "transform": { "position": [0, 0.25] }, "components": [ { "class": "SpriteRenderer", "sprite": "art/box.svg", "sortingOrder": 2 } ] } ] },
+                { "name": "Hidden", "active": false, "transform": { "position": [7.8, 2.7] }, "components": [ { "class": "CircleCollider2D", "_radius": 0.4 } ] },
+                { "name": "Floor", "transform": { "position": [0, -4.5] }, "components": [ { "class": "BoxCollider2D", "_size": [17, 0.5] } ] },
+                { "template": "templates/levels/level_title.json" } ] }
+            """);
+
+        var validator = For(new ContentFolder(_dir));
+
+        Assert.False(validator.Run());
+        const string at = "levels/level_1/level.json: object 'Level_1/";
+        Assert.Equal(
+            [
+                at + "Big/Small': its art (art/box.svg) lies over the pause button at 1334x750",
+                at + "Hidden': its CircleCollider2D lies over the hint button at 1334x750",
+                at + "OverCoins': its BoxCollider2D lies over the coin counter at 1334x750",
+                at + "UnderTitle': its art (art/box.svg) lies over the title at 1334x750",
+            ],
+            validator.Problems.Order(StringComparer.Ordinal));
+    }
+
     void Write(string path, string text)
     {
         var full = Path.Combine(_dir, path);

@@ -10,7 +10,7 @@ namespace Knack.Tools.LevelValidator;
 /// Runs the game's own loader over every scene, template and level file, and the script reader over every
 /// level script, and collects one message per fault (the loader's message names file, object and field);
 /// then the game's own rules: text keys in all twelve languages, sound indices in the list, a solution
-/// beside every level of the catalogue.
+/// beside every level of the catalogue, and a scene that keeps clear of the title and the in-level buttons.
 /// </summary>
 public sealed class ContentValidator
 {
@@ -40,6 +40,7 @@ public sealed class ContentValidator
         foreach (var a in _assemblies) loader.Types.AddAssembly(a);
         var game = new GameChecks(_folder, Problems);
         game.CheckCatalogue();
+        var hud = new HudCheck(loader, _folder, Problems);
 
         foreach (var folder in ObjectFolders)
         {
@@ -49,7 +50,7 @@ public sealed class ContentValidator
             {
                 var relative = Path.GetRelativePath(_folder.Root, file).Replace('\\', '/');
                 var name = Path.GetFileName(file);
-                if (name.EndsWith(".json", StringComparison.Ordinal) && !DataFiles.Contains(name)) CheckObjects(loader, game, relative);
+                if (name.EndsWith(".json", StringComparison.Ordinal) && !DataFiles.Contains(name)) CheckObjects(loader, game, hud, relative);
                 else if (name is "solution.txt" or "fail.txt") CheckScript(file, relative);
             }
         }
@@ -73,12 +74,15 @@ public sealed class ContentValidator
         return Problems.Count == before;
     }
 
-    void CheckObjects(ContentLoader loader, GameChecks game, string relative)
+    void CheckObjects(ContentLoader loader, GameChecks game, HudCheck hud, string relative)
     {
         FilesChecked++;
         try
         {
-            game.CheckObjects(relative, loader.LoadObjects(relative));
+            var roots = loader.LoadObjects(relative);
+            game.CheckObjects(relative, roots);
+            foreach (var root in roots)
+                if (root.GetComponent<Knack.Game.Shell.LevelBehaviour>() is { } level) hud.CheckLevel(relative, root, level);
         }
         catch (ContentException e)
         {

@@ -4,14 +4,18 @@ namespace Knack.Engine.UI;
 
 /// <summary>
 /// The root of a tree of UI elements drawn over the world in screen space. Its rectangle covers the screen;
-/// one canvas unit is <see cref="ScaleFactor"/> pixels, chosen so that <see cref="ReferenceSize"/> fits the
-/// screen by width, by height or by a blend of both (<see cref="MatchWidthOrHeight"/>). Canvases draw in
-/// rising <see cref="SortOrder"/>, after the world. A canvas below another canvas is laid out as a plain element.
+/// one canvas unit is <see cref="ScaleFactor"/> pixels, chosen so that <see cref="referenceSize"/> fits the
+/// screen by width, by height or by a blend of both (<see cref="matchWidthOrHeight"/>), or fits inside it whole
+/// (<see cref="CanvasFit.Contain"/>). Canvases draw in
+/// rising <see cref="sortOrder"/>, after the world. A canvas below another canvas is laid out as a plain element.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
     /// <summary>The screen size the UI is designed for, in canvas units.</summary>
     public Vector2 referenceSize = new(1334f, 750f);
+
+    /// <summary>How the reference size meets the screen; <see cref="matchWidthOrHeight"/> counts only for <see cref="CanvasFit.Blend"/>.</summary>
+    public CanvasFit fit = CanvasFit.Blend;
 
     /// <summary>0 scales by width, 1 by height; values between blend the two logarithmically.</summary>
     public float matchWidthOrHeight = 0.5f;
@@ -34,6 +38,7 @@ public sealed class Canvas : Behaviour
     {
         float rw = referenceSize.X > 0 ? referenceSize.X : 1f;
         float rh = referenceSize.Y > 0 ? referenceSize.Y : 1f;
+        if (fit == CanvasFit.Contain) return MathF.Min(width / rw, height / rh);
         float m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
         float logW = MathF.Log2(width / rw), logH = MathF.Log2(height / rh);
         return MathF.Pow(2f, logW + (logH - logW) * m);

@@ -64,6 +64,26 @@ public class RectLayoutTests
         UIScene.Near(new Vector2(w, h) / expected, s.Canvas.Size, 0.05f);
     }
 
+    [Theory]
+    [InlineData(800, 600, 1334, 1000.4)]    // 4:3: the width fits, the canvas grows taller than the reference
+    [InlineData(1024, 768, 1334, 1000.5)]
+    [InlineData(1334, 750, 1334, 750)]
+    [InlineData(1920, 1080, 1334, 750.4)]   // a hair narrower than the reference's shape
+    [InlineData(2560, 1080, 1777.8, 750)]   // 21:9: the height fits, the canvas grows wider
+    public void A_contained_canvas_holds_the_whole_reference_size_on_every_screen_shape(int w, int h, float canvasW, float canvasH)
+    {
+        var s = new UIScene(w, h);
+        s.Canvas.fit = CanvasFit.Contain;
+        s.Canvas.matchWidthOrHeight = 0f; // ignored while contained
+        var corner = s.Element("TopRight", anchorMin: Vector2.One, pivot: Vector2.One, size: new Vector2(100, 100));
+
+        var bounds = s.Bounds(corner);
+
+        UIScene.Near(new Vector2(canvasW, canvasH), s.Canvas.Size, 0.1f);
+        Assert.True(s.Canvas.Size.X >= 1334 - 0.01f && s.Canvas.Size.Y >= 750 - 0.01f, $"canvas {s.Canvas.Size}");
+        UIScene.Near(new UIRect(w - 100 * s.Canvas.ScaleFactor, h - 100 * s.Canvas.ScaleFactor, w, h), bounds, 0.05f);
+    }
+
     [Fact]
     public void Resizing_the_screen_relayouts_and_world_positions_follow_in_pixels()
     {
