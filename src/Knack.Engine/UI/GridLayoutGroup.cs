@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Knack.Engine.UI;
 
 /// <summary>
-/// Puts the active children in cells of <see cref="CellSize"/>, in order from <see cref="StartCorner"/>
-/// along <see cref="StartAxis"/>. The column or row count comes from <see cref="Constraint"/>; a flexible grid
+/// Puts the active children in cells of <see cref="cellSize"/>, in order from <see cref="startCorner"/>
+/// along <see cref="startAxis"/>. The column or row count comes from <see cref="constraint"/>; a flexible grid
 /// fits as many cells along the start axis as the inner rectangle allows (at least one).
 /// </summary>
 public sealed class GridLayoutGroup : LayoutGroup

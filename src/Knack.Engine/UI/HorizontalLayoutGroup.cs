@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Knack.Engine.UI;
 
 /// <summary>
-/// Lines the active children up left to right with <see cref="Spacing"/> between them. Sizes stay the
+/// Lines the active children up left to right with <see cref="spacing"/> between them. Sizes stay the
 /// children's own unless the group controls them (preferred sizes), and with force-expand a controlled size
 /// grows to share the free width or to fill the height.
 /// </summary>

@@ -4,7 +4,7 @@ namespace Knack.Engine.UI;
 
 /// <summary>
 /// Sizes its own rectangle to the preferred size of its content (a text, an image or a layout group on the
-/// same object) before each layout. A positive <see cref="MaxWidth"/> caps the width; a text then wraps at
+/// same object) before each layout. A positive <see cref="maxWidth"/> caps the width; a text then wraps at
 /// the cap and its height follows. Meant for rectangles whose anchors meet at a point.
 /// </summary>
 public sealed class SizeToContent : Behaviour

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Knack.Engine.UI;
 
 /// <summary>
-/// A pressable element: raises <see cref="OnClick"/> when a finger goes down and lifts on it while it is
+/// A pressable element: raises <see cref="onClick"/> when a finger goes down and lifts on it while it is
 /// interactable (its own flag and every canvas group above). It needs a raycast-target graphic on its object
 /// or below to be hit. While pressed and under the finger it shows the pressed look.
 /// </summary>

@@ -5,7 +5,7 @@ namespace Knack.Engine.UI;
 
 /// <summary>
 /// A sprite (or a flat colour when it has none) drawn in its rectangle: stretched, nine-sliced, or filled
-/// as a bar or a pie by <see cref="FillAmount"/>. One art pixel is one canvas unit.
+/// as a bar or a pie by <see cref="fillAmount"/>. One art pixel is one canvas unit.
 /// </summary>
 public sealed class UIImage : Graphic, ILayoutSize
 {
