@@ -21,4 +21,17 @@ public sealed class ScreenInfo
     }
 
     public float Aspect => (float)Width / Height;
+
+    /// <summary>Whether the window has the player's attention; true until a host says otherwise (headless runs never do).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised with the new value when <see cref="HasFocus"/> changes; hosts set it at the start of a frame, on the main thread.</summary>
+    public event Action<bool>? FocusChanged;
+
+    public void SetFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
+    }
 }

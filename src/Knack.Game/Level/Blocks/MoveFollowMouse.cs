@@ -28,6 +28,6 @@ public sealed class MoveFollowMouse : PointerDrag
 
     public void OnRelease()
     {
-        if (rigidbody2d != null && DragRule.PointerOverOwnCollider(this, mainCamera)) rigidbody2d.Velocity = Vector2.Zero;
+        if (rigidbody2d != null && WorldTouch.OnOwnObject(this)) rigidbody2d.Velocity = Vector2.Zero;
     }
 }

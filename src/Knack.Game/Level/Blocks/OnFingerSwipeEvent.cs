@@ -28,7 +28,7 @@ public class OnFingerSwipeEvent : Behaviour, IPointerTarget
         set => isStart = value;
     }
 
-    protected override void Awake() => ColliderPointer.For(Runtime!);
+    protected override void Awake() => WorldTouch.Use(this);
 
     protected override void Start() => mintdis *= ScreenInfo.For(Runtime!).Width / ReferenceWidth;
 
