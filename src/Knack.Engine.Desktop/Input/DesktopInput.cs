@@ -41,6 +41,9 @@ public sealed class DesktopInput : IDisposable
     /// <summary>Starts hearing every mouse press and release through SDL; call once the window exists.</summary>
     public void WatchEvents() => _events ??= SdlMouseEvents.Start(typeof(Game).Assembly);
 
+    /// <summary>Reads this frame's devices into <paramref name="input"/>.</summary>
+    /// <param name="input">The engine's input state.</param>
+    /// <param name="screenHeight">The window's height in pixels: devices count from the top, the engine from the bottom.</param>
     /// <param name="hasFocus">False lifts every finger and key, as a window in the background hears nothing.</param>
     public void Read(InputState input, int screenHeight, bool hasFocus)
     {

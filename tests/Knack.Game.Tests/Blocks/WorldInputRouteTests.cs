@@ -92,7 +92,7 @@ public sealed class WorldInputRouteTests : BlocksFixture
     {
         // As the in-level screen's pause mask does when the game turns its raycast target off.
         var mask = Panel();
-        mask.RaycastTarget = false;
+        mask.raycastTarget = false;
         var lamp = Box("Lamp", Vector3.Zero).AddComponent<FingerTouchEventBase>();
         int downs = 0;
         lamp.onMouseDown.AddListener(() => downs++);
@@ -100,7 +100,7 @@ public sealed class WorldInputRouteTests : BlocksFixture
 
         Touch(0, 0, 0);
         Lift(0);
-        mask.RaycastTarget = true;
+        mask.raycastTarget = true;
         Touch(0, 0, 0);
         Lift(0);
         Assert.Equal(1, downs);
