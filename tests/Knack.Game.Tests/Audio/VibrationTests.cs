@@ -7,6 +7,8 @@ using Knack.Game.UI.Panels;
 using Knack.Game.UI.Screens;
 using Knack.Game.UI.Widgets;
 
+using Knack.Game.Platform;
+
 namespace Knack.Game.Tests.Audio;
 
 /// <summary>Vibration through a recording device: the setting, the cool-down, the haptic table per API level, the pad mapping.</summary>

@@ -6,6 +6,8 @@ using Knack.Game.UI.Panels;
 using Knack.Game.UI.Screens;
 using Knack.Game.UI.Widgets;
 
+using Knack.Game.Platform;
+
 namespace Knack.Game.UI.Audio;
 
 /// <summary>
