@@ -53,6 +53,10 @@ public static class KnackGame
         AnalyticsReporter.Instance = null;
         AudioManager.ResetStatics();
         VibratorManager.ResetStatics();
+        AndroidTaptic.Attach(null);
+        SoundManagerBase<BGMManager>.ForgetInstance();
+        SoundManagerBase<Tobrin_Kit.SFXManager>.ForgetInstance();
+        SoundManagerBase<LoopSFXManager>.ForgetInstance();
         PosChange.ResetState();
         LocalizationManager.ResetState();
         UIManager.instance = null;
