@@ -15,8 +15,9 @@ namespace Knack.Game;
 
 /// <summary>
 /// Puts the game into a runtime the same way for the program, the tests and the level replays: its component
-/// types, the services the game calls and the main scene. The game controller, the level catalogue and the screens
-/// are scene objects; the controller serves <see cref="IGameFlow"/> from the moment it wakes.
+/// types, the services the game calls and the main scene. The two seams between the game flow and the screens are
+/// scene objects and serve from the moment they wake: the game controller <see cref="IGameFlow"/>, the panel
+/// registry <see cref="IScreenNavigator"/>.
 /// </summary>
 public static class KnackGame
 {
@@ -27,7 +28,6 @@ public static class KnackGame
     {
         loader.Types.AddAssembly(typeof(KnackGame).Assembly);
         runtime.SetService(new DeveloperTools { Enabled = developerTools });
-        runtime.SetService<IScreenNavigator>(new ScreenNavigator());
         runtime.SetService(new AdPlaceholder(runtime));
         runtime.SetService(new AnalyticsLog(runtime));
         loader.RegisterScene(runtime.Scenes, MainSceneName, MainSceneFile);

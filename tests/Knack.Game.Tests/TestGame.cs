@@ -158,10 +158,9 @@ public sealed class TestGame : IDisposable
 
     // --- the game's parts, in the order the main scene has them ---
 
-    /// <summary>The string table, the sound and vibration switchboards, the ad and analytics stand-ins, and the navigation to the screens.</summary>
+    /// <summary>The string table, the sound and vibration switchboards, the ad and analytics stand-ins.</summary>
     public SceneObject AddServices()
     {
-        Rt.SetService<IScreenNavigator>(new ScreenNavigator());
         var services = Rt.Scenes.ActiveScene.CreateObject("Services");
         services.SetActive(false);
         services.AddComponent<LocalizationManager>();
