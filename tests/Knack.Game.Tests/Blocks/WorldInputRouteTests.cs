@@ -105,4 +105,31 @@ public sealed class WorldInputRouteTests : BlocksFixture
         Lift(0);
         Assert.Equal(1, downs);
     }
+
+    [Fact]
+    public void Frames_of_two_fingers_dragging_and_touching_allocate_nothing_once_warm()
+    {
+        Panel();
+        var (piece, _) = PieceOverArea(areaFirst: false);
+        piece.Transform.Position = new Vector3(-6, 0, 0);                 // clear of the button in the middle
+        Box("Lamp", new Vector3(5, 0, 0)).AddComponent<FingerTouchEventBase>();
+        Obj("Screen").AddComponent<OnScreenTouchBehaviour>();
+        float furthest = -6f;
+        void Frame(int i)
+        {
+            // Finger 0 drags the piece to and fro and lets go every 20 frames; finger 1 taps the lamp and the UI.
+            int k = i % 20;
+            if (k == 19) Input.ReleaseFinger(0);
+            else Input.SetFinger(0, Screen(-6 + (k < 10 ? k : 18 - k) * 0.05f, 0));
+            if (k % 4 == 0) Input.SetFinger(1, Screen(k % 8 == 0 ? 5 : 0, 0));
+            else Input.ReleaseFinger(1);
+            Host.StepFrame();
+            furthest = MathF.Max(furthest, piece.Transform.Position.X);
+        }
+        for (int i = 0; i < 60; i++) Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 60; i < 160; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(furthest > -5.7f, $"the piece was not dragged (furthest x {furthest})");
+    }
 }

@@ -26,9 +26,12 @@ internal static class WorldTouch
     static ColliderPointer Pointer(GameRuntime rt)
     {
         var pointer = ColliderPointer.For(rt);
-        pointer.BlockedByUI ??= finger => TakenByUI(rt, pointer, finger);
+        if (pointer.BlockedByUI == null) InstallRule(rt, pointer);
         return pointer;
     }
+
+    // Apart from Pointer: a lambda there would allocate its captures on every call, not only the first.
+    static void InstallRule(GameRuntime rt, ColliderPointer pointer) => pointer.BlockedByUI = finger => TakenByUI(rt, pointer, finger);
 
     /// <summary>Whether the finger's topmost hit this frame is an object named like the owner's (same-named objects share touches).</summary>
     public static bool OnNamed(Component owner, int fingerId) =>
