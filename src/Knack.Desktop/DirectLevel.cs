@@ -2,7 +2,8 @@ using Knack.Engine;
 using Knack.Engine.Input;
 using Knack.Engine.Scripting;
 using Knack.Game.Shell;
-using Knack.Game.UI;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
 
 namespace Knack.Desktop;
 
@@ -19,7 +20,7 @@ public static class DirectLevel
         void Enter()
         {
             runtime.FrameEnded -= Enter;
-            var game = GameManager.Instance;
+            var game = runtime.GetService<IGameFlow>();
             if (game == null)
             {
                 Log.Error($"--level {level}: the scene has no game controller to start a level with");
