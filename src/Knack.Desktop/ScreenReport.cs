@@ -14,7 +14,7 @@ namespace Knack.Desktop;
 /// Tells the event stream what a player's pointer could act on, so a tool driving the real pointer needs no
 /// pixel positions of its own. At the end of a frame in which the set of targets changed (a screen opened, a
 /// level started, an object appeared or went), and once more a frame later if they moved, it writes a "layout" line: every active object with an enabled
-/// collider, seen through the main camera, and every UI element with a press or click handler, each as its
+/// collider, seen through the main camera, and every UI element with a press or click handler that takes presses, each as its
 /// bounding rectangle in window pixels with the origin top left. With <c>pointer</c> on, it also writes a
 /// "pointer" line at the end of every frame in which the primary pointer moved, went down or came up, so the tool
 /// knows when the game has seen what it did.
@@ -83,7 +83,7 @@ public sealed class ScreenReport
         {
             var obj = objects[i];
             if (!obj.ActiveSelf) continue;
-            if (IsTarget(obj)) _targets.Add(obj);
+            if (IsTarget(obj, _runtime.GetService<UIEventSystem>())) _targets.Add(obj);
             var children = obj.Transform.Children;
             for (int c = 0; c < children.Count; c++) CollectTree(children[c].SceneObject);
         }
@@ -92,20 +92,23 @@ public sealed class ScreenReport
     void CollectTree(SceneObject obj)
     {
         if (!obj.ActiveSelf) return;
-        if (IsTarget(obj)) _targets.Add(obj);
+        if (IsTarget(obj, _runtime.GetService<UIEventSystem>())) _targets.Add(obj);
         var children = obj.Transform.Children;
         for (int c = 0; c < children.Count; c++) CollectTree(children[c].SceneObject);
     }
 
-    static bool IsTarget(SceneObject obj)
+    // A UI element counts once it takes presses: a screen that is still opening lists its buttons when it has opened.
+    static bool IsTarget(SceneObject obj, UIEventSystem? system)
     {
         var components = obj.Components;
-        bool ui = obj.RectTransform != null;
+        var rect = obj.RectTransform;
+        bool ui = rect != null;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (!c.IsActiveAndEnabled) continue;
-            if (ui ? c is IPointerClickHandler or IPointerDownHandler : c is Collider2D) return true;
+            if (!ui && c is Collider2D) return true;
+            if (ui && c is IPointerClickHandler or IPointerDownHandler) return system == null || system.IsInteractable(rect!);
         }
         return false;
     }
