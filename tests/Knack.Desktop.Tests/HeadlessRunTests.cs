@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Knack.Desktop;
 using Knack.Game;
 
 namespace Knack.Desktop.Tests;

@@ -1,5 +1,3 @@
-using Knack.Desktop;
-
 namespace Knack.Desktop.Tests;
 
 public class ProgramOptionsTests

@@ -12,7 +12,6 @@ using Knack.Engine.UI;
 using Knack.Game.Shell;
 using Knack.Game.UI.Audio;
 using Knack.Game.UI.Localization;
-using Knack.Game.UI.Screens;
 
 namespace Knack.Game.Tests;
 

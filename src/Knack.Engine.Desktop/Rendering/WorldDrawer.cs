@@ -1,4 +1,3 @@
-using System.Numerics;
 using Knack.Engine.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;

@@ -4,9 +4,6 @@ using Knack.Engine.Hosting;
 using Knack.Engine.Input;
 using Knack.Engine.Physics2D;
 using Knack.Engine.Rendering;
-using Knack.Engine.UI;
-using Knack.Game.Level.Blocks;
-using Knack.Game.Shell;
 using Knack.Game.UI.Audio;
 
 namespace Knack.Game.Tests.Blocks;

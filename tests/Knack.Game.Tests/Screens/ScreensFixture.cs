@@ -1,22 +1,10 @@
-using System.Text;
 using Knack.Engine;
 using Knack.Engine.Content;
-using Knack.Engine.Diagnostics;
 using Knack.Engine.Hosting;
-using Knack.Engine.Input;
-using Knack.Engine.Mvc;
-using Knack.Engine.Rendering;
 using Knack.Engine.Storage;
-using Knack.Engine.UI;
-using Knack.Game.Economy;
 using Knack.Game.Platform;
 using Knack.Game.Shell;
-using Knack.Game.UI.Audio;
 using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.Tests.Screens;
 

@@ -2,11 +2,7 @@ using Knack.Engine;
 using Knack.Engine.Rendering;
 using Knack.Game.Economy;
 using Knack.Game.Shell;
-using Knack.Game.UI.Audio;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
 using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.UI.Panels;
 
