@@ -76,6 +76,9 @@ public class ScreenShapeTests : IDisposable
     /// <summary>The blue of the round buttons and of the tabs; the selection's greens, creams and greys are not.</summary>
     static bool Blue(SKColor c) => c.Blue - c.Red > 50 && c.Blue >= c.Green;
 
+    /// <summary>A tab, blue or (the chosen one) rimmed in the panels' gold, #E9B872.</summary>
+    static bool Tab(SKColor c) => Blue(c) || (Near(c.Red, 0xE9, 14) && Near(c.Green, 0xB8, 14) && Near(c.Blue, 0x72, 14));
+
     /// <summary>The face of a screen's box (and the white words and icons on it), bright over the shaded level.</summary>
     static bool BrightCream(SKColor c) => c.Red > 245 && c.Green > 225 && c.Blue > 195;
 
@@ -102,11 +105,13 @@ public class ScreenShapeTests : IDisposable
     static void ArrowAndTabsInside(SKBitmap b)
     {
         var (w, h) = (b.Width, b.Height);
+        // The row of tabs stands in the bottom 15%, below the page at every shape; the arrow is beside the page.
+        int row = h * 85 / 100;
         Assert.True(Count(b, w * 3 / 4, h / 4, w, h * 3 / 4, Blue) > 100, $"selection at {w}x{h}: no page arrow at the right");
-        Assert.True(Count(b, 0, h * 3 / 4, w, h, Blue) > 100, $"selection at {w}x{h}: no tabs at the bottom");
+        Assert.True(Count(b, 0, row, w, h, Tab) > 100, $"selection at {w}x{h}: no tabs at the bottom");
         Assert.True(Count(b, w - Edge, 0, w, h, Blue) == 0, $"selection at {w}x{h}: the page arrow or a tab is cut by the right edge");
-        Assert.True(Count(b, 0, 0, Edge, h, Blue) == 0, $"selection at {w}x{h}: a tab is cut by the left edge");
-        Assert.True(Count(b, 0, h - Edge, w, h, Blue) == 0, $"selection at {w}x{h}: the tabs are cut by the bottom edge");
+        Assert.True(Count(b, 0, row, Edge, h, Tab) == 0, $"selection at {w}x{h}: a tab is cut by the left edge");
+        Assert.True(Count(b, 0, h - Edge, w, h, Tab) == 0, $"selection at {w}x{h}: the tabs are cut by the bottom edge");
     }
 
     /// <summary>The plate sits 112 to 172 units below the top, centred, at least 60 units wider than its words.</summary>
