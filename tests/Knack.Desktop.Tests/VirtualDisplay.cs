@@ -49,7 +49,7 @@ public static class VirtualDisplay
         {
             for (int n = 90 + Environment.ProcessId % 50; n < 240; n++)
             {
-                if (File.Exists($"/tmp/.X{n}-lock")) continue;
+                if (Taken(n)) continue;
                 var p = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "2560x1600x24", "-nolisten", "tcp"])
                 {
                     RedirectStandardError = true,
@@ -67,6 +67,27 @@ public static class VirtualDisplay
             }
         }
         return null;
+    }
+
+    // A display is taken while the server named in its lock file lives; Xvfb clears a lock left by a dead one.
+    static bool Taken(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return false;
+        try
+        {
+            int pid = int.Parse(File.ReadAllText(lockFile).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            using var server = Process.GetProcessById(pid);
+            return !server.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or InvalidOperationException)
+        {
+            return false;   // no such process: a dead server's lock
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;    // unreadable: leave it alone
+        }
     }
 }
 
