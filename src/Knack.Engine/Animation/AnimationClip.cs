@@ -24,7 +24,7 @@ public sealed class AnimationClip
 
     public bool Loop { get; }
 
-    public IReadOnlyList<ClipCurve> Curves => _curves;
+    internal IReadOnlyList<ClipCurve> Curves => _curves;
 
     /// <summary>Events sorted by time.</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
@@ -43,9 +43,9 @@ public sealed class AnimationClip
     public AnimationClip Add(string path, AnimatedProperty property, params Keyframe[] keys) =>
         Add(new ClipCurve(path, property, new AnimationCurve(keys)));
 
-    public AnimationClip AddSprites(string path, params SpriteKey[] keys) => Add(new ClipCurve(path, keys));
+    internal AnimationClip AddSprites(string path, params SpriteKey[] keys) => Add(new ClipCurve(path, keys));
 
-    public AnimationClip AddEvent(AnimationEvent e)
+    internal AnimationClip AddEvent(AnimationEvent e)
     {
         if (e.Time < 0f || e.Time > Length) throw new ArgumentException($"Event '{e.Name}' of clip '{Name}' lies outside 0..{Length} s.", nameof(e));
         int at = _events.Count;

@@ -18,9 +18,9 @@ public sealed class AnimatorController
     public AnimatorController(string name = "Controller") => Name = name;
 
     public string Name { get; }
-    public IReadOnlyList<AnimatorParameter> Parameters => _parameters;
-    public IReadOnlyList<AnimatorState> States => _states;
-    public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyState;
+    internal IReadOnlyList<AnimatorParameter> Parameters => _parameters;
+    internal IReadOnlyList<AnimatorState> States => _states;
+    internal IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyState;
     internal List<AnimatorTransition> AnyStateList => _anyState;
 
     /// <summary>The state entered first; the first state added unless set.</summary>
@@ -28,7 +28,7 @@ public sealed class AnimatorController
 
     internal int DefaultIndex { get; private set; }
 
-    public AnimatorParameter AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
+    internal AnimatorParameter AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
     {
         if (_parameterIndex.ContainsKey(name)) throw new ArgumentException($"Controller '{Name}' already has a parameter '{name}'.", nameof(name));
         var p = new AnimatorParameter(name, type, defaultValue);
@@ -64,9 +64,9 @@ public sealed class AnimatorController
         return t;
     }
 
-    public int FindState(string name) => _stateIndex.TryGetValue(name, out var i) ? i : -1;
-    public int FindState(int nameHash) => _stateByHash.TryGetValue(nameHash, out var i) ? i : -1;
-    public int FindParameter(string name) => _parameterIndex.TryGetValue(name, out var i) ? i : -1;
+    internal int FindState(string name) => _stateIndex.TryGetValue(name, out var i) ? i : -1;
+    internal int FindState(int nameHash) => _stateByHash.TryGetValue(nameHash, out var i) ? i : -1;
+    internal int FindParameter(string name) => _parameterIndex.TryGetValue(name, out var i) ? i : -1;
 
     /// <summary>
     /// Checks names and condition kinds and caches the lookups the animator runs on. Throws an

@@ -15,18 +15,18 @@ public sealed class AnimatorState
     }
 
     public string Name { get; }
-    public int NameHash { get; }
-    public AnimationClip? Clip { get; }
+    internal int NameHash { get; }
+    internal AnimationClip? Clip { get; }
     public float Speed { get; set; } = 1f;
-    public string? SpeedParameter { get; set; }
+    internal string? SpeedParameter { get; set; }
     public bool? Loop { get; set; }
 
-    public bool Loops => Loop ?? Clip?.Loop ?? false;
+    internal bool Loops => Loop ?? Clip?.Loop ?? false;
 
     /// <summary>Seconds of one pass at speed 1.</summary>
     public float ClipLength => Clip?.Length ?? 1f;
 
-    public List<AnimatorTransition> Transitions { get; } = [];
+    internal List<AnimatorTransition> Transitions { get; } = [];
 
     internal int SpeedParameterIndex = -1;
 

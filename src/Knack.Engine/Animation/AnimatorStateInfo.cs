@@ -15,10 +15,10 @@ public readonly struct AnimatorStateInfo
 
     internal AnimatorState? State { get; }
 
-    public bool IsValid => State != null;
+    internal bool IsValid => State != null;
     public string Name => State?.Name ?? "";
-    public int NameHash => State?.NameHash ?? 0;
-    public float NormalizedTime { get; }
+    internal int NameHash => State?.NameHash ?? 0;
+    internal float NormalizedTime { get; }
 
     /// <summary>The state's speed times its speed parameter, if any.</summary>
     public float Speed { get; }
@@ -28,7 +28,7 @@ public readonly struct AnimatorStateInfo
 
     public bool Loop => State?.Loops ?? false;
 
-    public bool IsName(string name) => State != null && State.Name == name;
+    internal bool IsName(string name) => State != null && State.Name == name;
 
     public override string ToString() => State == null ? "(none)" : $"{Name} @ {NormalizedTime:0.###}";
 }

@@ -135,9 +135,9 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>The clip last started on the voice (kept after it stops), or null.</summary>
     public AudioClip? ClipOf(int voice) => At(voice).Clip;
 
-    public bool IsLooping(int voice) => At(voice).Loop;
+    internal bool IsLooping(int voice) => At(voice).Loop;
 
-    public float PitchOf(int voice) => At(voice).Pitch;
+    internal float PitchOf(int voice) => At(voice).Pitch;
 
     /// <summary>The loudness the voice would have on a device: its volume × the master volume.</summary>
     public float VolumeOf(int voice) => At(voice).Volume * _master;

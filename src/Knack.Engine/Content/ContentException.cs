@@ -34,7 +34,7 @@ public sealed class ContentException : Exception
     /// <summary>The field or key at fault; nested values read "limit.minPos" or "onClick[1].call".</summary>
     public string? Field { get; }
 
-    public string Problem { get; }
+    internal string Problem { get; }
 
     /// <summary>When the fault is inside a placed template: the placements that led to it, innermost first.</summary>
     public IReadOnlyList<string> PlacedBy { get; }

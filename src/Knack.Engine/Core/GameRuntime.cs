@@ -58,7 +58,7 @@ public sealed class GameRuntime
     /// <summary>Number of components that currently receive the every-frame hook.</summary>
     public int UpdatingComponents => Lifecycle.UpdateCount;
 
-    public int RunningRoutines => Routines.Count;
+    internal int RunningRoutines => Routines.Count;
 
     /// <summary>Engine parts that live once per runtime (physics world, input, audio), looked up by type.</summary>
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;

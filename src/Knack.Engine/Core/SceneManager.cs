@@ -29,7 +29,7 @@ public sealed class SceneManager
     /// <summary>Registers a scene by name; <paramref name="build"/> returns its detached root objects.</summary>
     public void Register(string name, Func<IReadOnlyList<SceneObject>> build) => _sources[name] = build;
 
-    public bool IsRegistered(string name) => _sources.ContainsKey(name);
+    internal bool IsRegistered(string name) => _sources.ContainsKey(name);
 
     /// <summary>Loads a scene at the end of the current frame.</summary>
     public void Load(string name)

@@ -72,7 +72,7 @@ public sealed class SceneObject
     /// <summary>Active in a loaded scene: the state in which components receive their hooks.</summary>
     internal bool IsLive => _scene != null && _scene.IsLoaded && !IsDestroyed && ActiveInHierarchy;
 
-    public bool CompareTag(string tag) => Tag == tag;
+    internal bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Slash-separated names from the scene root down to this object.</summary>
     public string Path
@@ -128,7 +128,7 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    internal bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component != null;
@@ -203,7 +203,7 @@ public sealed class SceneObject
         return null;
     }
 
-    public void GetComponentsInParent<T>(List<T> results, bool includeInactive = false) where T : class
+    internal void GetComponentsInParent<T>(List<T> results, bool includeInactive = false) where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
         {

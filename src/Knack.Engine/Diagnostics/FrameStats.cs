@@ -30,7 +30,7 @@ public sealed class FrameStats
         WarmupFrames = warmupFrames;
     }
 
-    public int WarmupFrames { get; }
+    internal int WarmupFrames { get; }
     public long Frames => _frames;
 
     public void BeginUpdate() => _frameStartTicks = Stopwatch.GetTimestamp();

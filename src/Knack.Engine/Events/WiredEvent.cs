@@ -11,7 +11,7 @@ public abstract class WiredEventBase<TListener> : IWiredEvent where TListener : 
     TListener[] _snapshot = [];
     bool _dirty;
 
-    public IReadOnlyList<WiredCall> Calls => _calls;
+    internal IReadOnlyList<WiredCall> Calls => _calls;
     public int ListenerCount => _listeners.Count;
 
     public void AddCall(WiredCall call) => _calls.Add(call);
@@ -27,7 +27,7 @@ public abstract class WiredEventBase<TListener> : IWiredEvent where TListener : 
         if (_listeners.Remove(listener)) _dirty = true;
     }
 
-    public void RemoveAllListeners()
+    internal void RemoveAllListeners()
     {
         _listeners.Clear();
         _dirty = true;

@@ -17,8 +17,8 @@ public sealed class DeviceInfo
 
     /// <summary>A language tag such as "en-US" or "zh-CN", or the code given with <c>--lang</c> as it stands.</summary>
     public string Language { get; }
-    public bool LanguageOverridden { get; }
-    public bool Headless { get; }
+    internal bool LanguageOverridden { get; }
+    internal bool Headless { get; }
 
     public static DeviceInfo For(GameRuntime runtime) => runtime.GetOrAddService(static _ => new DeviceInfo());
 

@@ -13,7 +13,7 @@ public sealed class HeadlessHost
     }
 
     public GameRuntime Runtime { get; }
-    public float FrameSeconds { get; }
+    internal float FrameSeconds { get; }
 
     public void StepFrame() => Runtime.Step(FrameSeconds);
 

@@ -50,7 +50,7 @@ public static class Log
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
 
-    public static void Write(LogLevel level, string text)
+    internal static void Write(LogLevel level, string text)
     {
         lock (Gate)
         {

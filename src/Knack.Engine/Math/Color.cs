@@ -11,7 +11,7 @@ public struct Color : IEquatable<Color>
     }
 
     public static Color White => new(1, 1, 1, 1);
-    public static Color Black => new(0, 0, 0, 1);
+    internal static Color Black => new(0, 0, 0, 1);
     public static Color Clear => new(0, 0, 0, 0);
     public static Color Red => new(1, 0, 0, 1);
     public static Color Green => new(0, 1, 0, 1);
@@ -21,7 +21,7 @@ public struct Color : IEquatable<Color>
     public static Color LerpUnclamped(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
-    public Color WithAlpha(float a) => new(R, G, B, a);
+    internal Color WithAlpha(float a) => new(R, G, B, a);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
     public static bool TryParseHex(string text, out Color color)

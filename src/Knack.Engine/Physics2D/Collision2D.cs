@@ -17,8 +17,8 @@ public sealed class Collision2D
     /// <summary>The collider touched.</summary>
     public Collider2D Other { get; private set; } = null!;
 
-    public RigidBody2D? RigidBody => Self.AttachedRigidBody;
-    public RigidBody2D? OtherRigidBody => Other.AttachedRigidBody;
+    internal RigidBody2D? RigidBody => Self.AttachedRigidBody;
+    internal RigidBody2D? OtherRigidBody => Other.AttachedRigidBody;
     public SceneObject OtherObject => Other.SceneObject;
     public Transform OtherTransform => Other.Transform;
 

@@ -47,7 +47,7 @@ public abstract class Joint2D : Behaviour
         set { _connectedAnchor = value; _autoConfigureConnectedAnchor = false; Recreate(); }
     }
 
-    public bool AutoConfigureConnectedAnchor
+    internal bool AutoConfigureConnectedAnchor
     {
         get => _autoConfigureConnectedAnchor;
         set { _autoConfigureConnectedAnchor = value; Recreate(); }
@@ -67,7 +67,7 @@ public abstract class Joint2D : Behaviour
         set => _breakForce = value;
     }
 
-    public bool IsConnected => _native != null;
+    internal bool IsConnected => _native != null;
 
     /// <summary>The anchor's position in the world, or where it would be.</summary>
     public Vector2 WorldAnchor

@@ -5,20 +5,20 @@ public readonly struct LayerMask : IEquatable<LayerMask>
 {
     public LayerMask(int value) => Value = value;
 
-    public int Value { get; }
+    internal int Value { get; }
 
-    public static LayerMask Everything => new(-1);
-    public static LayerMask Nothing => new(0);
+    internal static LayerMask Everything => new(-1);
+    internal static LayerMask Nothing => new(0);
 
     /// <summary>Everything except the "Ignore Raycast" layer: what a query uses when no mask is given.</summary>
     public static LayerMask DefaultRaycastLayers => new(~(1 << 2));
 
     public bool Contains(int layer) => (uint)layer < PhysicsLayers.Count && (Value & (1 << layer)) != 0;
 
-    public LayerMask With(int layer) => new(Value | (1 << layer));
-    public LayerMask Without(int layer) => new(Value & ~(1 << layer));
+    internal LayerMask With(int layer) => new(Value | (1 << layer));
+    internal LayerMask Without(int layer) => new(Value & ~(1 << layer));
 
-    public static LayerMask FromLayer(int layer) => new(1 << layer);
+    internal static LayerMask FromLayer(int layer) => new(1 << layer);
 
     /// <summary>The mask of the named layers; an unknown name throws, so a typo in level data is caught at load.</summary>
     public static LayerMask GetMask(params string[] layerNames)

@@ -34,7 +34,7 @@ public static class PhysicsLayers
         return -1;
     }
 
-    public static void SetName(int layer, string name)
+    internal static void SetName(int layer, string name)
     {
         if ((uint)layer >= Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0..31.");
         Names[layer] = name ?? "";

@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld2D
         return Raycast(start, d, d.Length(), layerMask);
     }
 
-    public int LinecastAll(Vector2 start, Vector2 end, List<RaycastHit2D> results, int layerMask = ~(1 << 2))
+    internal int LinecastAll(Vector2 start, Vector2 end, List<RaycastHit2D> results, int layerMask = ~(1 << 2))
     {
         var d = end - start;
         return RaycastAll(start, d, results, d.Length(), layerMask);
@@ -118,7 +118,7 @@ public sealed partial class PhysicsWorld2D
         return results.Count;
     }
 
-    public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = -1)
+    internal Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = -1)
     {
         SetCircle(center, radius);
         return ShapeQuery(layerMask, null);

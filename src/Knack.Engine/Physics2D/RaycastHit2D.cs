@@ -25,8 +25,8 @@ public readonly struct RaycastHit2D
     /// <summary>Where along the cast the hit lies, 0 at the start and 1 at the end.</summary>
     public float Fraction { get; }
 
-    public bool Hit => Collider != null;
-    public RigidBody2D? RigidBody => Collider?.AttachedRigidBody;
+    internal bool Hit => Collider != null;
+    internal RigidBody2D? RigidBody => Collider?.AttachedRigidBody;
     public Transform? Transform => Collider?.Transform;
     public SceneObject? SceneObject => Collider?.SceneObject;
 

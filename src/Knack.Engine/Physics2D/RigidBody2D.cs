@@ -98,13 +98,13 @@ public sealed partial class RigidBody2D : Component
         set { _gravityScale = value; ApplySettings(); }
     }
 
-    public float LinearDrag
+    internal float LinearDrag
     {
         get => _linearDrag;
         set { _linearDrag = MathF.Max(0f, value); ApplySettings(); }
     }
 
-    public float AngularDrag
+    internal float AngularDrag
     {
         get => _angularDrag;
         set { _angularDrag = MathF.Max(0f, value); ApplySettings(); }
@@ -116,7 +116,7 @@ public sealed partial class RigidBody2D : Component
         set { _constraints = value; ApplySettings(); }
     }
 
-    public bool FreezeRotation
+    internal bool FreezeRotation
     {
         get => (_constraints & RigidBodyConstraints2D.FreezeRotation) != 0;
         set => Constraints = value ? _constraints | RigidBodyConstraints2D.FreezeRotation : _constraints & ~RigidBodyConstraints2D.FreezeRotation;
@@ -167,18 +167,18 @@ public sealed partial class RigidBody2D : Component
     /// <summary>The body's angle in degrees about Z.</summary>
     public float Rotation => _body != null ? _body.Rotation * PhysicsUnits.RadToDeg : Engine.Rotation.ToEuler(Transform.Rotation).Z;
 
-    public Vector2 WorldCenterOfMass => _body != null ? PhysicsUnits.ToEngine(_body.WorldCenter) : Position;
+    internal Vector2 WorldCenterOfMass => _body != null ? PhysicsUnits.ToEngine(_body.WorldCenter) : Position;
 
-    public bool IsSleeping => _body != null && !IsAwake;
-    public bool IsAwake => _body != null && (_held ? _heldAwake : _body.Awake);
+    internal bool IsSleeping => _body != null && !IsAwake;
+    internal bool IsAwake => _body != null && (_held ? _heldAwake : _body.Awake);
 
-    public void Sleep()
+    internal void Sleep()
     {
         if (_held) _heldAwake = false;
         else if (_body != null) _body.Awake = false;
     }
 
-    public void WakeUp()
+    internal void WakeUp()
     {
         if (_held) _heldAwake = true;
         else if (_body != null) _body.Awake = true;
@@ -192,7 +192,7 @@ public sealed partial class RigidBody2D : Component
         _body.ApplyForce(ref f);
     }
 
-    public void AddForceAtPosition(Vector2 force, Vector2 worldPoint)
+    internal void AddForceAtPosition(Vector2 force, Vector2 worldPoint)
     {
         if (_body == null || _held || _bodyType != RigidBodyType2D.Dynamic) return;
         _body.ApplyForce(new AVector2(PhysicsUnits.ForceToAether(force.X), PhysicsUnits.ForceToAether(force.Y)), PhysicsUnits.ToAether(worldPoint));
@@ -206,13 +206,13 @@ public sealed partial class RigidBody2D : Component
         _body.ApplyLinearImpulse(ref i);
     }
 
-    public void AddImpulseAtPosition(Vector2 impulse, Vector2 worldPoint)
+    internal void AddImpulseAtPosition(Vector2 impulse, Vector2 worldPoint)
     {
         if (_body == null || _held || _bodyType != RigidBodyType2D.Dynamic) return;
         _body.ApplyLinearImpulse(new AVector2(PhysicsUnits.ForceToAether(impulse.X), PhysicsUnits.ForceToAether(impulse.Y)), PhysicsUnits.ToAether(worldPoint));
     }
 
-    public void AddTorque(float torque)
+    internal void AddTorque(float torque)
     {
         if (_body == null || _held || _bodyType != RigidBodyType2D.Dynamic) return;
         _body.ApplyTorque(PhysicsUnits.TorqueToAether(torque));

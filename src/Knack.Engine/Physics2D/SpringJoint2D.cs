@@ -18,7 +18,7 @@ public sealed class SpringJoint2D : Joint2D
         set { _distance = MathF.Max(0.005f, value); _autoConfigureDistance = false; Recreate(); }
     }
 
-    public bool AutoConfigureDistance
+    internal bool AutoConfigureDistance
     {
         get => _autoConfigureDistance;
         set { _autoConfigureDistance = value; Recreate(); }

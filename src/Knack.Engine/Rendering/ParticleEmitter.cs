@@ -55,7 +55,7 @@ public sealed class ParticleEmitter : Renderer, IColorTarget
 
     public Color Color { get => color; set => color = value; }
 
-    public int ParticleCount => _count;
+    internal int ParticleCount => _count;
 
     /// <summary>The live particles, in no particular order; positions are in <see cref="simulationSpace"/>.</summary>
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);

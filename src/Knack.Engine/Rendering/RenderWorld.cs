@@ -11,7 +11,7 @@ public sealed class RenderWorld
 
     public static RenderWorld For(GameRuntime runtime) => runtime.GetOrAddService(static _ => new RenderWorld());
 
-    public IReadOnlyList<Renderer> Renderers => _renderers;
+    internal IReadOnlyList<Renderer> Renderers => _renderers;
 
     /// <summary>Enabled cameras, ordered by depth (lowest draws first).</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;

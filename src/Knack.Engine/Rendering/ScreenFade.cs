@@ -12,7 +12,7 @@ public sealed class ScreenFade : Behaviour, IColorTarget
 
     public Color Color { get => color; set => color = value; }
 
-    public float Alpha { get => color.A; set => color.A = value; }
+    internal float Alpha { get => color.A; set => color.A = value; }
 
     protected internal override void OnEnable() => RenderExtras.For(Runtime!).Add(this);
     protected internal override void OnDisable() => Runtime?.GetService<RenderExtras>()?.Remove(this);

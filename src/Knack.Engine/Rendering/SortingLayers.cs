@@ -11,7 +11,7 @@ public sealed class SortingLayers
 
     public static SortingLayers For(GameRuntime runtime) => runtime.GetOrAddService(static _ => new SortingLayers());
 
-    public IReadOnlyList<string> Names => _names;
+    internal IReadOnlyList<string> Names => _names;
 
     /// <summary>Adds layers after the existing ones; names already known keep their place.</summary>
     public void Define(params string[] names)

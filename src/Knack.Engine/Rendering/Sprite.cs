@@ -27,7 +27,7 @@ public sealed class Sprite
     /// <summary>Pivot in 0..1 of the size, from the bottom left.</summary>
     public Vector2 Pivot { get; }
 
-    public float PixelsPerUnit { get; }
+    internal float PixelsPerUnit { get; }
 
     /// <summary>Nine-slice border in art pixels: left, bottom, right, top. Zero for plain sprites.</summary>
     public Vector4 Border { get; }

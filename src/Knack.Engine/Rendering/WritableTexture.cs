@@ -31,7 +31,7 @@ public sealed class WritableTexture
 
     public void Apply() => Version++;
 
-    public Color GetPixel(int x, int y)
+    internal Color GetPixel(int x, int y)
     {
         int i = Index(x, y);
         return new Color(_pixels[i] / 255f, _pixels[i + 1] / 255f, _pixels[i + 2] / 255f, _pixels[i + 3] / 255f);

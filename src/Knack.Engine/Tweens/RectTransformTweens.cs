@@ -6,7 +6,7 @@ namespace Knack.Engine.Tweens;
 /// <summary>Tweens of a UI rectangle's anchored position and size.</summary>
 public static class RectTransformTweens
 {
-    public static Tween AnchorPosTo(this RectTransform rect, Vector2 anchoredPosition, float seconds) =>
+    internal static Tween AnchorPosTo(this RectTransform rect, Vector2 anchoredPosition, float seconds) =>
         Tween.On(rect, TweenKind.AnchorPosition, Pack(anchoredPosition), seconds);
 
     public static Tween AnchorPosXTo(this RectTransform rect, float x, float seconds) =>

@@ -19,19 +19,19 @@ public static class TransformTweens
     public static Tween MoveYTo(this Transform transform, float y, float seconds) =>
         Tween.On(transform, TweenKind.Position, Pack(y), seconds, axis: 1);
 
-    public static Tween MoveZTo(this Transform transform, float z, float seconds) =>
+    internal static Tween MoveZTo(this Transform transform, float z, float seconds) =>
         Tween.On(transform, TweenKind.Position, Pack(z), seconds, axis: 2);
 
     public static Tween LocalMoveTo(this Transform transform, Vector3 localPosition, float seconds) =>
         Tween.On(transform, TweenKind.LocalPosition, Pack(localPosition), seconds);
 
-    public static Tween LocalMoveXTo(this Transform transform, float x, float seconds) =>
+    internal static Tween LocalMoveXTo(this Transform transform, float x, float seconds) =>
         Tween.On(transform, TweenKind.LocalPosition, Pack(x), seconds, axis: 0);
 
-    public static Tween LocalMoveYTo(this Transform transform, float y, float seconds) =>
+    internal static Tween LocalMoveYTo(this Transform transform, float y, float seconds) =>
         Tween.On(transform, TweenKind.LocalPosition, Pack(y), seconds, axis: 1);
 
-    public static Tween LocalMoveZTo(this Transform transform, float z, float seconds) =>
+    internal static Tween LocalMoveZTo(this Transform transform, float z, float seconds) =>
         Tween.On(transform, TweenKind.LocalPosition, Pack(z), seconds, axis: 2);
 
     /// <summary>Turns the world rotation to <paramref name="eulerDegrees"/> the short way; relative, it turns by them exactly (360 is a full turn).</summary>
@@ -48,10 +48,10 @@ public static class TransformTweens
     public static Tween ScaleTo(this Transform transform, float uniformScale, float seconds) =>
         Tween.On(transform, TweenKind.LocalScale, Pack(new Vector3(uniformScale)), seconds);
 
-    public static Tween ScaleXTo(this Transform transform, float x, float seconds) =>
+    internal static Tween ScaleXTo(this Transform transform, float x, float seconds) =>
         Tween.On(transform, TweenKind.LocalScale, Pack(x), seconds, axis: 0);
 
-    public static Tween ScaleYTo(this Transform transform, float y, float seconds) =>
+    internal static Tween ScaleYTo(this Transform transform, float y, float seconds) =>
         Tween.On(transform, TweenKind.LocalScale, Pack(y), seconds, axis: 1);
 
     /// <summary>

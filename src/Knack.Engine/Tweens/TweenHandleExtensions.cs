@@ -143,7 +143,7 @@ public static class TweenHandleExtensions
         return tween;
     }
 
-    public static T PlayForward<T>(this T tween) where T : struct, ITweenHandle
+    internal static T PlayForward<T>(this T tween) where T : struct, ITweenHandle
     {
         tween.Core?.SetPlaying(true, backwards: false);
         return tween;

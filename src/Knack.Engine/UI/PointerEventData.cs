@@ -10,7 +10,7 @@ public sealed class PointerEventData
 {
     internal PointerEventData(int fingerId) => FingerId = fingerId;
 
-    public int FingerId { get; }
+    internal int FingerId { get; }
 
     /// <summary>Screen pixels, origin bottom-left.</summary>
     public Vector2 Position { get; internal set; }

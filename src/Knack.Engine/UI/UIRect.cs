@@ -8,7 +8,7 @@ public readonly record struct UIRect(float XMin, float YMin, float XMax, float Y
     public float Width => XMax - XMin;
     public float Height => YMax - YMin;
     public Vector2 Min => new(XMin, YMin);
-    public Vector2 Max => new(XMax, YMax);
+    internal Vector2 Max => new(XMax, YMax);
     public Vector2 Size => new(XMax - XMin, YMax - YMin);
     public Vector2 Center => new((XMin + XMax) * 0.5f, (YMin + YMax) * 0.5f);
 
