@@ -33,6 +33,10 @@ public sealed class AnimationCurve
 
     internal int KeyCount => _times.Length;
 
+    /// <summary>
+    /// The key at <paramref name="index"/> (0 = earliest); throws an <see cref="IndexOutOfRangeException"/> outside the
+    /// keys.
+    /// </summary>
     public Keyframe this[int index] => new(_times[index], _values[index], _modes[index]);
 
     /// <summary>Time of the last key.</summary>

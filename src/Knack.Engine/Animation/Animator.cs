@@ -63,6 +63,7 @@ public sealed partial class Animator : Behaviour
         return (int)h;
     }
 
+    /// <summary>Advances the machine by this frame's scaled or unscaled time, as <see cref="UpdateMode"/> says.</summary>
     protected internal override void Update()
     {
         var time = Runtime?.Time;
@@ -147,6 +148,10 @@ public sealed partial class Animator : Behaviour
     /// <summary>Switches to the state at once at <paramref name="normalizedTime"/>, re-entering it if it is already playing.</summary>
     public void Play(string stateName, float normalizedTime = 0f) => Queue(Request.Play, State(stateName), normalizedTime, 0f, false);
 
+    /// <summary>
+    /// Like <see cref="Play(string, float)"/> for the state whose <see cref="StringToHash"/> is <paramref
+    /// name="stateHash"/>.
+    /// </summary>
     public void Play(int stateHash, float normalizedTime = 0f) => Queue(Request.Play, State(stateHash), normalizedTime, 0f, false);
 
     /// <summary>
@@ -156,6 +161,10 @@ public sealed partial class Animator : Behaviour
     public void CrossFade(string stateName, float normalizedDuration, float normalizedOffset = 0f) =>
         Queue(Request.CrossFade, State(stateName), normalizedOffset, normalizedDuration, false);
 
+    /// <summary>
+    /// Like <see cref="CrossFade(string, float, float)"/> for the state whose <see cref="StringToHash"/> is <paramref
+    /// name="stateHash"/>.
+    /// </summary>
     public void CrossFade(int stateHash, float normalizedDuration, float normalizedOffset = 0f) =>
         Queue(Request.CrossFade, State(stateHash), normalizedOffset, normalizedDuration, false);
 

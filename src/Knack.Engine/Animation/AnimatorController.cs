@@ -15,8 +15,10 @@ public sealed class AnimatorController
     readonly Dictionary<int, int> _stateByHash = [];
     bool _resolved;
 
+    /// <summary>Makes an empty controller; <paramref name="name"/> only names it in messages.</summary>
     public AnimatorController(string name = "Controller") => Name = name;
 
+    /// <summary>The name given at construction, shown in log lines about this controller.</summary>
     public string Name { get; }
     internal IReadOnlyList<AnimatorParameter> Parameters => _parameters;
     internal IReadOnlyList<AnimatorState> States => _states;
@@ -38,6 +40,10 @@ public sealed class AnimatorController
         return p;
     }
 
+    /// <summary>
+    /// Adds a state playing <paramref name="clip"/> (none: it animates nothing) and returns it; throws an <see
+    /// cref="ArgumentException"/> for a name already used or one whose hash another state has.
+    /// </summary>
     public AnimatorState AddState(string name, AnimationClip? clip = null)
     {
         if (_stateIndex.ContainsKey(name)) throw new ArgumentException($"Controller '{Name}' already has a state '{name}'.", nameof(name));
@@ -126,5 +132,6 @@ public sealed class AnimatorController
         _ => mode is ConditionMode.Greater or ConditionMode.Less or ConditionMode.EqualTo or ConditionMode.NotEqualTo,
     };
 
+    /// <summary>The controller's name.</summary>
     public override string ToString() => Name;
 }

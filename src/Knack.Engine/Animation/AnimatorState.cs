@@ -14,11 +14,17 @@ public sealed class AnimatorState
         Clip = clip;
     }
 
+    /// <summary>The state's name, unique in its controller.</summary>
     public string Name { get; }
     internal int NameHash { get; }
     internal AnimationClip? Clip { get; }
+    /// <summary>
+    /// Multiplies how fast the clip plays in this state; 1 is the clip's own pace, 0 holds it, and it takes effect at the
+    /// next advance.
+    /// </summary>
     public float Speed { get; set; } = 1f;
     internal string? SpeedParameter { get; set; }
+    /// <summary>True or false overrides the clip's loop flag in this state; null keeps the clip's.</summary>
     public bool? Loop { get; set; }
 
     internal bool Loops => Loop ?? Clip?.Loop ?? false;
@@ -30,5 +36,6 @@ public sealed class AnimatorState
 
     internal int SpeedParameterIndex = -1;
 
+    /// <summary>The state's name.</summary>
     public override string ToString() => Name;
 }

@@ -16,6 +16,7 @@ public readonly struct AnimatorStateInfo
     internal AnimatorState? State { get; }
 
     internal bool IsValid => State != null;
+    /// <summary>The state's name; empty for an invalid snapshot.</summary>
     public string Name => State?.Name ?? "";
     internal int NameHash => State?.NameHash ?? 0;
     internal float NormalizedTime { get; }
@@ -26,9 +27,11 @@ public readonly struct AnimatorStateInfo
     /// <summary>Seconds one pass takes at animator speed 1: the clip length over the state speed.</summary>
     public float Length => State == null ? 0f : Speed == 0f ? State.ClipLength : State.ClipLength / MathF.Abs(Speed);
 
+    /// <summary>Whether the state loops (its own flag, else its clip's); false for an invalid snapshot.</summary>
     public bool Loop => State?.Loops ?? false;
 
     internal bool IsName(string name) => State != null && State.Name == name;
 
+    /// <summary>The name and normalised time, or "(none)" for an invalid snapshot, for logs.</summary>
     public override string ToString() => State == null ? "(none)" : $"{Name} @ {NormalizedTime:0.###}";
 }

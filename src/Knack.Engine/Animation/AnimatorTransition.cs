@@ -14,6 +14,7 @@ public sealed class AnimatorTransition
 
     /// <summary>Source state name; null for an any-state transition.</summary>
     public string? From { get; }
+    /// <summary>Name of the state the transition leads to.</summary>
     public string To { get; }
     internal List<TransitionCondition> Conditions { get; } = [];
     internal bool HasExitTime { get; set; }
@@ -35,5 +36,6 @@ public sealed class AnimatorTransition
     internal int ToIndex;
     internal int[] ParameterIndex = [];
 
+    /// <summary>"source -> destination", with "any state" as the source of an any-state transition.</summary>
     public override string ToString() => $"{From ?? "any state"} -> {To}";
 }

@@ -50,5 +50,6 @@ public sealed class ClipCurve
         return keys[found].Sprite;
     }
 
+    /// <summary>The path ("(self)" when empty) and the property's data name, for messages.</summary>
     public override string ToString() => $"{(Path.Length == 0 ? "(self)" : Path)} {PropertyNames.Of(Property)}";
 }

@@ -18,6 +18,10 @@ public sealed class SceneManager
         ActiveScene = new Scene(runtime, "Untitled") { IsLoaded = true };
     }
 
+    /// <summary>
+    /// The scene loaded last; new roots without a scene of their own join it. An empty "Untitled" scene before the first
+    /// load.
+    /// </summary>
     public Scene ActiveScene { get; private set; }
 
     /// <summary>Objects moved here by <see cref="KeepAcrossLoads"/> live until the program ends.</summary>
