@@ -18,6 +18,9 @@ public sealed class WiredCall
         HasArgument = hasArgument || argument != null;
     }
 
+    /// <summary>
+    /// The component (or, for object operations such as <c>SetActive</c>, the scene object) the operation runs on.
+    /// </summary>
     public object Target { get; internal set; }
     internal string Operation { get; }
     internal object? Argument { get; }
