@@ -81,6 +81,7 @@ public abstract class Joint2D : Behaviour
 
     private protected Joint? Native => _native;
 
+    /// <summary>Joins the runtime's physics world; the joint is made as soon as both bodies are there.</summary>
     protected internal override void OnEnable()
     {
         var runtime = Runtime ?? throw new InvalidOperationException($"{SceneObject.Path} is not in a scene.");
@@ -89,6 +90,7 @@ public abstract class Joint2D : Behaviour
         TryCreate();
     }
 
+    /// <summary>Removes the joint from the world; the bodies move freely again.</summary>
     protected internal override void OnDisable()
     {
         Release();

@@ -6,6 +6,7 @@ namespace Knack.Engine.Physics2D;
 /// </summary>
 public static class PhysicsLayers
 {
+    /// <summary>Number of layers; layers are 0..31.</summary>
     public const int Count = 32;
 
     static readonly string[] Names = CreateDefaults();

@@ -124,6 +124,9 @@ public sealed partial class PhysicsWorld2D
         return ShapeQuery(layerMask, null);
     }
 
+    /// <summary>
+    /// Every collider overlapping the circle into <paramref name="results"/> (cleared first); returns the count.
+    /// </summary>
     public int OverlapCircleAll(Vector2 center, float radius, List<Collider2D> results, int layerMask = -1)
     {
         results.Clear();
@@ -139,6 +142,10 @@ public sealed partial class PhysicsWorld2D
         return ShapeQuery(layerMask, null);
     }
 
+    /// <summary>
+    /// Every collider overlapping the box (as in <see cref="OverlapBox"/>) into <paramref name="results"/> (cleared
+    /// first); returns the count.
+    /// </summary>
     public int OverlapBoxAll(Vector2 center, Vector2 size, List<Collider2D> results, float angle = 0f, int layerMask = -1)
     {
         results.Clear();

@@ -63,6 +63,9 @@ public sealed partial class RigidBody2D : Component
         }
     }
 
+    /// <summary>
+    /// How the body moves; a change applies to the body in the world at once, mass and settings included.
+    /// </summary>
     public RigidBodyType2D BodyType
     {
         get => _bodyType;
@@ -110,6 +113,7 @@ public sealed partial class RigidBody2D : Component
         set { _angularDrag = MathF.Max(0f, value); ApplySettings(); }
     }
 
+    /// <summary>The axes frozen against forces, contacts and velocity; applies at once.</summary>
     public RigidBodyConstraints2D Constraints
     {
         get => _constraints;
@@ -122,6 +126,9 @@ public sealed partial class RigidBody2D : Component
         set => Constraints = value ? _constraints | RigidBodyConstraints2D.FreezeRotation : _constraints & ~RigidBodyConstraints2D.FreezeRotation;
     }
 
+    /// <summary>
+    /// Lets the body sleep once it comes to rest (on unless set), so it costs nothing until something wakes it.
+    /// </summary>
     public bool SleepingAllowed
     {
         get => _sleepingAllowed;
@@ -257,11 +264,13 @@ public sealed partial class RigidBody2D : Component
         MarkWritten();
     }
 
+    /// <summary>Creates the body where the transform is, unless <see cref="Simulated"/> is off.</summary>
     protected internal override void OnEnable()
     {
         if (_simulated) CreateBody();
     }
 
+    /// <summary>Takes the body and its colliders out of the world.</summary>
     protected internal override void OnDisable() => RemoveBody();
 
     void CreateBody()

@@ -12,6 +12,10 @@ public sealed class SpringJoint2D : Joint2D
     [Editable] float _frequency = 1f;
     [Editable] float _dampingRatio;
 
+    /// <summary>
+    /// Rest length between the anchors in world units, at least 0.005; setting it stops the distance being taken from the
+    /// start pose.
+    /// </summary>
     public float Distance
     {
         get => _distance;
