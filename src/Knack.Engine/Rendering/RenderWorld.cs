@@ -9,6 +9,7 @@ public sealed class RenderWorld
     readonly List<Renderer> _renderers = [];
     readonly List<Camera> _cameras = [];
 
+    /// <summary>The runtime's list of renderers and cameras, made on first request.</summary>
     public static RenderWorld For(GameRuntime runtime) => runtime.GetOrAddService(static _ => new RenderWorld());
 
     internal IReadOnlyList<Renderer> Renderers => _renderers;

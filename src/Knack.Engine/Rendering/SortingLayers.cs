@@ -6,9 +6,11 @@ namespace Knack.Engine.Rendering;
 /// </summary>
 public sealed class SortingLayers
 {
+    /// <summary>The name of the first layer, which every runtime has.</summary>
     public const string Default = "Default";
     readonly List<string> _names = [Default];
 
+    /// <summary>The runtime's sorting layers, made on first request with only "Default".</summary>
     public static SortingLayers For(GameRuntime runtime) => runtime.GetOrAddService(static _ => new SortingLayers());
 
     internal IReadOnlyList<string> Names => _names;
