@@ -136,6 +136,7 @@ public sealed class TweenManager
 
     /// <summary>Kills the tweens whose id equals <paramref name="id"/>; returns how many.</summary>
     public int KillById(object id, bool complete = false) => Apply(Op.Kill, id, 0, false, null, complete);
+    /// <summary>Kills the tweens tagged with the number <paramref name="id"/>; returns how many.</summary>
     public int KillById(int id, bool complete = false) => Apply(Op.Kill, null, id, true, null, complete);
 
     /// <summary>Kills the tweens created on (or linked to) <paramref name="target"/>; returns how many.</summary>
@@ -159,6 +160,9 @@ public sealed class TweenManager
 
     /// <summary>Plays the tweens with this id again from their start, delay included.</summary>
     public int RestartById(object id) => Apply(Op.Restart, id, 0, false, null, false);
+    /// <summary>
+    /// Plays the tweens tagged with the number <paramref name="id"/> again from their start, delay included.
+    /// </summary>
     public int RestartById(int id) => Apply(Op.Restart, null, id, true, null, false);
 
     internal int PauseAll() => Apply(Op.Pause, null, 0, false, null, false, all: true);
