@@ -140,7 +140,8 @@ public class Transform : Component
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     internal Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
-    internal Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+    /// <summary>Turns a point in this transform's local space into a world point: scale, rotation and position all apply.</summary>
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
     internal Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
     /// <summary>
     /// Turns a local direction into a world direction by the world rotation; scale and position do not apply.
