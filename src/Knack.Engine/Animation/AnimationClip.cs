@@ -51,8 +51,8 @@ public sealed class AnimationClip
     }
 
     /// <summary>
-    /// Adds a float track for <paramref name="property"/> of the object at <paramref name="path"/>; keys as for <see
-    /// cref="AnimationCurve"/>.
+    /// Adds a float track for <paramref name="property"/> of the object at <paramref name="path"/>; keys as for
+    /// <see cref="AnimationCurve"/>.
     /// </summary>
     public AnimationClip Add(string path, AnimatedProperty property, params Keyframe[] keys) =>
         Add(new ClipCurve(path, property, new AnimationCurve(keys)));

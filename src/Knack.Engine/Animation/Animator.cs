@@ -112,7 +112,7 @@ public sealed partial class Animator : Behaviour
         return i >= 0 && _bools[i];
     }
 
-    /// <summary>Sets a trigger; it stays set until a transition that tests it fires, or <see cref="ResetTrigger"/>.</summary>
+    /// <summary>Sets a trigger; it stays set until a transition that tests it fires.</summary>
     public void SetTrigger(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Trigger);
@@ -149,8 +149,8 @@ public sealed partial class Animator : Behaviour
     public void Play(string stateName, float normalizedTime = 0f) => Queue(Request.Play, State(stateName), normalizedTime, 0f, false);
 
     /// <summary>
-    /// Like <see cref="Play(string, float)"/> for the state whose <see cref="StringToHash"/> is <paramref
-    /// name="stateHash"/>.
+    /// Like <see cref="Play(string, float)"/> for the state whose <see cref="StringToHash"/> is
+    /// <paramref name="stateHash"/>.
     /// </summary>
     public void Play(int stateHash, float normalizedTime = 0f) => Queue(Request.Play, State(stateHash), normalizedTime, 0f, false);
 
@@ -162,8 +162,8 @@ public sealed partial class Animator : Behaviour
         Queue(Request.CrossFade, State(stateName), normalizedOffset, normalizedDuration, false);
 
     /// <summary>
-    /// Like <see cref="CrossFade(string, float, float)"/> for the state whose <see cref="StringToHash"/> is <paramref
-    /// name="stateHash"/>.
+    /// Like <see cref="CrossFade(string, float, float)"/> for the state whose <see cref="StringToHash"/> is
+    /// <paramref name="stateHash"/>.
     /// </summary>
     public void CrossFade(int stateHash, float normalizedDuration, float normalizedOffset = 0f) =>
         Queue(Request.CrossFade, State(stateHash), normalizedOffset, normalizedDuration, false);

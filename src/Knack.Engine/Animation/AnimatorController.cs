@@ -41,8 +41,8 @@ public sealed class AnimatorController
     }
 
     /// <summary>
-    /// Adds a state playing <paramref name="clip"/> (none: it animates nothing) and returns it; throws an <see
-    /// cref="ArgumentException"/> for a name already used or one whose hash another state has.
+    /// Adds a state playing <paramref name="clip"/> (none: it animates nothing) and returns it; throws an
+    /// <see cref="ArgumentException"/> for a name already used or one whose hash another state has.
     /// </summary>
     public AnimatorState AddState(string name, AnimationClip? clip = null)
     {

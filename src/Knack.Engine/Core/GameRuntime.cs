@@ -22,8 +22,8 @@ public sealed class GameRuntime
     readonly System.Collections.Concurrent.ConcurrentQueue<Action> _posted = new();
 
     /// <summary>
-    /// A runtime with an empty loaded active scene, no services and its clock at 0; it becomes the thread's <see
-    /// cref="Current"/>.
+    /// A runtime with an empty loaded active scene, no services and its clock at 0; it becomes the thread's
+    /// <see cref="Current"/>.
     /// </summary>
     public GameRuntime()
     {

@@ -15,8 +15,8 @@ public sealed class SceneObject
     internal bool DestroyQueued;
 
     /// <summary>
-    /// A detached, active object with a plain transform, or a <see cref="Knack.Engine.RectTransform"/> when <paramref
-    /// name="rect"/> is set; it joins a scene when parented into one.
+    /// A detached, active object with a plain transform, or a <see cref="Knack.Engine.RectTransform"/> when
+    /// <paramref name="rect"/> is set; it joins a scene when parented into one.
     /// </summary>
     public SceneObject(string name = "Object", bool rect = false)
     {
@@ -51,8 +51,8 @@ public sealed class SceneObject
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>
-    /// The object's own active flag; it is live only if its ancestors are active too (see <see
-    /// cref="ActiveInHierarchy"/>).
+    /// The object's own active flag; it is live only if its ancestors are active too (see
+    /// <see cref="ActiveInHierarchy"/>).
     /// </summary>
     public bool ActiveSelf => _activeSelf;
 
@@ -117,8 +117,8 @@ public sealed class SceneObject
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     /// <summary>
-    /// Adds a new component of <paramref name="type"/>, which needs a public parameterless constructor; throws an <see
-    /// cref="ArgumentException"/> for an abstract or non-component type or a transform.
+    /// Adds a new component of <paramref name="type"/>, which needs a public parameterless constructor; throws an
+    /// <see cref="ArgumentException"/> for an abstract or non-component type or a transform.
     /// </summary>
     public Component AddComponent(Type type)
     {

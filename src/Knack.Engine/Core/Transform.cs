@@ -21,8 +21,8 @@ public class Transform : Component
     public int Version { get; private set; }
 
     /// <summary>
-    /// The transform this one is placed in; null for a scene root or a detached object. Change it with <see
-    /// cref="SetParent"/>.
+    /// The transform this one is placed in; null for a scene root or a detached object. Change it with
+    /// <see cref="SetParent"/>.
     /// </summary>
     public Transform? Parent => _parent;
     /// <summary>Number of direct children.</summary>
@@ -88,7 +88,8 @@ public class Transform : Component
     }
 
     /// <summary>
-    /// Rotation in the world; setting it turns the local rotation so the object ends up so under its current parent.
+    /// Rotation in the world; setting it changes the local rotation so that, under its current parent, the world
+    /// rotation is the one given.
     /// </summary>
     public Quaternion Rotation
     {

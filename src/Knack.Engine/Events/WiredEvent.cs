@@ -69,10 +69,7 @@ internal interface IWiredEvent
 /// <summary>An event wired in content. Raising one with nothing attached does nothing; a call that throws is logged and the rest still run.</summary>
 public class WiredEvent : WiredEventBase<Action>
 {
-    /// <summary>
-    /// Runs the wired calls in order, then the listeners; a call that throws is logged, a listener that throws stops the
-    /// raise.
-    /// </summary>
+    /// <summary>Runs the wired calls in order, then the listeners; a call that throws is logged, a listener that throws is not caught.</summary>
     public void Invoke()
     {
         var calls = Calls;

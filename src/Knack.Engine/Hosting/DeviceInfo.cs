@@ -9,8 +9,8 @@ namespace Knack.Engine.Hosting;
 public sealed class DeviceInfo
 {
     /// <summary>
-    /// Takes <paramref name="languageOverride"/> as the language when it is not blank, else the system's (see <see
-    /// cref="SystemLanguage"/>).
+    /// Takes <paramref name="languageOverride"/> as the language when it is not blank, else the system's (see
+    /// <see cref="SystemLanguage"/>).
     /// </summary>
     public DeviceInfo(string? languageOverride = null, bool headless = false)
     {

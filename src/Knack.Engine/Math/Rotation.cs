@@ -15,8 +15,8 @@ public static class Rotation
     public static Quaternion FromEuler(Vector3 degrees) => FromEuler(degrees.X, degrees.Y, degrees.Z);
 
     /// <summary>
-    /// The rotation turning <paramref name="z"/> degrees about Z, then <paramref name="x"/> about X, then <paramref
-    /// name="y"/> about Y; normalised.
+    /// The rotation turning <paramref name="z"/> degrees about Z, then <paramref name="x"/> about X, then
+    /// <paramref name="y"/> about Y; normalised.
     /// </summary>
     public static Quaternion FromEuler(float x, float y, float z)
     {

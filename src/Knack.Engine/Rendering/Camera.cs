@@ -68,8 +68,8 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>
-    /// The world point (z = 0) under a screen point in pixels from the bottom left; throws an <see
-    /// cref="InvalidOperationException"/> when the camera is in no running scene.
+    /// The world point (z = 0) under a screen point in pixels from the bottom left; throws an
+    /// <see cref="InvalidOperationException"/> when the camera is in no running scene.
     /// </summary>
     public Vector3 ScreenToWorldPoint(Vector2 screen)
     {
@@ -84,8 +84,8 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>
-    /// The screen point in pixels from the bottom left where a world point appears; throws like <see
-    /// cref="ScreenToWorldPoint"/>.
+    /// The screen point in pixels from the bottom left where a world point appears; throws like
+    /// <see cref="ScreenToWorldPoint"/>.
     /// </summary>
     public Vector2 WorldToScreenPoint(Vector3 world)
     {

@@ -40,13 +40,13 @@ public sealed class LineRenderer : Renderer, IColorTarget
     }
 
     /// <summary>
-    /// Moves point <paramref name="index"/>; throws an <see cref="ArgumentOutOfRangeException"/> outside 0..<see
-    /// cref="PositionCount"/>-1.
+    /// Moves point <paramref name="index"/>; throws an <see cref="ArgumentOutOfRangeException"/> outside
+    /// 0..<see cref="PositionCount"/>-1.
     /// </summary>
     public void SetPosition(int index, Vector3 position) => positions[index] = position;
     /// <summary>
-    /// Point <paramref name="index"/> as stored; throws an <see cref="ArgumentOutOfRangeException"/> outside 0..<see
-    /// cref="PositionCount"/>-1.
+    /// Point <paramref name="index"/> as stored; throws an <see cref="ArgumentOutOfRangeException"/> outside
+    /// 0..<see cref="PositionCount"/>-1.
     /// </summary>
     public Vector3 GetPosition(int index) => positions[index];
 

@@ -10,8 +10,8 @@ public sealed class WritableTexture
     readonly byte[] _pixels;
 
     /// <summary>
-    /// A texture of <paramref name="width"/> x <paramref name="height"/> transparent black pixels; throws an <see
-    /// cref="ArgumentOutOfRangeException"/> unless both are above 0.
+    /// A texture of <paramref name="width"/> x <paramref name="height"/> transparent black pixels; throws an
+    /// <see cref="ArgumentOutOfRangeException"/> unless both are above 0.
     /// </summary>
     public WritableTexture(int width, int height)
     {

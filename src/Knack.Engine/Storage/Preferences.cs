@@ -39,8 +39,8 @@ public sealed class Preferences
     public string? SetAsidePath { get; private set; }
 
     /// <summary>
-    /// True when a value of any type is stored under <paramref name="key"/>; throws an <see
-    /// cref="ArgumentNullException"/> for a null key.
+    /// True when a value of any type is stored under <paramref name="key"/>; throws an
+    /// <see cref="ArgumentNullException"/> for a null key.
     /// </summary>
     public bool HasKey(string key)
     {

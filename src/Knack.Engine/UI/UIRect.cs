@@ -5,9 +5,9 @@ namespace Knack.Engine.UI;
 /// <summary>An axis-aligned rectangle by its lower-left and upper-right corners (y up).</summary>
 public readonly record struct UIRect(float XMin, float YMin, float XMax, float YMax)
 {
-    /// <summary>XMax - XMin; negative for an empty intersection.</summary>
+    /// <summary>XMax - XMin; zero or negative for an empty intersection.</summary>
     public float Width => XMax - XMin;
-    /// <summary>YMax - YMin; negative for an empty intersection.</summary>
+    /// <summary>YMax - YMin; zero or negative for an empty intersection.</summary>
     public float Height => YMax - YMin;
     /// <summary>The lower-left corner.</summary>
     public Vector2 Min => new(XMin, YMin);
