@@ -38,7 +38,9 @@ public sealed class ColliderPointer
         runtime.WorldInputPhase += Dispatch;
     }
 
+    #pragma warning disable CS1591
     public static ColliderPointer For(GameRuntime runtime) => runtime.GetOrAddService(static rt => new ColliderPointer(rt));
+    #pragma warning restore CS1591
 
     /// <summary>Asked with a finger id: true when that finger must not reach the world. Defaults to the UI's own answer.</summary>
     public Func<int, bool>? BlockedByUI { get; set; }

@@ -7,10 +7,12 @@ namespace Knack.Engine.Input;
 /// </summary>
 public interface IPointerTarget
 {
+    #pragma warning disable CS1591
     void OnPress() { }
     void OnDrag() { }
     void OnRelease() { }
     void OnPointerEnter() { }
     void OnPointerOver() { }
     void OnPointerExit() { }
+    #pragma warning restore CS1591
 }

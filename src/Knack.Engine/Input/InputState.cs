@@ -50,7 +50,9 @@ public sealed class InputState
         return s;
     });
 
+    #pragma warning disable CS1591
     public int TouchCount => _touchCount;
+    #pragma warning restore CS1591
 
     /// <summary>The <paramref name="index"/>-th finger touching this frame (including ones that just lifted).</summary>
     public Touch GetTouch(int index) =>
@@ -77,9 +79,11 @@ public sealed class InputState
     /// <summary>The primary pointer came up (or was cancelled) this frame.</summary>
     public bool PointerReleased => _primaryPhase is TouchPhase.Ended or TouchPhase.Canceled;
 
+    #pragma warning disable CS1591
     public bool GetKey(Key key) => _keysNow[(int)key];
     public bool GetKeyDown(Key key) => _keysNow[(int)key] && !_keysBefore[(int)key];
     public bool GetKeyUp(Key key) => !_keysNow[(int)key] && _keysBefore[(int)key];
+    #pragma warning restore CS1591
 
     // --- sources ---
 
@@ -89,7 +93,9 @@ public sealed class InputState
         if (!_sources.Contains(source)) _sources.Add(source);
     }
 
+    #pragma warning disable CS1591
     public void RemoveSource(IInputSource source) => _sources.Remove(source);
+    #pragma warning restore CS1591
 
     /// <summary>
     /// Reports finger <paramref name="fingerId"/> at <paramref name="position"/>; down or merely hovering (pointer only).
@@ -102,7 +108,9 @@ public sealed class InputState
         if (down != s.Reported) Enqueue(fingerId, ref s, down, canceled: false);
     }
 
+    #pragma warning disable CS1591
     public void ReleaseFinger(int fingerId) => SetFinger(fingerId, Slot(fingerId).ReportedPosition, false);
+    #pragma warning restore CS1591
 
     /// <summary>Ends a finger without a release (the system took the touch away).</summary>
     public void CancelFinger(int fingerId)
@@ -127,7 +135,9 @@ public sealed class InputState
         s.Reported = down;
     }
 
+    #pragma warning disable CS1591
     public void SetKey(Key key, bool held) => _keysHeld[(int)key] = held;
+    #pragma warning restore CS1591
 
     ref FingerSlot Slot(int fingerId)
     {

@@ -3,6 +3,7 @@ namespace Knack.Engine.Input;
 /// <summary>The keys the game listens to.</summary>
 public enum Key
 {
+    #pragma warning disable CS1591
     None,
     Left,
     Right,
@@ -22,4 +23,5 @@ public enum Key
     C,
     O,
     F1,
+    #pragma warning restore CS1591
 }

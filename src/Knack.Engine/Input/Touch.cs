@@ -8,5 +8,7 @@ namespace Knack.Engine.Input;
 /// </summary>
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase)
 {
+    #pragma warning disable CS1591
     public bool IsDown => Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
+    #pragma warning restore CS1591
 }

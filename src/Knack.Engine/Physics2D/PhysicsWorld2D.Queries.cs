@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld2D
         return Raycast(start, d, d.Length(), layerMask);
     }
 
-    public int LinecastAll(Vector2 start, Vector2 end, List<RaycastHit2D> results, int layerMask = ~(1 << 2))
+    internal int LinecastAll(Vector2 start, Vector2 end, List<RaycastHit2D> results, int layerMask = ~(1 << 2))
     {
         var d = end - start;
         return RaycastAll(start, d, results, d.Length(), layerMask);
@@ -117,12 +117,15 @@ public sealed partial class PhysicsWorld2D
         return results.Count;
     }
 
-    public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = -1)
+    internal Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = -1)
     {
         SetCircle(center, radius);
         return ShapeQuery(layerMask, null);
     }
 
+    /// <summary>
+    /// Every collider overlapping the circle into <paramref name="results"/> (cleared first); returns the count.
+    /// </summary>
     public int OverlapCircleAll(Vector2 center, float radius, List<Collider2D> results, int layerMask = -1)
     {
         results.Clear();
@@ -138,6 +141,10 @@ public sealed partial class PhysicsWorld2D
         return ShapeQuery(layerMask, null);
     }
 
+    /// <summary>
+    /// Every collider overlapping the box (as in <see cref="OverlapBox"/>) into <paramref name="results"/> (cleared
+    /// first); returns the count.
+    /// </summary>
     public int OverlapBoxAll(Vector2 center, Vector2 size, List<Collider2D> results, float angle = 0f, int layerMask = -1)
     {
         results.Clear();

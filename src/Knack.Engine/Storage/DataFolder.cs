@@ -10,7 +10,9 @@ namespace Knack.Engine.Storage;
 /// </summary>
 public sealed class DataFolder
 {
+    /// <summary>The folder's name under the XDG data home when no --data-dir is given.</summary>
     public const string AppFolderName = "knack";
+    /// <summary>The log file's name inside the data folder.</summary>
     public const string LogFileName = "knack.log";
 
     /// <summary>Uses <paramref name="root"/> (made absolute) as the data folder and creates it; throws if it cannot be created.</summary>

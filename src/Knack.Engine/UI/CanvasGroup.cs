@@ -7,8 +7,12 @@ namespace Knack.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Behaviour
 {
+    /// <summary>Multiplies the alpha of every graphic below, 0..1.</summary>
     public float alpha = 1f;
+    /// <summary>False makes the buttons below ignore presses and show their disabled look.</summary>
     public bool interactable = true;
+    /// <summary>False lets touches pass through everything below to what lies beneath.</summary>
     public bool blocksRaycasts = true;
+    /// <summary>Starts afresh from this group: the alpha and switches of the groups above do not reach below it.</summary>
     public bool ignoreParentGroups;
 }

@@ -9,11 +9,17 @@ namespace Knack.Engine.UI;
 /// </summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
+    /// <summary>Width and height given to every child, in canvas units.</summary>
     public Vector2 cellSize = new(100f, 100f);
+    /// <summary>Gaps between columns (x) and rows (y), in canvas units.</summary>
     public Vector2 spacing;
+    /// <summary>The corner the first child goes in.</summary>
     public GridCorner startCorner = GridCorner.TopLeft;
+    /// <summary>Whether children fill rows or columns first.</summary>
     public GridAxis startAxis = GridAxis.Horizontal;
+    /// <summary>What decides the number of columns or rows.</summary>
     public GridConstraint constraint = GridConstraint.Flexible;
+    /// <summary>Columns or rows for a fixed constraint; below 1 counts as 1.</summary>
     public int constraintCount = 2;
 
     internal override void Arrange(RectNode node)

@@ -9,10 +9,15 @@ namespace Knack.Engine.UI;
 /// </summary>
 public sealed class HorizontalLayoutGroup : LayoutGroup, ILayoutSize
 {
+    /// <summary>Gap between neighbouring children, in canvas units.</summary>
     public float spacing;
+    /// <summary>Gives each child its preferred width instead of keeping its own.</summary>
     public bool controlChildWidth;
+    /// <summary>Gives each child its preferred height instead of keeping its own.</summary>
     public bool controlChildHeight;
+    /// <summary>With <see cref="controlChildWidth"/>, shares the free width out equally among the children.</summary>
     public bool childForceExpandWidth;
+    /// <summary>With <see cref="controlChildHeight"/>, makes every child as tall as the inner rectangle.</summary>
     public bool childForceExpandHeight;
 
     /// <summary>Padding plus the children's widths and the spacing between them.</summary>
@@ -36,6 +41,7 @@ public sealed class HorizontalLayoutGroup : LayoutGroup, ILayoutSize
         }
     }
 
+    /// <summary>Padding plus the tallest child's height.</summary>
     public float PreferredHeight
     {
         get

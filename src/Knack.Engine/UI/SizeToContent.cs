@@ -9,8 +9,11 @@ namespace Knack.Engine.UI;
 /// </summary>
 public sealed class SizeToContent : Behaviour
 {
+    /// <summary>Sets the width to the content's preferred width.</summary>
     public bool fitWidth = true;
+    /// <summary>Sets the height to the content's preferred height (a wrapping text's height at the fitted width).</summary>
     public bool fitHeight = true;
+    /// <summary>Caps the fitted width in canvas units; 0 or less leaves it uncapped.</summary>
     public float maxWidth;
 
     internal void Apply(RectTransform rt)
