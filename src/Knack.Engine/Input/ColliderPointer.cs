@@ -38,9 +38,8 @@ public sealed class ColliderPointer
         runtime.WorldInputPhase += Dispatch;
     }
 
-    #pragma warning disable CS1591
+    /// <summary>The runtime's collider pointer, made (and hooked to the frame's world-input phase) on first use.</summary>
     public static ColliderPointer For(GameRuntime runtime) => runtime.GetOrAddService(static rt => new ColliderPointer(rt));
-    #pragma warning restore CS1591
 
     /// <summary>Asked with a finger id: true when that finger must not reach the world. Defaults to the UI's own answer.</summary>
     public Func<int, bool>? BlockedByUI { get; set; }

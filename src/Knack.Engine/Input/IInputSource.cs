@@ -3,7 +3,6 @@ namespace Knack.Engine.Input;
 /// <summary>Something that reports fingers and keys once per frame: a device reader or a script.</summary>
 public interface IInputSource
 {
-    #pragma warning disable CS1591
+    /// <summary>Reports this frame's fingers and keys into <paramref name="input"/>; called at the start of every frame, before phases are worked out.</summary>
     void Feed(InputState input);
-    #pragma warning restore CS1591
 }

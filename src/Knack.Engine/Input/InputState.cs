@@ -50,9 +50,8 @@ public sealed class InputState
         return s;
     });
 
-    #pragma warning disable CS1591
+    /// <summary>How many fingers touch this frame, ones that just lifted included.</summary>
     public int TouchCount => _touchCount;
-    #pragma warning restore CS1591
 
     /// <summary>The <paramref name="index"/>-th finger touching this frame (including ones that just lifted).</summary>
     public Touch GetTouch(int index) =>
@@ -79,11 +78,14 @@ public sealed class InputState
     /// <summary>The primary pointer came up (or was cancelled) this frame.</summary>
     public bool PointerReleased => _primaryPhase is TouchPhase.Ended or TouchPhase.Canceled;
 
-    #pragma warning disable CS1591
+    /// <summary>The key is held this frame.</summary>
     public bool GetKey(Key key) => _keysNow[(int)key];
+
+    /// <summary>The key went down this frame (held now, not in the frame before).</summary>
     public bool GetKeyDown(Key key) => _keysNow[(int)key] && !_keysBefore[(int)key];
+
+    /// <summary>The key came up this frame.</summary>
     public bool GetKeyUp(Key key) => !_keysNow[(int)key] && _keysBefore[(int)key];
-    #pragma warning restore CS1591
 
     // --- sources ---
 
@@ -93,9 +95,8 @@ public sealed class InputState
         if (!_sources.Contains(source)) _sources.Add(source);
     }
 
-    #pragma warning disable CS1591
+    /// <summary>Stops asking <paramref name="source"/> (a script that finished, a device that went).</summary>
     public void RemoveSource(IInputSource source) => _sources.Remove(source);
-    #pragma warning restore CS1591
 
     /// <summary>
     /// Reports finger <paramref name="fingerId"/> at <paramref name="position"/>; down or merely hovering (pointer only).
@@ -108,9 +109,8 @@ public sealed class InputState
         if (down != s.Reported) Enqueue(fingerId, ref s, down, canceled: false);
     }
 
-    #pragma warning disable CS1591
+    /// <summary>Lifts finger <paramref name="fingerId"/> where it was last reported; queued like a press.</summary>
     public void ReleaseFinger(int fingerId) => SetFinger(fingerId, Slot(fingerId).ReportedPosition, false);
-    #pragma warning restore CS1591
 
     /// <summary>Ends a finger without a release (the system took the touch away).</summary>
     public void CancelFinger(int fingerId)
@@ -135,9 +135,8 @@ public sealed class InputState
         s.Reported = down;
     }
 
-    #pragma warning disable CS1591
+    /// <summary>Reports whether <paramref name="key"/> is held; it takes effect at the next frame's start.</summary>
     public void SetKey(Key key, bool held) => _keysHeld[(int)key] = held;
-    #pragma warning restore CS1591
 
     ref FingerSlot Slot(int fingerId)
     {
