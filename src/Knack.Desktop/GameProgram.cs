@@ -102,7 +102,7 @@ public static class GameProgram
         {
             if (options.SceneFile == null && KnackGame.HasMainScene(folder))
             {
-                KnackGame.Install(runtime, loader);
+                KnackGame.Install(runtime, loader, developerTools: options.Developer);
                 runtime.Scenes.LoadNow(KnackGame.MainSceneName);
             }
             else DemoScene.Load(runtime, loader, options.SceneFile ?? DemoScene.File);

@@ -19,6 +19,7 @@ public sealed class ProgramOptions
     public string? SceneFile { get; private set; }
     public int? Level { get; private set; }
     public bool KeepFocus { get; private set; }
+    public bool Developer { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -35,6 +36,7 @@ public sealed class ProgramOptions
           --scene FILE        play a scene file below content/ instead of the game (scenes/demo.json)
           --level N           start level N at once, without the start screen (a script then plays in it)
           --keep-focus        behave as if the window always had focus (losing it never pauses)
+          --dev               developer shortcuts: C adds 100000 coins (off for players)
           --help              show this text
         """;
 
@@ -65,6 +67,7 @@ public sealed class ProgramOptions
                 case "--scene": o.SceneFile = Value(); break;
                 case "--level": o.Level = ParseLevel(Value()); break;
                 case "--keep-focus": o.KeepFocus = true; break;
+                case "--dev": o.Developer = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown flag '{flag}'.");
             }

@@ -6,7 +6,7 @@ public class ProgramOptionsTests
     public void Every_flag_is_read()
     {
         var o = ProgramOptions.Parse(["--headless", "--script", "s.txt", "--events", "e.jsonl", "--data-dir", "/tmp/d",
-            "--lang", "Cn", "--size", "2340x1080", "--seconds", "2.5", "--screenshot", "shot.png", "--stats", "--level", "203", "--keep-focus"]);
+            "--lang", "Cn", "--size", "2340x1080", "--seconds", "2.5", "--screenshot", "shot.png", "--stats", "--level", "203", "--keep-focus", "--dev"]);
         Assert.True(o.Headless);
         Assert.Equal("s.txt", o.ScriptFile);
         Assert.Equal("e.jsonl", o.EventsFile);
@@ -18,6 +18,7 @@ public class ProgramOptionsTests
         Assert.True(o.Stats);
         Assert.Equal(203, o.Level);
         Assert.True(o.KeepFocus);
+        Assert.True(o.Developer);
     }
 
     [Fact]
@@ -29,6 +30,7 @@ public class ProgramOptionsTests
         Assert.Null(o.Seconds);
         Assert.Null(o.Level);
         Assert.False(o.KeepFocus);
+        Assert.False(o.Developer);
     }
 
     [Theory]
