@@ -3,7 +3,6 @@ using Knack.Engine.Content;
 using Knack.Engine.Hosting;
 using Knack.Engine.Rendering;
 using Knack.Engine.UI;
-using Knack.Game;
 
 namespace Knack.Levels.Tests;
 
