@@ -46,7 +46,7 @@ public class LocalizationManagerTests : LocalizationFixture
         Assert.Equal("Level 7", LocalizationManager.GetStringDict(TextKey.GamePanel7_1) + 7);
         var title = NewText("Title");
         LocalizationManager.SetText("Lv" + 1 + "_1", title);
-        Assert.Equal("Tap the Door", title.text);
+        Assert.Equal("Open the Door", title.text);
         Assert.Equal("Someone took the pause button. Get it back!", LocalizationManager.GetStringDict("Lv205_2"));
     }
 
