@@ -140,7 +140,9 @@ public static class GameProgram
 
     static (int, StopRule?) RunWindow(GameRuntime runtime, ContentFolder content, RasterCache? rasters, ProgramOptions options, Task<StopRule?> prepared)
     {
-        var windowOptions = new WindowOptions(options.Width, options.Height, options.SizeGiven, options.ScreenshotFile, rasters, options.KeepFocus);
+        // A script plays the same whatever other windows do: its run never pauses for a lost focus.
+        bool keepFocus = options.KeepFocus || options.ScriptFile != null;
+        var windowOptions = new WindowOptions(options.Width, options.Height, options.SizeGiven, options.ScreenshotFile, rasters, keepFocus);
         StopRule? stop = null;
         using var window = new WindowHost(runtime, content, windowOptions);
         window.Ready = () =>

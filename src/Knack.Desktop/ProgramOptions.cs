@@ -35,7 +35,7 @@ public sealed class ProgramOptions
           --stats             print a last line of frame statistics as JSON
           --scene FILE        play a scene file below content/ instead of the game (scenes/demo.json)
           --level N           start level N at once, without the start screen (a script then plays in it)
-          --keep-focus        behave as if the window always had focus (losing it never pauses)
+          --keep-focus        behave as if the window always had focus (losing it never pauses; always so with --script)
           --dev               developer shortcuts: C adds 100000 coins (off for players)
           --help              show this text
         """;

@@ -13,9 +13,12 @@ namespace Knack.Desktop;
 /// <summary>
 /// Tells the event stream what a player's pointer could act on, so a tool driving the real pointer needs no
 /// pixel positions of its own. At the end of a frame in which the set of targets changed (a screen opened, a
-/// level started, an object appeared or went), and once more a frame later if they moved, it writes a "layout" line: every active object with an enabled
+/// level started, an object appeared or went) it writes a "layout" line: every active object with an enabled
 /// collider, seen through the main camera, and every UI element with a press or click handler that takes presses, each as its
-/// bounding rectangle in window pixels with the origin top left. With <c>pointer</c> on, it also writes a
+/// bounding rectangle in window pixels with the origin top left. Things that just appeared may still be moving into place (a
+/// dialog that pops in, a level that slides): a new line follows each frame they stand elsewhere, and the first one in which
+/// nothing moved since the frame before carries <c>"still": true</c> — the line to aim from. Something that never stops (a
+/// swinging prop) is given up on after <see cref="MaxSettleFrames"/> and that frame's line is marked still. With <c>pointer</c> on, it also writes a
 /// "pointer" line at the end of every frame in which the primary pointer moved, went down or came up, so the tool
 /// knows when the game has seen what it did.
 /// </summary>
@@ -29,7 +32,12 @@ public sealed class ScreenReport
     readonly List<Collider2D> _colliders = [];
     readonly StringBuilder _text = new();
     string _lastLayout = "";
-    bool _settling;
+    bool _lastStill;
+    string _previousFrame = "";
+    int _settleFrames;
+
+    /// <summary>How many frames after a change the report waits for things to come to rest.</summary>
+    public const int MaxSettleFrames = 120;
     (int X, int Y, bool Down) _lastPointer = (int.MinValue, int.MinValue, false);
 
     ScreenReport(GameRuntime runtime, EventStream events, bool pointer)
@@ -54,17 +62,25 @@ public sealed class ScreenReport
         {
             _reported.Clear();
             _reported.AddRange(_targets);
-            ReportLayout(screen);
-            _settling = true;
+            _previousFrame = Compose(screen);
+            Emit(_previousFrame, still: false);
+            _settleFrames = MaxSettleFrames;
             return;
         }
-        // Objects that just appeared have their first frame next, where they may still move into place: the
-        // frame after a change is reported again if anything stands elsewhere by then.
-        if (_settling)
-        {
-            _settling = false;
-            ReportLayout(screen);
-        }
+        if (_settleFrames == 0) return;
+        var layout = Compose(screen);
+        bool still = layout == _previousFrame || --_settleFrames == 0;
+        _previousFrame = layout;
+        if (still) _settleFrames = 0;
+        Emit(layout, still);
+    }
+
+    void Emit(string layout, bool still)
+    {
+        if (layout == _lastLayout && still == _lastStill) return;
+        _lastLayout = layout;
+        _lastStill = still;
+        _events.Emit("layout", ("objects", layout), ("still", still));
     }
 
     void ReportPointer(ScreenInfo screen)
@@ -121,7 +137,7 @@ public sealed class ScreenReport
         return true;
     }
 
-    void ReportLayout(ScreenInfo screen)
+    string Compose(ScreenInfo screen)
     {
         var camera = _runtime.GetService<RenderWorld>()?.MainCamera;
         var ui = _runtime.GetService<UIEventSystem>();
@@ -137,10 +153,7 @@ public sealed class ScreenReport
             _text.Append(obj.Path).Append('@').Append(CultureInfo.InvariantCulture,
                 $"{(int)MathF.Round(r.XMin)},{screen.Height - (int)MathF.Round(r.YMax)},{(int)MathF.Round(r.Width)},{(int)MathF.Round(r.Height)}");
         }
-        var layout = _text.ToString();
-        if (layout == _lastLayout) return;
-        _lastLayout = layout;
-        _events.Emit("layout", ("objects", layout));
+        return _text.ToString();
     }
 
     /// <summary>The screen bounds (pixels, origin bottom left) of the object's enabled colliders.</summary>

@@ -29,6 +29,9 @@ public sealed class GameEvents
     /// <summary>The objects of the last "layout" line read so far, by path.</summary>
     public IReadOnlyDictionary<string, ScreenRect> Layout { get; private set; } = new Dictionary<string, ScreenRect>();
 
+    /// <summary>Whether the last "layout" line read so far is one in which nothing moved any more.</summary>
+    public bool LayoutStill { get; private set; }
+
     /// <summary>Every line read so far.</summary>
     public IReadOnlyList<JsonElement> Lines => _lines;
 
@@ -59,16 +62,17 @@ public sealed class GameEvents
         WaitFor($"a \"{type}\" event", e => Type(e) == type && (match == null || match(e)), from);
 
     /// <summary>Waits for a layout line after those read so far.</summary>
-    void NextLayout() => WaitForType("layout", from: Mark());
+    void NextLayout() => WaitForType("layout", from: _lines.Count);
 
     /// <summary>
-    /// Waits until the layout (the last one, or one still to come) has an object whose path ends in <paramref name="name"/>
-    /// ("Rug", "Level_1/UnlockBtn"); the first such object.
+    /// Waits until the layout (the last one, or one still to come) has come to rest with an object whose path ends in
+    /// <paramref name="name"/> ("Rug", "Level_1/UnlockBtn"); the first such object, where it stands: a dialog popping in is
+    /// aimed at once it has opened, not half way.
     /// </summary>
     public ScreenRect WaitForObject(string name)
     {
         ScreenRect found;
-        while (!TryFind(name, out found)) NextLayout();
+        while (!LayoutStill || !TryFind(name, out found)) NextLayout();
         return found;
     }
 
@@ -108,7 +112,11 @@ public sealed class GameEvents
             if (line.Length == 0) continue;
             var e = JsonDocument.Parse(line).RootElement.Clone();
             _lines.Add(e);
-            if (Type(e) == "layout") Layout = ParseLayout(e.GetProperty("objects").GetString() ?? "");
+            if (Type(e) == "layout")
+            {
+                Layout = ParseLayout(e.GetProperty("objects").GetString() ?? "");
+                LayoutStill = e.GetProperty("still").GetBoolean();
+            }
             any = true;
         }
         return any;

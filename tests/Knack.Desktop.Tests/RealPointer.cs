@@ -102,6 +102,19 @@ public sealed class RealPointer : IDisposable
         SeenAt(_at.X, _at.Y, false, mark, after: down.GetProperty("frame").GetInt64());
     }
 
+    /// <summary>
+    /// Two clicks here, the second <paramref name="gapMs"/> after the first, as a player's double click: nothing
+    /// waits for the game between them, so the second lands while what the first opened is still opening.
+    /// </summary>
+    public void DoubleClick(int gapMs = 90) => Xdotool("click", "--repeat", "2", "--delay", gapMs.ToString(), "1");
+
+    /// <summary>A click here and at once a click at <paramref name="then"/>, without waiting for the game between them.</summary>
+    public void ClickThenClickAt((int X, int Y) then)
+    {
+        Xdotool("click", "1", "mousemove", "--window", _window, then.X.ToString(), then.Y.ToString(), "click", "1");
+        _at = then;
+    }
+
     /// <summary>A press at the centre of the named object and a release, each waited for.</summary>
     public void Tap(string name)
     {

@@ -74,4 +74,36 @@ public sealed class RealPointerTests
         p.Events.WaitForObject("Level_1/UnlockBtn");
         p.Events.WaitForNoObject("StartBtn");
     }
+
+    [PointerFact]
+    public void A_double_click_on_play_opens_the_selection_and_no_level()
+    {
+        using var p = RealPointer.Start();
+        p.MoveTo(p.Events.WaitForObject("StartBtn").Centre);
+        int mark = p.Events.Mark();
+        p.DoubleClick();
+        // Whichever comes first: the selection at rest, taking presses, or a level the second click opened.
+        var first = p.Events.WaitFor("the selection or a level", e => GameEvents.Type(e) == "level_start"
+            || GameEvents.Type(e) == "layout" && e.GetProperty("still").GetBoolean()
+               && e.GetProperty("objects").GetString()!.Contains("Level_1/UnlockBtn@", StringComparison.Ordinal), from: mark);
+        Assert.Equal("layout", GameEvents.Type(first));
+        Assert.DoesNotContain(p.Events.Lines, e => GameEvents.Type(e) == "level_start");
+    }
+
+    [PointerFact]
+    public void A_tap_where_the_hint_button_will_be_while_a_level_opens_does_nothing()
+    {
+        using var p = RealPointer.Start("--level", "1");
+        var hint = p.Events.WaitForObject("TipsBtn").Centre;
+        // Back to the selection through the pause panel, as a player would.
+        p.Tap("PauseBtn");
+        p.Tap("ExitBtn");
+        var level = p.Events.WaitForObject("Level_1/UnlockBtn").Centre;
+        p.MoveTo(level);
+        int mark = p.Events.Mark();
+        p.ClickThenClickAt(hint);
+        p.Events.WaitForType("level_start", from: mark);
+        p.Events.WaitForObject("TipsBtn");   // the level's screen has opened and takes presses
+        Assert.DoesNotContain(p.Events.Layout.Keys, k => k.Contains("TipsView", StringComparison.Ordinal));
+    }
 }

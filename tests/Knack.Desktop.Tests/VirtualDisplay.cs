@@ -9,7 +9,6 @@ namespace Knack.Desktop.Tests;
 public static class VirtualDisplay
 {
     static readonly Lazy<string?> Display = new(Start);
-    static readonly object Launching = new();
     static Process? _xvfb;
 
     /// <summary>The display to give child processes, or null when there is none and Xvfb is not installed.</summary>
@@ -39,55 +38,34 @@ public static class VirtualDisplay
         return name;
     }
 
-    /// <summary>Starts an Xvfb on a free display number; null when Xvfb is missing or no number could be had.</summary>
+    /// <summary>
+    /// Starts an Xvfb on a display number it finds free itself (it writes the number once it listens), so two
+    /// tests starting servers at once, or sockets left by dead servers, never put two games on one display. Null
+    /// when Xvfb is missing or did not start.
+    /// </summary>
     internal static Process? Launch(out string name)
     {
         name = "";
         var xvfb = FindProgram("Xvfb");
         if (xvfb == null) return null;
-        lock (Launching)
+        var p = Process.Start(new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", "2560x1600x24", "-nolisten", "tcp"])
         {
-            for (int n = 90 + Environment.ProcessId % 50; n < 240; n++)
-            {
-                if (Taken(n)) continue;
-                var p = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "2560x1600x24", "-nolisten", "tcp"])
-                {
-                    RedirectStandardError = true,
-                    RedirectStandardOutput = true,
-                    UseShellExecute = false,
-                });
-                if (p == null) continue;
-                p.ErrorDataReceived += (_, _) => { };
-                p.BeginErrorReadLine();
-                // Waiting for the server's socket: it appears once the server listens, or the server exits.
-                while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-                if (p.HasExited) continue;
-                name = $":{n}";
-                return p;
-            }
-        }
-        return null;
-    }
-
-    // A display is taken while the server named in its lock file lives; Xvfb clears a lock left by a dead one.
-    static bool Taken(int n)
-    {
-        var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return false;
-        try
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        });
+        if (p == null) return null;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var number = p.StandardOutput.ReadLine();   // null when the server gave up
+        if (number == null || !int.TryParse(number.Trim(), out _))
         {
-            int pid = int.Parse(File.ReadAllText(lockFile).Trim(), System.Globalization.CultureInfo.InvariantCulture);
-            using var server = Process.GetProcessById(pid);
-            return !server.HasExited;
+            try { p.Kill(); } catch (InvalidOperationException) { }
+            p.Dispose();
+            return null;
         }
-        catch (Exception e) when (e is ArgumentException or FormatException or InvalidOperationException)
-        {
-            return false;   // no such process: a dead server's lock
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return true;    // unreadable: leave it alone
-        }
+        name = ":" + number.Trim();
+        return p;
     }
 }
 

@@ -22,14 +22,16 @@ public class UIPanel : Behaviour
     [Transient] public bool ShowIng;
 
     /// <summary>
-    /// Seconds after opening in which the screen takes no presses (real time): the second tap of a double click,
-    /// or a tap meant for the screen before, must not land on what just opened. 0 turns it off.
+    /// Seconds in which a screen that just opened takes no presses (real time, counted from the first frame after
+    /// the one it opened in, so a slow opening frame does not eat the wait): the second tap of a double click, or a
+    /// tap meant for the screen before, must not land on what just opened. 0 turns it off.
     /// </summary>
     public float openingGuard = DefaultOpeningGuard;
 
     public const float DefaultOpeningGuard = 0.25f;
 
     double _guardUntil = double.NegativeInfinity;
+    long _openedInFrame = -1;
 
     /// <summary>The canvas group on the panel's own object, if any; found when the panel is created.</summary>
     public CanvasGroup? PanelCanvasGroup { get; private set; }
@@ -64,14 +66,21 @@ public class UIPanel : Behaviour
             PanelCanvasGroup = group;
         }
         group.interactable = false;
-        _guardUntil = Runtime!.Time.UnscaledTime + openingGuard;
+        _guardUntil = double.PositiveInfinity;
+        _openedInFrame = Runtime!.Time.FrameCount;
     }
 
-    // Ends the opening guard; a panel with a guard running costs this one check a frame.
+    // Runs the opening guard: its time starts in the frame after the opening one and ends it.
     protected override void LateUpdate()
     {
-        if (PanelCanvasGroup == null || PanelCanvasGroup.interactable || IsOpening) return;
-        PanelCanvasGroup.interactable = true;
+        if (PanelCanvasGroup == null || PanelCanvasGroup.interactable) return;
+        var time = Runtime!.Time;
+        if (_openedInFrame >= 0 && time.FrameCount > _openedInFrame)
+        {
+            _guardUntil = time.UnscaledTime + openingGuard;
+            _openedInFrame = -1;
+        }
+        if (!IsOpening) PanelCanvasGroup.interactable = true;
     }
 
     public void Hide()
