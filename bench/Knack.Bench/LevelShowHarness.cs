@@ -5,12 +5,8 @@ using Knack.Engine.Hosting;
 using Knack.Engine.Storage;
 using Knack.Game;
 using Knack.Game.Shell;
-using Knack.Game.UI.Audio;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
 using Knack.Game.UI.Panels;
 using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 
 namespace Knack.Bench;
 

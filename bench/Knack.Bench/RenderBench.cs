@@ -3,7 +3,6 @@ using Knack.Engine;
 using Knack.Engine.Content;
 using Knack.Engine.Desktop.Hosting;
 using Knack.Engine.Desktop.Rendering;
-using Knack.Engine.Diagnostics;
 using Knack.Engine.Rendering;
 using Microsoft.Xna.Framework;
 using Color = Knack.Engine.Color;

@@ -102,7 +102,7 @@ public static class GameProgram
         {
             if (options.SceneFile == null && KnackGame.HasMainScene(folder))
             {
-                KnackGame.Install(runtime, loader);
+                KnackGame.Install(runtime, loader, developerTools: options.Developer);
                 runtime.Scenes.LoadNow(KnackGame.MainSceneName);
             }
             else DemoScene.Load(runtime, loader, options.SceneFile ?? DemoScene.File);
@@ -132,12 +132,15 @@ public static class GameProgram
                 return null;
             }
         }
+        if (options.Level is { } level) DirectLevel.Arrange(runtime, level, script);
+        // The pointer is worth reporting when a person (or a tool standing in for one) moves it.
+        if (options.EventsFile != null) ScreenReport.Attach(runtime, runtime.GetService<EventStream>()!, pointer: !options.Headless && script == null);
         return new StopRule(runtime, options.Seconds ?? (options.Headless && script == null ? DefaultHeadlessSeconds : null), script);
     }
 
     static (int, StopRule?) RunWindow(GameRuntime runtime, ContentFolder content, RasterCache? rasters, ProgramOptions options, Task<StopRule?> prepared)
     {
-        var windowOptions = new WindowOptions(options.Width, options.Height, options.SizeGiven, options.ScreenshotFile, rasters);
+        var windowOptions = new WindowOptions(options.Width, options.Height, options.SizeGiven, options.ScreenshotFile, rasters, options.KeepFocus);
         StopRule? stop = null;
         using var window = new WindowHost(runtime, content, windowOptions);
         window.Ready = () =>

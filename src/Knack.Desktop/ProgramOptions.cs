@@ -17,6 +17,9 @@ public sealed class ProgramOptions
     public string? ScreenshotFile { get; private set; }
     public bool Stats { get; private set; }
     public string? SceneFile { get; private set; }
+    public int? Level { get; private set; }
+    public bool KeepFocus { get; private set; }
+    public bool Developer { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -31,6 +34,9 @@ public sealed class ProgramOptions
           --screenshot FILE   save the last frame as PNG
           --stats             print a last line of frame statistics as JSON
           --scene FILE        play a scene file below content/ instead of the game (scenes/demo.json)
+          --level N           start level N at once, without the start screen (a script then plays in it)
+          --keep-focus        behave as if the window always had focus (losing it never pauses)
+          --dev               developer shortcuts: C adds 100000 coins (off for players)
           --help              show this text
         """;
 
@@ -59,6 +65,9 @@ public sealed class ProgramOptions
                 case "--screenshot": o.ScreenshotFile = Value(); break;
                 case "--stats": o.Stats = true; break;
                 case "--scene": o.SceneFile = Value(); break;
+                case "--level": o.Level = ParseLevel(Value()); break;
+                case "--keep-focus": o.KeepFocus = true; break;
+                case "--dev": o.Developer = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown flag '{flag}'.");
             }
@@ -75,6 +84,12 @@ public sealed class ProgramOptions
             && w is >= 16 and <= 16384 && h is >= 16 and <= 16384)
             return (w, h);
         throw new ArgumentException($"--size wants WIDTHxHEIGHT in pixels, like 1334x750, not '{text}'.");
+    }
+
+    static int ParseLevel(string text)
+    {
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
+        throw new ArgumentException($"--level wants a level number from 1, not '{text}'.");
     }
 
     static double ParseSeconds(string text)

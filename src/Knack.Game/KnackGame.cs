@@ -8,15 +8,15 @@ using Knack.Game.Shell;
 using Knack.Game.UI.Audio;
 using Knack.Game.UI.Localization;
 using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
 using Knack.Game.UI.Widgets;
 
 namespace Knack.Game;
 
 /// <summary>
 /// Puts the game into a runtime the same way for the program, the tests and the level replays: its component
-/// types, the services the game calls and the main scene. The game controller, the level catalogue and the screens
-/// are scene objects; the controller serves <see cref="IGameFlow"/> from the moment it wakes.
+/// types, the services the game calls and the main scene. The two seams between the game flow and the screens are
+/// scene objects and serve from the moment they wake: the game controller <see cref="IGameFlow"/>, the panel
+/// registry <see cref="IScreenNavigator"/>.
 /// </summary>
 public static class KnackGame
 {
@@ -27,7 +27,6 @@ public static class KnackGame
     {
         loader.Types.AddAssembly(typeof(KnackGame).Assembly);
         runtime.SetService(new DeveloperTools { Enabled = developerTools });
-        runtime.SetService<IScreenNavigator>(new ScreenNavigator());
         runtime.SetService(new AdPlaceholder(runtime));
         runtime.SetService(new AnalyticsLog(runtime));
         loader.RegisterScene(runtime.Scenes, MainSceneName, MainSceneFile);
@@ -53,6 +52,10 @@ public static class KnackGame
         AnalyticsReporter.Instance = null;
         AudioManager.ResetStatics();
         VibratorManager.ResetStatics();
+        AndroidTaptic.Attach(null);
+        SoundManagerBase<BGMManager>.ForgetInstance();
+        SoundManagerBase<Tobrin_Kit.SFXManager>.ForgetInstance();
+        SoundManagerBase<LoopSFXManager>.ForgetInstance();
         PosChange.ResetState();
         LocalizationManager.ResetState();
         UIManager.instance = null;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Knack.Desktop;
 using Knack.Game;
 
 namespace Knack.Desktop.Tests;
@@ -73,6 +72,29 @@ public class HeadlessRunTests : IDisposable
             .ToList();
         Assert.Equal([(false, false, 1), (false, false, 2), (false, true, 3)], finishes);
         Assert.Single(File.ReadAllLines(events), l => l.Contains("\"to\":\"GAMEWIN\""));
+    }
+
+    [Fact]
+    public void A_level_started_directly_plays_its_solution_script_and_its_layout_names_what_can_be_touched()
+    {
+        var solution = Path.Combine(Knack.Engine.Content.ContentFolder.FindAbove(AppContext.BaseDirectory)!.FullPath("levels"), "level_1", "solution.txt");
+        var events = Path.Combine(_dir, "level.jsonl");
+        Assert.Equal(0, GameProgram.Run(ProgramOptions.Parse(["--headless", "--level", "1", "--script", solution, "--data-dir", _dir, "--events", events])));
+
+        var lines = File.ReadAllLines(events).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        string Type(JsonElement e) => e.GetProperty("type").GetString()!;
+        var start = lines.Single(e => Type(e) == "level_start");
+        Assert.Equal(1, start.GetProperty("level").GetInt32());
+        Assert.Equal(1, start.GetProperty("frame").GetInt64());            // straight after the first frame
+        Assert.Contains(lines, e => Type(e) == "game_state" && e.GetProperty("to").GetString() == "GAMEWIN");
+        Assert.DoesNotContain(lines, e => Type(e) == "pointer");            // a script, not a pointer, played
+
+        // The level's door, in window pixels from the top left: inside the 1334x750 screen, and no start screen button.
+        var layout = lines.First(e => Type(e) == "layout" && e.GetProperty("objects").GetString()!.Contains("/Door@")).GetProperty("objects").GetString()!;
+        var door = layout.Split(';').Single(o => o.Split('@')[0].EndsWith("/Door", StringComparison.Ordinal));
+        var n = door.Split('@')[1].Split(',').Select(int.Parse).ToArray();
+        Assert.True(n[0] >= 0 && n[1] >= 0 && n[0] + n[2] <= 1334 && n[1] + n[3] <= 750 && n[2] > 50 && n[3] > 50, door);
+        Assert.DoesNotContain("StartBtn", layout);
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using Knack.Desktop;
-
 namespace Knack.Desktop.Tests;
 
 public class ProgramOptionsTests
@@ -8,7 +6,7 @@ public class ProgramOptionsTests
     public void Every_flag_is_read()
     {
         var o = ProgramOptions.Parse(["--headless", "--script", "s.txt", "--events", "e.jsonl", "--data-dir", "/tmp/d",
-            "--lang", "Cn", "--size", "2340x1080", "--seconds", "2.5", "--screenshot", "shot.png", "--stats"]);
+            "--lang", "Cn", "--size", "2340x1080", "--seconds", "2.5", "--screenshot", "shot.png", "--stats", "--level", "203", "--keep-focus", "--dev"]);
         Assert.True(o.Headless);
         Assert.Equal("s.txt", o.ScriptFile);
         Assert.Equal("e.jsonl", o.EventsFile);
@@ -18,6 +16,9 @@ public class ProgramOptionsTests
         Assert.Equal(2.5, o.Seconds);
         Assert.Equal("shot.png", o.ScreenshotFile);
         Assert.True(o.Stats);
+        Assert.Equal(203, o.Level);
+        Assert.True(o.KeepFocus);
+        Assert.True(o.Developer);
     }
 
     [Fact]
@@ -27,6 +28,9 @@ public class ProgramOptionsTests
         Assert.False(o.Headless);
         Assert.Equal((1334, 750), (o.Width, o.Height));
         Assert.Null(o.Seconds);
+        Assert.Null(o.Level);
+        Assert.False(o.KeepFocus);
+        Assert.False(o.Developer);
     }
 
     [Theory]
@@ -37,6 +41,9 @@ public class ProgramOptionsTests
     [InlineData("--size wants WIDTHxHEIGHT", "--size", "0x750")]
     [InlineData("--seconds wants a positive number", "--seconds", "-1")]
     [InlineData("--seconds wants a positive number", "--seconds", "NaN")]
+    [InlineData("--level wants a level number from 1", "--level", "0")]
+    [InlineData("--level wants a level number from 1", "--level", "-3")]
+    [InlineData("--level wants a level number from 1", "--level", "three")]
     public void Bad_flags_say_what_is_wrong(string message, params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => ProgramOptions.Parse(args));

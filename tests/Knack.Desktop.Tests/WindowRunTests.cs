@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using SkiaSharp;
 
 namespace Knack.Desktop.Tests;
@@ -9,21 +8,7 @@ public class WindowRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    (int Code, string Output) RunProgram(params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "knack.dll"), .. args])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.Environment["DISPLAY"] = VirtualDisplay.Name ?? throw new InvalidOperationException("no display");
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the game did not stop in a minute");
-        return (p.ExitCode, output.Result + errors.Result);
-    }
+    static (int Code, string Output) RunProgram(params string[] args) => GameProcess.Run(args);
 
     static SKColor Pixel(SKBitmap b, int x, int y) => b.GetPixel(x, y);
 

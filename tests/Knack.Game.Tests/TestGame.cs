@@ -12,7 +12,6 @@ using Knack.Engine.UI;
 using Knack.Game.Shell;
 using Knack.Game.UI.Audio;
 using Knack.Game.UI.Localization;
-using Knack.Game.UI.Screens;
 
 namespace Knack.Game.Tests;
 
@@ -158,10 +157,9 @@ public sealed class TestGame : IDisposable
 
     // --- the game's parts, in the order the main scene has them ---
 
-    /// <summary>The string table, the sound and vibration switchboards, the ad and analytics stand-ins, and the navigation to the screens.</summary>
+    /// <summary>The string table, the sound and vibration switchboards, the ad and analytics stand-ins.</summary>
     public SceneObject AddServices()
     {
-        Rt.SetService<IScreenNavigator>(new ScreenNavigator());
         var services = Rt.Scenes.ActiveScene.CreateObject("Services");
         services.SetActive(false);
         services.AddComponent<LocalizationManager>();

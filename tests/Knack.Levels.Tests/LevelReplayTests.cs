@@ -1,17 +1,10 @@
 using Knack.Engine;
 using Knack.Engine.Content;
 using Knack.Engine.Hosting;
-using Knack.Engine.Mvc;
 using Knack.Engine.Scripting;
-using Knack.Engine.Storage;
 using Knack.Game;
 using Knack.Game.Shell;
-using Knack.Game.UI.Audio;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
 using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 
 namespace Knack.Levels.Tests;
 
@@ -26,8 +19,7 @@ public sealed class LevelReplayCollection;
 [Collection("Level replays")]
 public sealed class LevelReplayTests : IDisposable
 {
-    const float Frame = 1f / 60f;
-    static readonly ContentFolder Content = ContentFolder.FindAbove(AppContext.BaseDirectory)!;
+    static ContentFolder Content => ShippedGame.Content;
 
     public LevelReplayTests() => KnackGame.ResetProcessState();
 
@@ -38,9 +30,9 @@ public sealed class LevelReplayTests : IDisposable
     {
         var data = new TheoryData<string, string>();
         var root = Content.FullPath("levels");
-        foreach (var dir in Directory.GetDirectories(root).Order(StringComparer.Ordinal))
+        foreach (var name in ShippedGame.LevelFolders())
         {
-            var name = Path.GetFileName(dir);
+            var dir = Path.Combine(root, name);
             if (File.Exists(Path.Combine(dir, "solution.txt"))) data.Add(name, "solution.txt");
             if (File.Exists(Path.Combine(dir, "fail.txt"))) data.Add(name, "fail.txt");
         }
@@ -116,18 +108,5 @@ public sealed class LevelReplayTests : IDisposable
         return lines;
     }
 
-    /// <summary>The real game: its main scene with every screen, as the program starts it, run to its first frame.</summary>
-    static (GameRuntime Runtime, HeadlessHost Host, GameManager Game) StartGame(bool atStartScreen = false)
-    {
-        var runtime = new GameRuntime();
-        var host = new HeadlessHost(runtime, Frame);
-        runtime.SetService(Preferences.InMemory());
-        var loader = GameContent.CreateLoader(runtime, Content);
-        KnackGame.Install(runtime, loader);
-        runtime.Scenes.LoadNow(KnackGame.MainSceneName);
-        host.StepFrame();
-        // As a player gets there: the start screen gives way to the selection, whose level buttons enter levels.
-        if (!atStartScreen) UIManager.HidePanel<StartView>();
-        return (runtime, host, GameManager.Instance ?? throw new InvalidOperationException("the main scene has no game controller"));
-    }
+    static (GameRuntime Runtime, HeadlessHost Host, GameManager Game) StartGame(bool atStartScreen = false) => ShippedGame.Start(atStartScreen);
 }

@@ -6,15 +6,8 @@ using Knack.Engine.Diagnostics;
 using Knack.Engine.Hosting;
 using Knack.Engine.Physics2D;
 using Knack.Engine.Scripting;
-using Knack.Engine.Storage;
 using Knack.Game;
 using Knack.Game.Shell;
-using Knack.Game.UI.Audio;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 
 namespace Knack.Levels.Tests;
 
@@ -31,13 +24,12 @@ namespace Knack.Levels.Tests;
 [Collection("Level replays")]
 public sealed partial class PauseReplayTests : IDisposable
 {
-    const float Frame = 1f / 60f;
     const double PausedSeconds = 10;
 
     /// <summary>The pause tap takes a few frames of its own; a win due sooner than this after a boundary would beat it.</summary>
     const double LeadSeconds = 0.25;
 
-    static readonly ContentFolder Content = ContentFolder.FindAbove(AppContext.BaseDirectory)!;
+    static ContentFolder Content => ShippedGame.Content;
 
     public PauseReplayTests() => KnackGame.ResetProcessState();
 
@@ -46,8 +38,8 @@ public sealed partial class PauseReplayTests : IDisposable
     public static TheoryData<string> Levels()
     {
         var data = new TheoryData<string>();
-        foreach (var dir in Directory.GetDirectories(Content.FullPath("levels")).Order(StringComparer.Ordinal))
-            if (File.Exists(Path.Combine(dir, "solution.txt"))) data.Add(Path.GetFileName(dir));
+        foreach (var name in ShippedGame.LevelFolders())
+            if (File.Exists(Path.Combine(Content.FullPath("levels"), name, "solution.txt"))) data.Add(name);
         return data;
     }
 
@@ -170,16 +162,5 @@ public sealed partial class PauseReplayTests : IDisposable
     }
 
     /// <summary>The real game: its main scene with every screen, as the program starts it, run to its first frame.</summary>
-    static (GameRuntime Runtime, HeadlessHost Host, GameManager Game) StartGame()
-    {
-        var runtime = new GameRuntime();
-        var host = new HeadlessHost(runtime, Frame);
-        runtime.SetService(Preferences.InMemory());
-        var loader = GameContent.CreateLoader(runtime, Content);
-        KnackGame.Install(runtime, loader);
-        runtime.Scenes.LoadNow(KnackGame.MainSceneName);
-        host.StepFrame();
-        UIManager.HidePanel<StartView>();
-        return (runtime, host, GameManager.Instance ?? throw new InvalidOperationException("the main scene has no game controller"));
-    }
+    static (GameRuntime Runtime, HeadlessHost Host, GameManager Game) StartGame() => ShippedGame.Start();
 }

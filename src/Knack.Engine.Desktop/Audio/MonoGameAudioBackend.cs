@@ -8,7 +8,7 @@ namespace Knack.Engine.Desktop.Audio;
 /// Plays voices through MonoGame's OpenAL sound effects: each clip becomes one device buffer (made on first
 /// play and kept on the clip), each voice one sound instance, and one-shots come from a per-clip pool of
 /// instances. Playing state and time are kept by a <see cref="SilentAudioBackend"/> on the game clock, so
-/// they read the same as in headless runs. Use <see cref="Open"/>: without a sound device it gives the
+/// they read the same as in headless runs. Use <see cref="Open()"/>: without a sound device it gives the
 /// silent backend instead.
 /// </summary>
 public sealed class MonoGameAudioBackend : IAudioBackend

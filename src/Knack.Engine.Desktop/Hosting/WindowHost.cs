@@ -15,13 +15,15 @@ namespace Knack.Engine.Desktop.Hosting;
 /// <summary>
 /// What the window host needs to know from the program's flags. <paramref name="Rasters"/> is the art cache
 /// the sprites are drawn from (memory only when not given); a program may fill it while the window opens.
+/// <paramref name="KeepFocus"/> reports the window focused whatever the system says, so a pointer leaving it pauses
+/// nothing and lifts no finger.
 /// </summary>
 public sealed record WindowOptions(int Width = 1334, int Height = 750, bool SizeGiven = false,
-    string? ScreenshotFile = null, RasterCache? Rasters = null);
+    string? ScreenshotFile = null, RasterCache? Rasters = null, bool KeepFocus = false);
 
 /// <summary>
-/// The game window: 60 frames per second, resizable, F11 for full screen. Each frame reads the devices,
-/// steps the runtime by the real elapsed time and draws every camera.
+/// The game window: 60 frames per second, resizable, F11 for full screen. Each frame tells the runtime whether
+/// the window has focus, reads the devices, steps the runtime by the real elapsed time and draws every camera.
 /// </summary>
 public sealed class WindowHost : Game
 {
@@ -92,6 +94,7 @@ public sealed class WindowHost : Game
         }
         if (!_options.SizeGiven) FitToDisplay();
         Window.ClientSizeChanged += (_, _) => SyncScreen();
+        _input.WatchEvents();
         base.Initialize();
         SyncScreen();
     }
@@ -141,7 +144,9 @@ public sealed class WindowHost : Game
         if (f11 && !_f11Before) _graphics.ToggleFullScreen();
         _f11Before = f11;
 
-        _input.Read(InputState.For(_runtime), GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive);
+        bool focused = _options.KeepFocus || IsActive;
+        ScreenInfo.For(_runtime).SetFocus(focused);
+        _input.Read(InputState.For(_runtime), GraphicsDevice.PresentationParameters.BackBufferHeight, focused);
         BeforeStep?.Invoke();
         _runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         Stats.EndUpdate();
@@ -179,6 +184,7 @@ public sealed class WindowHost : Game
 
     protected override void UnloadContent()
     {
+        _input.Dispose();
         _world?.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knack.Engine.Input;
+using Game = Microsoft.Xna.Framework.Game;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 
@@ -8,8 +9,10 @@ namespace Knack.Engine.Desktop.Input;
 /// <summary>
 /// Reads the mouse, a touch screen and the keyboard once per frame into the engine's input state.
 /// Real touches take precedence: while any finger is on the screen the mouse is not turned into fingers.
+/// With <see cref="WatchEvents"/> the mouse comes from SDL's events: every press and release in order, each where
+/// it happened, and the pointer where SDL has it; without, from the framework's once-a-frame poll.
 /// </summary>
-public sealed class DesktopInput
+public sealed class DesktopInput : IDisposable
 {
     static readonly (Keys Xna, Key Ours)[] KeyMap =
     [
@@ -20,17 +23,34 @@ public sealed class DesktopInput
         (Keys.C, Key.C), (Keys.O, Key.O), (Keys.F1, Key.F1),
     ];
 
+    const uint LeftMask = 1;
+    const uint RightMask = 4;
+
     readonly MouseFingers _mouse = new();
     readonly int[] _touchSlots = new int[10];
-    bool _touching;
+    readonly SdlMouseEvents.ButtonEvent[] _buttons = new SdlMouseEvents.ButtonEvent[64];
+    SdlMouseEvents? _events;
+    bool _touching, _left, _right;
 
     /// <summary>When false (a script drives the game) devices are not read.</summary>
     public bool Enabled { get; set; } = true;
 
-    public void Read(InputState input, int screenHeight, bool windowActive)
+    /// <summary>True once the mouse is read from SDL's events.</summary>
+    public bool WatchingEvents => _events != null;
+
+    /// <summary>Starts hearing every mouse press and release through SDL; call once the window exists.</summary>
+    public void WatchEvents() => _events ??= SdlMouseEvents.Start(typeof(Game).Assembly);
+
+    /// <summary>Reads this frame's devices into <paramref name="input"/>.</summary>
+    /// <param name="input">The engine's input state.</param>
+    /// <param name="screenHeight">The window's height in pixels: devices count from the top, the engine from the bottom.</param>
+    /// <param name="hasFocus">False lifts every finger and key, as a window in the background hears nothing.</param>
+    public void Read(InputState input, int screenHeight, bool hasFocus)
     {
+        // Events heard while the devices are not read are old news by the time they are read again.
+        int heard = _events?.Take(_buttons) ?? 0;
         if (!Enabled) return;
-        if (!windowActive)
+        if (!hasFocus)
         {
             input.ReleaseAll();
             return;
@@ -46,8 +66,27 @@ public sealed class DesktopInput
             return;
         }
 
-        var m = Mouse.GetState();
         bool ctrl = keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl);
+        if (_events != null)
+        {
+            for (int i = 0; i < heard; i++)
+            {
+                var e = _buttons[i];
+                bool down = e.Change == SdlMouseEvents.Change.Down;
+                if (e.Button == 1) _left = down;
+                else if (e.Button == 3) _right = down;
+                else continue;
+                _mouse.Feed(input, new Vector2(e.X, screenHeight - e.Y), _left, _right, ctrl);
+            }
+            // SDL's state is where its events led: it also mends a press or release the watch did not keep.
+            uint held = _events.State(out int x, out int y);
+            _left = (held & LeftMask) != 0;
+            _right = (held & RightMask) != 0;
+            _mouse.Feed(input, new Vector2(x, screenHeight - y), _left, _right, ctrl);
+            return;
+        }
+
+        var m = Mouse.GetState();
         _mouse.Feed(input, new Vector2(m.X, screenHeight - m.Y),
             m.LeftButton == ButtonState.Pressed, m.RightButton == ButtonState.Pressed, ctrl);
     }
@@ -58,12 +97,14 @@ public sealed class DesktopInput
         Span<bool> seen = stackalloc bool[_touchSlots.Length];
         foreach (var t in touches)
         {
-            int slot = SlotOf(t.Id);
+            int slot = SlotOf(t.Id, out bool fresh);
             if (slot < 0) continue;
             seen[slot] = true;
             var p = new Vector2(t.Position.X, screenHeight - t.Position.Y);
             if (t.State is TouchLocationState.Released or TouchLocationState.Invalid)
             {
+                // A finger that came and went between two frames is still a tap.
+                if (fresh) input.SetFinger(slot, p, true);
                 input.SetFinger(slot, p, false);
                 _touchSlots[slot] = 0;
             }
@@ -77,11 +118,19 @@ public sealed class DesktopInput
         }
     }
 
-    int SlotOf(int touchId)
+    int SlotOf(int touchId, out bool fresh)
     {
         int id = touchId + 1; // 0 marks a free slot
+        fresh = false;
         for (int i = 0; i < _touchSlots.Length; i++) if (_touchSlots[i] == id) return i;
+        fresh = true;
         for (int i = 0; i < _touchSlots.Length; i++) if (_touchSlots[i] == 0) { _touchSlots[i] = id; return i; }
         return -1;
+    }
+
+    public void Dispose()
+    {
+        _events?.Dispose();
+        _events = null;
     }
 }

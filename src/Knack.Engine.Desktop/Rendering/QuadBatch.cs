@@ -53,6 +53,14 @@ public sealed class QuadBatch : IDisposable
         _device.DepthStencilState = DepthStencilState.None;
     }
 
+    /// <summary>Adds the local rectangle (<paramref name="x0"/>, <paramref name="y0"/>)–(<paramref name="x1"/>, <paramref name="y1"/>) placed by <paramref name="m"/>.</summary>
+    public void AddRect(Texture2D texture, in Matrix4x4 m, float x0, float y0, float x1, float y1,
+        float u0, float v0, float u1, float v1, XnaColor color) =>
+        Add(texture,
+            Vector3.Transform(new Vector3(x0, y0, 0), m), Vector3.Transform(new Vector3(x1, y0, 0), m),
+            Vector3.Transform(new Vector3(x1, y1, 0), m), Vector3.Transform(new Vector3(x0, y1, 0), m),
+            u0, v0, u1, v1, color);
+
     /// <summary>Adds one quad: corners bottom-left, bottom-right, top-right, top-left, with their texture coordinates.</summary>
     public void Add(Texture2D texture, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl,
         float u0, float v0, float u1, float v1, XnaColor color)

@@ -50,10 +50,7 @@ public sealed class RendererDrawer : IDisposable
         if (slot.Failed) return;
         float x0 = -sprite.Pivot.X * size.X, x1 = x0 + size.X;
         float y0 = -sprite.Pivot.Y * size.Y, y1 = y0 + size.Y;
-        _batch.Add(slot.Texture,
-            Vector3.Transform(new Vector3(x0, y0, 0), m), Vector3.Transform(new Vector3(x1, y0, 0), m),
-            Vector3.Transform(new Vector3(x1, y1, 0), m), Vector3.Transform(new Vector3(x0, y1, 0), m),
-            slot.U0, slot.V0, slot.U1, slot.V1, color);
+        _batch.AddRect(slot.Texture, m, x0, y0, x1, y1, slot.U0, slot.V0, slot.U1, slot.V1, color);
     }
 
     void DrawLine(LineRenderer line)
@@ -112,10 +109,7 @@ public sealed class RendererDrawer : IDisposable
         float x0 = -mesh.pivot.X * mesh.size.X, x1 = x0 + mesh.size.X;
         float y0 = -mesh.pivot.Y * mesh.size.Y, y1 = y0 + mesh.size.Y;
         // Writable textures keep row 0 at the bottom, GPU textures at the top: swap v.
-        _batch.Add(Meshes.Get(texture),
-            Vector3.Transform(new Vector3(x0, y0, 0), m), Vector3.Transform(new Vector3(x1, y0, 0), m),
-            Vector3.Transform(new Vector3(x1, y1, 0), m), Vector3.Transform(new Vector3(x0, y1, 0), m),
-            0f, 1f, 1f, 0f, QuadBatch.Premultiply(mesh.color));
+        _batch.AddRect(Meshes.Get(texture), m, x0, y0, x1, y1, 0f, 1f, 1f, 0f, QuadBatch.Premultiply(mesh.color));
     }
 
     void DrawParticles(ParticleEmitter fx, float pixelsPerUnit)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Knack.Engine.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -66,10 +65,7 @@ public sealed class WorldDrawer(GraphicsDevice device, QuadBatch batch, SpriteTe
         float u0 = slot.U0, u1 = slot.U1, v0 = slot.V0, v1 = slot.V1;
         if (r.flipX) (u0, u1) = (u1, u0);
         if (r.flipY) (v0, v1) = (v1, v0);
-        batch.Add(slot.Texture,
-            Vector3.Transform(new Vector3(x0, y0, 0), m), Vector3.Transform(new Vector3(x1, y0, 0), m),
-            Vector3.Transform(new Vector3(x1, y1, 0), m), Vector3.Transform(new Vector3(x0, y1, 0), m),
-            u0, v0, u1, v1, QuadBatch.Premultiply(r.color));
+        batch.AddRect(slot.Texture, m, x0, y0, x1, y1, u0, v0, u1, v1, QuadBatch.Premultiply(r.color));
     }
 
     public void Dispose()

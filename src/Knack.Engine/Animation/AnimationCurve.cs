@@ -31,8 +31,12 @@ public sealed class AnimationCurve
         for (int i = 1; i < n - 1; i++) _tangents[i] = AutoTangent(i);
     }
 
-    public int KeyCount => _times.Length;
+    internal int KeyCount => _times.Length;
 
+    /// <summary>
+    /// The key at <paramref name="index"/> (0 = earliest); throws an <see cref="IndexOutOfRangeException"/> outside the
+    /// keys.
+    /// </summary>
     public Keyframe this[int index] => new(_times[index], _values[index], _modes[index]);
 
     /// <summary>Time of the last key.</summary>
@@ -46,7 +50,7 @@ public sealed class AnimationCurve
         return (next - prev) / (_times[i + 1] - _times[i - 1]);
     }
 
-    public float Evaluate(float time)
+    internal float Evaluate(float time)
     {
         int n = _times.Length;
         if (time <= _times[0]) return _values[0];

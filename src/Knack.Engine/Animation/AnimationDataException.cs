@@ -3,7 +3,7 @@ namespace Knack.Engine.Animation;
 /// <summary>A fault in an animation data file: which file, which item in it, and what is wrong.</summary>
 public sealed class AnimationDataException : Exception
 {
-    public AnimationDataException(string file, string item, string problem, Exception? inner = null)
+    internal AnimationDataException(string file, string item, string problem, Exception? inner = null)
         : base($"{file}: {item}: {problem}", inner)
     {
         File = file;
@@ -11,7 +11,7 @@ public sealed class AnimationDataException : Exception
         Problem = problem;
     }
 
-    public string File { get; }
-    public string Item { get; }
-    public string Problem { get; }
+    internal string File { get; }
+    internal string Item { get; }
+    internal string Problem { get; }
 }

@@ -24,7 +24,7 @@ public sealed partial class AnimationLoader
     /// <param name="sprites">Turns an art path from a sprite key into a sprite; null if the path is unknown.</param>
     public AnimationLoader(Func<string, Sprite?>? sprites = null) => _sprites = sprites;
 
-    public AnimatorController LoadController(string path)
+    internal AnimatorController LoadController(string path)
     {
         var full = Path.GetFullPath(path);
         return ParseController(ReadFile(full, path), path, Path.GetDirectoryName(full));
@@ -83,9 +83,9 @@ public sealed partial class AnimationLoader
         return controller;
     }
 
-    public AnimationClip LoadClip(string path) => ParseClip(ReadFile(Path.GetFullPath(path), path), path);
+    internal AnimationClip LoadClip(string path) => ParseClip(ReadFile(Path.GetFullPath(path), path), path);
 
-    public AnimationClip ParseClip(string json, string fileName = "(text)")
+    internal AnimationClip ParseClip(string json, string fileName = "(text)")
     {
         using var doc = Parse(json, fileName);
         return ReadClip(new JsonFields(fileName), doc.RootElement, "clip");

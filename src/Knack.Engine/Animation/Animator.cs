@@ -42,7 +42,7 @@ public sealed partial class Animator : Behaviour
         set => _speed = value;
     }
 
-    public AnimatorUpdateMode UpdateMode
+    internal AnimatorUpdateMode UpdateMode
     {
         get => _updateMode;
         set => _updateMode = value;
@@ -63,6 +63,7 @@ public sealed partial class Animator : Behaviour
         return (int)h;
     }
 
+    /// <summary>Advances the machine by this frame's scaled or unscaled time, as <see cref="UpdateMode"/> says.</summary>
     protected internal override void Update()
     {
         var time = Runtime?.Time;
@@ -75,50 +76,50 @@ public sealed partial class Animator : Behaviour
     /// <summary>Whether the controller has a parameter of that name (of any type); false without a controller.</summary>
     public bool HasParameter(string name) => EnsureController() && _bound!.FindParameter(name) >= 0;
 
-    public void SetFloat(string name, float value)
+    internal void SetFloat(string name, float value)
     {
         int i = Parameter(name, AnimatorParameterType.Float);
         if (i >= 0) _floats[i] = value;
     }
 
-    public float GetFloat(string name)
+    internal float GetFloat(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Float);
         return i >= 0 ? _floats[i] : 0f;
     }
 
-    public void SetInteger(string name, int value)
+    internal void SetInteger(string name, int value)
     {
         int i = Parameter(name, AnimatorParameterType.Int);
         if (i >= 0) _ints[i] = value;
     }
 
-    public int GetInteger(string name)
+    internal int GetInteger(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Int);
         return i >= 0 ? _ints[i] : 0;
     }
 
-    public void SetBool(string name, bool value)
+    internal void SetBool(string name, bool value)
     {
         int i = Parameter(name, AnimatorParameterType.Bool);
         if (i >= 0) _bools[i] = value;
     }
 
-    public bool GetBool(string name)
+    internal bool GetBool(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Bool);
         return i >= 0 && _bools[i];
     }
 
-    /// <summary>Sets a trigger; it stays set until a transition that tests it fires, or <see cref="ResetTrigger"/>.</summary>
+    /// <summary>Sets a trigger; it stays set until a transition that tests it fires.</summary>
     public void SetTrigger(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Trigger);
         if (i >= 0) _bools[i] = true;
     }
 
-    public void ResetTrigger(string name)
+    internal void ResetTrigger(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Trigger);
         if (i >= 0) _bools[i] = false;
@@ -147,6 +148,10 @@ public sealed partial class Animator : Behaviour
     /// <summary>Switches to the state at once at <paramref name="normalizedTime"/>, re-entering it if it is already playing.</summary>
     public void Play(string stateName, float normalizedTime = 0f) => Queue(Request.Play, State(stateName), normalizedTime, 0f, false);
 
+    /// <summary>
+    /// Like <see cref="Play(string, float)"/> for the state whose <see cref="StringToHash"/> is
+    /// <paramref name="stateHash"/>.
+    /// </summary>
     public void Play(int stateHash, float normalizedTime = 0f) => Queue(Request.Play, State(stateHash), normalizedTime, 0f, false);
 
     /// <summary>
@@ -156,6 +161,10 @@ public sealed partial class Animator : Behaviour
     public void CrossFade(string stateName, float normalizedDuration, float normalizedOffset = 0f) =>
         Queue(Request.CrossFade, State(stateName), normalizedOffset, normalizedDuration, false);
 
+    /// <summary>
+    /// Like <see cref="CrossFade(string, float, float)"/> for the state whose <see cref="StringToHash"/> is
+    /// <paramref name="stateHash"/>.
+    /// </summary>
     public void CrossFade(int stateHash, float normalizedDuration, float normalizedOffset = 0f) =>
         Queue(Request.CrossFade, State(stateHash), normalizedOffset, normalizedDuration, false);
 
@@ -163,7 +172,7 @@ public sealed partial class Animator : Behaviour
     public void CrossFadeSeconds(string stateName, float seconds, float normalizedOffset = 0f) =>
         Queue(Request.CrossFade, State(stateName), normalizedOffset, seconds, true);
 
-    public bool HasState(string stateName) => EnsureController() && _bound!.FindState(stateName) >= 0;
+    internal bool HasState(string stateName) => EnsureController() && _bound!.FindState(stateName) >= 0;
 
     int State(string name)
     {
@@ -201,7 +210,7 @@ public sealed partial class Animator : Behaviour
     public AnimatorStateInfo GetNextStateInfo() =>
         _next < 0 ? default : Info(_next, _nextTime);
 
-    public bool IsInTransition => _next >= 0;
+    internal bool IsInTransition => _next >= 0;
 
     /// <summary>How far the cross-fade in progress is, 0..1; 0 when there is none.</summary>
     public float TransitionProgress => _next < 0 || _fadeLength <= 0f ? 0f : Math.Clamp(_fadeElapsed / _fadeLength, 0f, 1f);

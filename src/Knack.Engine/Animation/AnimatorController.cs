@@ -15,12 +15,14 @@ public sealed class AnimatorController
     readonly Dictionary<int, int> _stateByHash = [];
     bool _resolved;
 
+    /// <summary>Makes an empty controller; <paramref name="name"/> only names it in messages.</summary>
     public AnimatorController(string name = "Controller") => Name = name;
 
+    /// <summary>The name given at construction, shown in log lines about this controller.</summary>
     public string Name { get; }
-    public IReadOnlyList<AnimatorParameter> Parameters => _parameters;
-    public IReadOnlyList<AnimatorState> States => _states;
-    public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyState;
+    internal IReadOnlyList<AnimatorParameter> Parameters => _parameters;
+    internal IReadOnlyList<AnimatorState> States => _states;
+    internal IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyState;
     internal List<AnimatorTransition> AnyStateList => _anyState;
 
     /// <summary>The state entered first; the first state added unless set.</summary>
@@ -28,7 +30,7 @@ public sealed class AnimatorController
 
     internal int DefaultIndex { get; private set; }
 
-    public AnimatorParameter AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
+    internal AnimatorParameter AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
     {
         if (_parameterIndex.ContainsKey(name)) throw new ArgumentException($"Controller '{Name}' already has a parameter '{name}'.", nameof(name));
         var p = new AnimatorParameter(name, type, defaultValue);
@@ -38,6 +40,10 @@ public sealed class AnimatorController
         return p;
     }
 
+    /// <summary>
+    /// Adds a state playing <paramref name="clip"/> (none: it animates nothing) and returns it; throws an
+    /// <see cref="ArgumentException"/> for a name already used or one whose hash another state has.
+    /// </summary>
     public AnimatorState AddState(string name, AnimationClip? clip = null)
     {
         if (_stateIndex.ContainsKey(name)) throw new ArgumentException($"Controller '{Name}' already has a state '{name}'.", nameof(name));
@@ -64,9 +70,9 @@ public sealed class AnimatorController
         return t;
     }
 
-    public int FindState(string name) => _stateIndex.TryGetValue(name, out var i) ? i : -1;
-    public int FindState(int nameHash) => _stateByHash.TryGetValue(nameHash, out var i) ? i : -1;
-    public int FindParameter(string name) => _parameterIndex.TryGetValue(name, out var i) ? i : -1;
+    internal int FindState(string name) => _stateIndex.TryGetValue(name, out var i) ? i : -1;
+    internal int FindState(int nameHash) => _stateByHash.TryGetValue(nameHash, out var i) ? i : -1;
+    internal int FindParameter(string name) => _parameterIndex.TryGetValue(name, out var i) ? i : -1;
 
     /// <summary>
     /// Checks names and condition kinds and caches the lookups the animator runs on. Throws an
@@ -126,5 +132,6 @@ public sealed class AnimatorController
         _ => mode is ConditionMode.Greater or ConditionMode.Less or ConditionMode.EqualTo or ConditionMode.NotEqualTo,
     };
 
+    /// <summary>The controller's name.</summary>
     public override string ToString() => Name;
 }

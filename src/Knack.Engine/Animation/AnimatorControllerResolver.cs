@@ -12,8 +12,14 @@ public sealed class AnimatorControllerResolver(ContentFolder folder, SpriteResol
     readonly Dictionary<string, AnimatorController> _loaded = new(StringComparer.Ordinal);
     readonly AnimationLoader _loader = new(path => sprites.Resolve(typeof(Sprite), path, out _) as Sprite);
 
+    /// <summary>True for <see cref="AnimatorController"/> fields only.</summary>
     public bool CanResolve(Type fieldType) => fieldType == typeof(AnimatorController);
 
+    /// <summary>
+    /// The controller read from <paramref name="path"/> (relative to the content folder), shared with every earlier field
+    /// naming the same path; null with the loader's message in <paramref name="error"/> when the file is missing or
+    /// broken.
+    /// </summary>
     public object? Resolve(Type fieldType, string path, out string? error)
     {
         error = null;

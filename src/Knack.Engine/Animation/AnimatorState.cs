@@ -14,21 +14,28 @@ public sealed class AnimatorState
         Clip = clip;
     }
 
+    /// <summary>The state's name, unique in its controller.</summary>
     public string Name { get; }
-    public int NameHash { get; }
-    public AnimationClip? Clip { get; }
+    internal int NameHash { get; }
+    internal AnimationClip? Clip { get; }
+    /// <summary>
+    /// Multiplies how fast the clip plays in this state; 1 is the clip's own pace, 0 holds it, and it takes effect at the
+    /// next advance.
+    /// </summary>
     public float Speed { get; set; } = 1f;
-    public string? SpeedParameter { get; set; }
+    internal string? SpeedParameter { get; set; }
+    /// <summary>True or false overrides the clip's loop flag in this state; null keeps the clip's.</summary>
     public bool? Loop { get; set; }
 
-    public bool Loops => Loop ?? Clip?.Loop ?? false;
+    internal bool Loops => Loop ?? Clip?.Loop ?? false;
 
     /// <summary>Seconds of one pass at speed 1.</summary>
     public float ClipLength => Clip?.Length ?? 1f;
 
-    public List<AnimatorTransition> Transitions { get; } = [];
+    internal List<AnimatorTransition> Transitions { get; } = [];
 
     internal int SpeedParameterIndex = -1;
 
+    /// <summary>The state's name.</summary>
     public override string ToString() => Name;
 }

@@ -15,10 +15,11 @@ public readonly struct AnimatorStateInfo
 
     internal AnimatorState? State { get; }
 
-    public bool IsValid => State != null;
+    internal bool IsValid => State != null;
+    /// <summary>The state's name; empty for an invalid snapshot.</summary>
     public string Name => State?.Name ?? "";
-    public int NameHash => State?.NameHash ?? 0;
-    public float NormalizedTime { get; }
+    internal int NameHash => State?.NameHash ?? 0;
+    internal float NormalizedTime { get; }
 
     /// <summary>The state's speed times its speed parameter, if any.</summary>
     public float Speed { get; }
@@ -26,9 +27,11 @@ public readonly struct AnimatorStateInfo
     /// <summary>Seconds one pass takes at animator speed 1: the clip length over the state speed.</summary>
     public float Length => State == null ? 0f : Speed == 0f ? State.ClipLength : State.ClipLength / MathF.Abs(Speed);
 
+    /// <summary>Whether the state loops (its own flag, else its clip's); false for an invalid snapshot.</summary>
     public bool Loop => State?.Loops ?? false;
 
-    public bool IsName(string name) => State != null && State.Name == name;
+    internal bool IsName(string name) => State != null && State.Name == name;
 
+    /// <summary>The name and normalised time, or "(none)" for an invalid snapshot, for logs.</summary>
     public override string ToString() => State == null ? "(none)" : $"{Name} @ {NormalizedTime:0.###}";
 }

@@ -14,18 +14,19 @@ public sealed class AnimatorTransition
 
     /// <summary>Source state name; null for an any-state transition.</summary>
     public string? From { get; }
+    /// <summary>Name of the state the transition leads to.</summary>
     public string To { get; }
-    public List<TransitionCondition> Conditions { get; } = [];
-    public bool HasExitTime { get; set; }
-    public float ExitTime { get; set; } = 1f;
-    public float Duration { get; set; }
-    public bool FixedDuration { get; set; }
-    public float Offset { get; set; }
+    internal List<TransitionCondition> Conditions { get; } = [];
+    internal bool HasExitTime { get; set; }
+    internal float ExitTime { get; set; } = 1f;
+    internal float Duration { get; set; }
+    internal bool FixedDuration { get; set; }
+    internal float Offset { get; set; }
 
     /// <summary>Lets an any-state transition restart the state it leads to; off by default so a held bool does not restart it every frame.</summary>
     public bool CanTransitionToSelf { get; set; }
 
-    public AnimatorTransition When(string parameter, ConditionMode mode, float threshold = 0f)
+    internal AnimatorTransition When(string parameter, ConditionMode mode, float threshold = 0f)
     {
         Conditions.Add(new TransitionCondition(parameter, mode, threshold));
         return this;
@@ -35,5 +36,6 @@ public sealed class AnimatorTransition
     internal int ToIndex;
     internal int[] ParameterIndex = [];
 
+    /// <summary>"source -> destination", with "any state" as the source of an any-state transition.</summary>
     public override string ToString() => $"{From ?? "any state"} -> {To}";
 }

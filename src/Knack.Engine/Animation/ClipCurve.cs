@@ -7,7 +7,7 @@ namespace Knack.Engine.Animation;
 /// </summary>
 public sealed class ClipCurve
 {
-    public ClipCurve(string path, AnimatedProperty property, AnimationCurve curve)
+    internal ClipCurve(string path, AnimatedProperty property, AnimationCurve curve)
     {
         if (property == AnimatedProperty.Sprite) throw new ArgumentException("A sprite track takes sprite keys.", nameof(property));
         Path = path;
@@ -15,7 +15,7 @@ public sealed class ClipCurve
         Curve = curve;
     }
 
-    public ClipCurve(string path, IReadOnlyList<SpriteKey> sprites)
+    internal ClipCurve(string path, IReadOnlyList<SpriteKey> sprites)
     {
         if (sprites.Count == 0) throw new ArgumentException("A sprite track needs at least one key.", nameof(sprites));
         for (int i = 1; i < sprites.Count; i++)
@@ -28,8 +28,8 @@ public sealed class ClipCurve
         Sprites = [.. sprites];
     }
 
-    public string Path { get; }
-    public AnimatedProperty Property { get; }
+    internal string Path { get; }
+    internal AnimatedProperty Property { get; }
 
     /// <summary>The float curve; null for a sprite track.</summary>
     public AnimationCurve? Curve { get; }
@@ -50,5 +50,6 @@ public sealed class ClipCurve
         return keys[found].Sprite;
     }
 
+    /// <summary>The path ("(self)" when empty) and the property's data name, for messages.</summary>
     public override string ToString() => $"{(Path.Length == 0 ? "(self)" : Path)} {PropertyNames.Of(Property)}";
 }

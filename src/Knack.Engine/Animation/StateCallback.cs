@@ -22,7 +22,12 @@ public abstract class StateCallback : Behaviour
         }
     }
 
+    /// <summary>
+    /// Called when the heard state starts playing; <paramref name="state"/> describes it at its start time.
+    /// </summary>
     protected internal virtual void OnStateEnter(Animator animator, AnimatorStateInfo state) { }
+    /// <summary>Called after each advance while the heard state plays or is being faded into, with its time after that advance.</summary>
     protected internal virtual void OnStateUpdate(Animator animator, AnimatorStateInfo state) { }
+    /// <summary>Called when the heard state stops playing: at once for a switch that takes no time, else when the fade out of it ends.</summary>
     protected internal virtual void OnStateExit(Animator animator, AnimatorStateInfo state) { }
 }

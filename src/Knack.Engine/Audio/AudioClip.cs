@@ -37,7 +37,9 @@ public sealed class AudioClip
     /// <summary>The file name without its extension; sound lists and logs know a clip by it.</summary>
     public string Name { get; }
 
+    /// <summary>1 for mono, 2 for stereo; nothing else loads.</summary>
     public int Channels { get; }
+    /// <summary>Sample frames per second, above 0.</summary>
     public int SampleRate { get; }
 
     /// <summary>Sample frames (one value per channel each).</summary>
@@ -52,5 +54,6 @@ public sealed class AudioClip
     /// <summary>Backend data (a device buffer) cached on the clip so playing it needs no lookup.</summary>
     public object? BackendData { get; set; }
 
+    /// <summary>The clip's <see cref="Path"/>.</summary>
     public override string ToString() => Path;
 }

@@ -34,6 +34,9 @@ public sealed class AudioListener : Behaviour
 
     bool IsCurrent => _system != null && ReferenceEquals(_system.Listener, this);
 
+    /// <summary>
+    /// Becomes the runtime's listener and applies its volume, unless another listener already is (then it only logs).
+    /// </summary>
     protected internal override void OnEnable()
     {
         _system = AudioSystem.Of(Runtime!);
@@ -46,6 +49,7 @@ public sealed class AudioListener : Behaviour
         _system.Volume = _volume;
     }
 
+    /// <summary>If it was the listener, the runtime has none and the master volume goes back to 1.</summary>
     protected internal override void OnDisable()
     {
         if (!IsCurrent) return;

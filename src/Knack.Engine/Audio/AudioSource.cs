@@ -56,6 +56,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Whether the clip started by <see cref="Play"/> starts over at its end; one-shots never loop.</summary>
     public bool Loop
     {
         get => _loop;
@@ -87,6 +88,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>True while the clip plays: false once stopped, paused, or a non-looping clip has run out.</summary>
     public bool IsPlaying => _voice >= 0 && _system!.Backend.IsPlaying(_voice);
 
+    /// <summary>True while <see cref="Pause"/> holds the clip or its one-shots.</summary>
     public bool IsPaused => _voice >= 0 && _system!.Backend.IsPaused(_voice);
 
     /// <summary>One-shots of this source still sounding.</summary>
@@ -151,13 +153,16 @@ public sealed class AudioSource : Behaviour
         _system.NoteStarted(this, clip, oneShot: true);
     }
 
+    /// <summary>Starts the clip when <see cref="PlayOnAwake"/> is set and there is one.</summary>
     protected internal override void OnEnable()
     {
         if (_playOnAwake && _clip != null) Play();
     }
 
+    /// <summary>Stops the clip and every one-shot, as <see cref="Stop"/> does.</summary>
     protected internal override void OnDisable() => Stop();
 
+    /// <summary>Hands the source's voice back to the backend.</summary>
     protected internal override void OnDestroy()
     {
         if (_voice < 0) return;

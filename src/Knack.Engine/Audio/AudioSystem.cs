@@ -36,7 +36,7 @@ public sealed class AudioSystem
         return system;
     }
 
-    public IAudioBackend Backend { get; }
+    internal IAudioBackend Backend { get; }
 
     /// <summary>Master volume 0..1 over every source.</summary>
     public float Volume

@@ -9,6 +9,9 @@ namespace Knack.Engine.Audio;
 /// </summary>
 public interface IAudioBackend : IDisposable
 {
+    /// <summary>
+    /// Hands out a new voice playing nothing, at volume 1, pitch 1 and not looping; ids of released voices are reused.
+    /// </summary>
     int CreateVoice();
 
     /// <summary>Stops the voice and makes its id free for reuse.</summary>
@@ -32,6 +35,7 @@ public interface IAudioBackend : IDisposable
     /// <summary>Playback speed factor; 1 is normal, 2 an octave up and twice as fast.</summary>
     void SetPitch(int voice, float pitch);
 
+    /// <summary>Whether the voice's clip starts over at its end; takes effect also on a clip already playing.</summary>
     void SetLoop(int voice, bool loop);
 
     /// <summary>Moves the playing (or paused) clip to <paramref name="seconds"/>.</summary>
@@ -43,6 +47,7 @@ public interface IAudioBackend : IDisposable
     /// <summary>True while the voice's clip plays; false when stopped, paused or ended.</summary>
     bool IsPlaying(int voice);
 
+    /// <summary>True while <see cref="Pause"/> holds the voice.</summary>
     bool IsPaused(int voice);
 
     /// <summary>Position in the voice's clip in seconds.</summary>

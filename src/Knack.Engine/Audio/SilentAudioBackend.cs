@@ -3,7 +3,8 @@ namespace Knack.Engine.Audio;
 /// <summary>
 /// A backend with no device: it keeps every voice's clip, time and playing state by the clock it is
 /// advanced with, so headless runs and tests see exactly what would sound and when it ends.
-/// The desktop backend keeps its books with one of these too.
+/// The desktop backend keeps its books with one of these too. A voice id that was not handed out, or was
+/// released, throws an <see cref="ArgumentOutOfRangeException"/>.
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
@@ -41,17 +42,20 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>Raised when a one-shot has sounded to its end or was cut by a stop.</summary>
     public event Action<int, AudioClip>? OneShotEnded;
 
+    /// <inheritdoc/>
     public float MasterVolume
     {
         get => _master;
         set => _master = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <inheritdoc/>
     public bool Paused { get; set; }
 
     /// <summary>Voices handed out and not released.</summary>
     public int VoiceCount => _next - _free.Count;
 
+    /// <inheritdoc/>
     public int CreateVoice()
     {
         int id = _free.Count > 0 ? _free.Pop() : _next++;
@@ -60,6 +64,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         return id;
     }
 
+    /// <inheritdoc/>
     public void ReleaseVoice(int voice)
     {
         ref var v = ref At(voice);
@@ -68,6 +73,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         _free.Push(voice);
     }
 
+    /// <inheritdoc/>
     public void Play(int voice, AudioClip clip, float fromSeconds)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -78,14 +84,17 @@ public sealed class SilentAudioBackend : IAudioBackend
         v.Paused = false;
     }
 
+    /// <inheritdoc/>
     public void Pause(int voice)
     {
         ref var v = ref At(voice);
         if (v.Playing || OneShotCount(voice) > 0) v.Paused = true;
     }
 
+    /// <inheritdoc/>
     public void Resume(int voice) => At(voice).Paused = false;
 
+    /// <inheritdoc/>
     public void Stop(int voice)
     {
         ref var v = ref At(voice);
@@ -95,18 +104,23 @@ public sealed class SilentAudioBackend : IAudioBackend
         StopShots(voice);
     }
 
+    /// <inheritdoc/>
     public void SetVolume(int voice, float volume) => At(voice).Volume = Math.Clamp(volume, 0f, 1f);
 
+    /// <inheritdoc/>
     public void SetPitch(int voice, float pitch) => At(voice).Pitch = pitch;
 
+    /// <inheritdoc/>
     public void SetLoop(int voice, bool loop) => At(voice).Loop = loop;
 
+    /// <inheritdoc/>
     public void Seek(int voice, float seconds)
     {
         ref var v = ref At(voice);
         v.Time = v.Clip == null ? 0f : Math.Clamp(seconds, 0f, v.Clip.Length);
     }
 
+    /// <inheritdoc/>
     public void PlayOneShot(int voice, AudioClip clip, float volumeScale)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -114,16 +128,20 @@ public sealed class SilentAudioBackend : IAudioBackend
         _shots.Add(new Shot { Voice = voice, Clip = clip, Remaining = clip.Length });
     }
 
+    /// <inheritdoc/>
     public bool IsPlaying(int voice)
     {
         ref var v = ref At(voice);
         return v.Playing && !v.Paused;
     }
 
+    /// <inheritdoc/>
     public bool IsPaused(int voice) => At(voice).Paused;
 
+    /// <inheritdoc/>
     public float GetTime(int voice) => At(voice).Time;
 
+    /// <inheritdoc/>
     public int OneShotCount(int voice)
     {
         int n = 0;
@@ -135,13 +153,14 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>The clip last started on the voice (kept after it stops), or null.</summary>
     public AudioClip? ClipOf(int voice) => At(voice).Clip;
 
-    public bool IsLooping(int voice) => At(voice).Loop;
+    internal bool IsLooping(int voice) => At(voice).Loop;
 
-    public float PitchOf(int voice) => At(voice).Pitch;
+    internal float PitchOf(int voice) => At(voice).Pitch;
 
     /// <summary>The loudness the voice would have on a device: its volume × the master volume.</summary>
     public float VolumeOf(int voice) => At(voice).Volume * _master;
 
+    /// <inheritdoc/>
     public void Advance(float seconds)
     {
         if (Paused || seconds <= 0f) return;
@@ -174,6 +193,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         }
     }
 
+    /// <summary>Forgets every voice and one-shot without raising their events; ids start again from 0.</summary>
     public void Dispose()
     {
         _shots.Clear();

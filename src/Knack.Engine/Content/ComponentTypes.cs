@@ -15,6 +15,7 @@ public sealed class ComponentTypes
     readonly Dictionary<string, List<Type>> _byShortName = new(StringComparer.Ordinal);
     readonly Dictionary<string, Type> _byFullName = new(StringComparer.Ordinal);
 
+    /// <summary>A registry holding the engine's own component classes.</summary>
     public ComponentTypes()
     {
         AddAssembly(typeof(Component).Assembly);

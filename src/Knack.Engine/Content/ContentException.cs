@@ -6,6 +6,9 @@ namespace Knack.Engine.Content;
 /// </summary>
 public sealed class ContentException : Exception
 {
+    /// <summary>
+    /// A fault in <paramref name="file"/>; the parts of the place that are null are left out of the message.
+    /// </summary>
     public ContentException(string file, string? objectPath, string? component, string? field, string problem, Exception? inner = null)
         : this(file, objectPath, component, field, problem, [], inner)
     {
@@ -29,12 +32,13 @@ public sealed class ContentException : Exception
     /// <summary>Slash-separated names from the file's root object down to the object at fault.</summary>
     public string? ObjectPath { get; }
 
+    /// <summary>The class name of the component at fault, or null when the fault is not in a component.</summary>
     public string? Component { get; }
 
     /// <summary>The field or key at fault; nested values read "limit.minPos" or "onClick[1].call".</summary>
     public string? Field { get; }
 
-    public string Problem { get; }
+    internal string Problem { get; }
 
     /// <summary>When the fault is inside a placed template: the placements that led to it, innermost first.</summary>
     public IReadOnlyList<string> PlacedBy { get; }

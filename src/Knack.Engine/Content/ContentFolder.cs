@@ -6,6 +6,7 @@ namespace Knack.Engine.Content;
 /// </summary>
 public sealed class ContentFolder
 {
+    /// <summary>A content folder at <paramref name="root"/>, made absolute; the folder is not checked to exist.</summary>
     public ContentFolder(string root)
     {
         Root = Path.GetFullPath(root);

@@ -13,12 +13,17 @@ public sealed class ContentLoader
     readonly ConcurrentDictionary<string, ContentDocument> _cache = new(StringComparer.Ordinal);
     readonly List<IAssetResolver> _resolvers = [];
 
+    /// <summary>
+    /// A loader reading from <paramref name="folder"/>; with no <paramref name="types"/> it knows only the engine's
+    /// component classes.
+    /// </summary>
     public ContentLoader(ContentFolder folder, ComponentTypes? types = null)
     {
         Folder = folder;
         Types = types ?? new ComponentTypes();
     }
 
+    /// <summary>The folder every path given to the loader is relative to.</summary>
     public ContentFolder Folder { get; }
 
     /// <summary>The component classes files may name; add the game's assembly here.</summary>

@@ -40,13 +40,18 @@ public abstract class Component
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
+    /// <summary>
+    /// The transform of the object this component is attached to; throws like <see cref="SceneObject"/> when detached.
+    /// </summary>
     public Transform Transform => SceneObject.Transform;
 
     /// <summary>The runtime the object lives in, or null for a template that is not in a scene.</summary>
     public GameRuntime? Runtime => _owner?.Runtime;
 
+    /// <summary>True once the component or its object has been destroyed; its hooks have stopped for good.</summary>
     public bool IsDestroyed => Destroyed;
 
+    /// <summary>The name of the object it is attached to; empty when detached.</summary>
     public string Name => _owner?.Name ?? "";
 
     internal SceneObject? Owner => _owner;
@@ -58,18 +63,38 @@ public abstract class Component
 
     internal virtual bool EnabledSelf => true;
 
+    /// <summary>Once, when the component first sits on an object active in a loaded scene.</summary>
     protected internal virtual void Awake() { }
+    /// <summary>Each time the component becomes enabled on an active object, after <see cref="Awake"/>.</summary>
     protected internal virtual void OnEnable() { }
+    /// <summary>Once, before the component's first physics step or frame.</summary>
     protected internal virtual void Start() { }
+    /// <summary>Every physics step; overriding it is what puts the component on the physics-step list.</summary>
     protected internal virtual void FixedUpdate() { }
+    /// <summary>Every frame; overriding it is what puts the component on the frame list.</summary>
     protected internal virtual void Update() { }
+    /// <summary>
+    /// Every frame after all frame hooks, routines and tweens; overriding it puts the component on that list.
+    /// </summary>
     protected internal virtual void LateUpdate() { }
+    /// <summary>Each time the component stops being enabled, or its object is deactivated or destroyed.</summary>
     protected internal virtual void OnDisable() { }
+    /// <summary>Once, when the component or its object is destroyed, if it had woken.</summary>
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>
+    /// The first live component of type <typeparamref name="T"/> on the same object (this one included), or null.
+    /// </summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    /// <summary>Adds a new <typeparamref name="T"/> to the same object; it wakes at once if the object is live.</summary>
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+    /// <summary>
+    /// As <see cref="Knack.Engine.SceneObject.GetComponentInChildren{T}(bool)"/> on this component's object.
+    /// </summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    /// <summary>
+    /// As <see cref="Knack.Engine.SceneObject.GetComponentInParent{T}(bool)"/> on this component's object.
+    /// </summary>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
 
     /// <summary>
@@ -84,16 +109,21 @@ public abstract class Component
         return runtime.Routines.Start(this, body);
     }
 
+    /// <summary>
+    /// Stops <paramref name="routine"/> if this component started it; null or another component's routine is ignored.
+    /// </summary>
     public void StopRoutine(Routine? routine)
     {
         if (routine != null && routine.Owner == this) routine.Stop();
     }
 
+    /// <summary>Stops every routine this component started.</summary>
     public void StopAllRoutines()
     {
         if (OwnedRoutines == null) return;
         for (int i = OwnedRoutines.Count - 1; i >= 0; i--) OwnedRoutines[i].Stop();
     }
 
+    /// <summary>"path (Type)" of the object and the component's class; only the class while detached.</summary>
     public override string ToString() => _owner == null ? GetType().Name : $"{_owner.Path} ({GetType().Name})";
 }

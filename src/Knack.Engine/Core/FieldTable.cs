@@ -12,6 +12,11 @@ public static class FieldTable
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
 
+    /// <summary>
+    /// The data fields of <paramref name="type"/> and its bases up to <see cref="Component"/>, the most derived first (a
+    /// field hides a base field of the same name). Cached: every call returns the same array, which callers must not
+    /// change.
+    /// </summary>
     public static FieldInfo[] For(Type type) => Cache.GetOrAdd(type, static t =>
     {
         var list = new List<FieldInfo>();

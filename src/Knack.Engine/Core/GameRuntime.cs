@@ -21,6 +21,10 @@ public sealed class GameRuntime
     readonly Dictionary<Type, object> _services = [];
     readonly System.Collections.Concurrent.ConcurrentQueue<Action> _posted = new();
 
+    /// <summary>
+    /// A runtime with an empty loaded active scene, no services and its clock at 0; it becomes the thread's
+    /// <see cref="Current"/>.
+    /// </summary>
     public GameRuntime()
     {
         Time = new GameTime();
@@ -37,8 +41,11 @@ public sealed class GameRuntime
     /// <summary>Makes this the thread's <see cref="Current"/> runtime, for work done for it on another thread (loading).</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>The runtime's clock, advanced by <see cref="Step"/>.</summary>
     public GameTime Time { get; }
+    /// <summary>The active scene, the scene kept across loads, and scene loading.</summary>
     public SceneManager Scenes { get; }
+    /// <summary>The runtime's tweens, advanced in every frame after the routines.</summary>
     public TweenManager Tweens { get; }
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
@@ -46,10 +53,10 @@ public sealed class GameRuntime
     /// <summary>Runs first in every frame: devices and scripts feed input here.</summary>
     public event Action? InputPhase;
 
-    /// <summary>Runs at the start of every physics step with the step length, before the every-physics-step hooks.</summary>
     /// <summary>Raised right after <see cref="InputPhase"/>, once the UI has taken its touches: world pointer routing runs here.</summary>
     public event Action? WorldInputPhase;
 
+    /// <summary>Runs at the start of every physics step with the step length in seconds, before the every-physics-step hooks.</summary>
     public event Action<float>? PhysicsPhase;
 
     /// <summary>Runs last in every frame, after destruction and scene loads: rendering and frame statistics.</summary>
@@ -58,11 +65,14 @@ public sealed class GameRuntime
     /// <summary>Number of components that currently receive the every-frame hook.</summary>
     public int UpdatingComponents => Lifecycle.UpdateCount;
 
-    public int RunningRoutines => Routines.Count;
+    internal int RunningRoutines => Routines.Count;
 
     /// <summary>Engine parts that live once per runtime (physics world, input, audio), looked up by type.</summary>
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>
+    /// Binds <paramref name="service"/> as the runtime's <typeparamref name="T"/>, replacing the one bound before.
+    /// </summary>
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     /// <summary>Forgets the service of type <typeparamref name="T"/>, if <paramref name="only"/> is null or is the one bound.</summary>
@@ -176,6 +186,7 @@ public sealed class GameRuntime
     /// <summary>Removes one component now (a transform cannot be removed).</summary>
     public void Destroy(Component component) => Lifecycle.DestroyComponent(component);
 
+    /// <summary>As <see cref="SceneManager.KeepAcrossLoads"/>: the object's root survives scene loads.</summary>
     public void KeepAcrossLoads(SceneObject obj) => Scenes.KeepAcrossLoads(obj);
 
     /// <summary>Finds an object by path or by name among active objects of the loaded scenes.</summary>

@@ -21,10 +21,21 @@ public class RectTransform : Transform
     /// <summary>Bumped on every change of the rectangle's placement, so layout can be redone lazily.</summary>
     public int RectVersion { get; private set; }
 
+    /// <summary>Lower-left anchor as a fraction of the parent rectangle, (0, 0) bottom left to (1, 1) top right.</summary>
     public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; RectVersion++; } }
+    /// <summary>
+    /// Upper-right anchor as a fraction of the parent rectangle; equal to <see cref="AnchorMin"/> for a fixed-size
+    /// element.
+    /// </summary>
     public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; RectVersion++; } }
+    /// <summary>
+    /// The point of the rectangle, as a fraction of its own size, that the anchored position places and the rectangle
+    /// rotates and scales about.
+    /// </summary>
     public Vector2 Pivot { get => _pivot; set { _pivot = value; RectVersion++; } }
+    /// <summary>Offset of the pivot from the anchor point, in canvas units.</summary>
     public Vector2 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; RectVersion++; } }
+    /// <summary>Size beyond the anchors' spread in canvas units; the whole size when the anchors meet.</summary>
     public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; RectVersion++; } }
 
     /// <summary>The rectangle's size given the size of its parent's rectangle.</summary>

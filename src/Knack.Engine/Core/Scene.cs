@@ -14,9 +14,16 @@ public sealed class Scene
         Name = name;
     }
 
+    /// <summary>The name the scene was loaded or made under.</summary>
     public string Name { get; }
+    /// <summary>The runtime the scene belongs to.</summary>
     public GameRuntime Runtime { get; }
+    /// <summary>
+    /// True while the scene is live: its active objects get their hooks. False while it is being built and after it was
+    /// replaced.
+    /// </summary>
     public bool IsLoaded { get; internal set; }
+    /// <summary>The scene's top-level objects in root order; a live view.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Creates an object at the root of this scene, or under <paramref name="parent"/>.</summary>
@@ -104,5 +111,6 @@ public sealed class Scene
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
     }
 
+    /// <summary>The scene's name.</summary>
     public override string ToString() => Name;
 }

@@ -18,6 +18,10 @@ public sealed class SceneManager
         ActiveScene = new Scene(runtime, "Untitled") { IsLoaded = true };
     }
 
+    /// <summary>
+    /// The scene loaded last; new roots without a scene of their own join it. An empty "Untitled" scene before the first
+    /// load.
+    /// </summary>
     public Scene ActiveScene { get; private set; }
 
     /// <summary>Objects moved here by <see cref="KeepAcrossLoads"/> live until the program ends.</summary>
@@ -29,7 +33,7 @@ public sealed class SceneManager
     /// <summary>Registers a scene by name; <paramref name="build"/> returns its detached root objects.</summary>
     public void Register(string name, Func<IReadOnlyList<SceneObject>> build) => _sources[name] = build;
 
-    public bool IsRegistered(string name) => _sources.ContainsKey(name);
+    internal bool IsRegistered(string name) => _sources.ContainsKey(name);
 
     /// <summary>Loads a scene at the end of the current frame.</summary>
     public void Load(string name)

@@ -14,6 +14,10 @@ public sealed class SceneObject
     Scene? _scene;
     internal bool DestroyQueued;
 
+    /// <summary>
+    /// A detached, active object with a plain transform, or a <see cref="Knack.Engine.RectTransform"/> when
+    /// <paramref name="rect"/> is set; it joins a scene when parented into one.
+    /// </summary>
     public SceneObject(string name = "Object", bool rect = false)
     {
         Name = name;
@@ -22,22 +26,34 @@ public sealed class SceneObject
         _components.Add(Transform);
     }
 
+    /// <summary>The object's name, one segment of its <see cref="Path"/>; names need not be unique.</summary>
     public string Name { get; set; }
+    /// <summary>A free label for finding objects; "Untagged" unless set.</summary>
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Layer 0..31, used by cameras' culling masks and physics.</summary>
     public int Layer { get; set; }
 
+    /// <summary>The object's transform, always its first component; it never changes.</summary>
     public Transform Transform { get; }
+    /// <summary>The transform as a rect transform, or null for an object made without one.</summary>
     public RectTransform? RectTransform => Transform as RectTransform;
 
+    /// <summary>Every component in the order added, the transform first.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The scene the object belongs to; null for a detached object or template.</summary>
     public Scene? Scene => _scene;
+    /// <summary>The runtime of its scene; null when it is in no scene.</summary>
     public GameRuntime? Runtime => _scene?.Runtime;
 
+    /// <summary>True from the moment the object is destroyed (at the end of the frame for <c>Destroy</c>).</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>
+    /// The object's own active flag; it is live only if its ancestors are active too (see
+    /// <see cref="ActiveInHierarchy"/>).
+    /// </summary>
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>True when this object and every ancestor are active.</summary>
@@ -72,7 +88,7 @@ public sealed class SceneObject
     /// <summary>Active in a loaded scene: the state in which components receive their hooks.</summary>
     internal bool IsLive => _scene != null && _scene.IsLoaded && !IsDestroyed && ActiveInHierarchy;
 
-    public bool CompareTag(string tag) => Tag == tag;
+    internal bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Slash-separated names from the scene root down to this object.</summary>
     public string Path
@@ -84,6 +100,9 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>
+    /// Sets the object's own active flag; waking, enabling and disabling below it happen during the call.
+    /// </summary>
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
@@ -92,8 +111,15 @@ public sealed class SceneObject
         ActivityChanged(wasLive);
     }
 
+    /// <summary>
+    /// Adds a new <typeparamref name="T"/>; if the object is live it wakes and is enabled during the call.
+    /// </summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>
+    /// Adds a new component of <paramref name="type"/>, which needs a public parameterless constructor; throws an
+    /// <see cref="ArgumentException"/> for an abstract or non-component type or a transform.
+    /// </summary>
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
@@ -114,6 +140,7 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
+    /// <summary>The first component of type <typeparamref name="T"/> not yet destroyed, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
@@ -121,6 +148,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The first component assignable to <paramref name="type"/> not yet destroyed, or null.</summary>
     public Component? GetComponent(Type type)
     {
         foreach (var c in _components)
@@ -128,7 +156,7 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    internal bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component != null;
@@ -141,6 +169,10 @@ public sealed class SceneObject
             if (c is T t && !c.Destroyed) results.Add(t);
     }
 
+    /// <summary>
+    /// A new list of every component of type <typeparamref name="T"/> on this object; allocates, so per-frame code uses
+    /// the overload that fills a list.
+    /// </summary>
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -169,12 +201,19 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>
+    /// Adds every match on this object and below it, depth first, to <paramref name="results"/>; inactive objects only
+    /// when asked.
+    /// </summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         CollectInChildren(this, results, includeInactive);
     }
 
+    /// <summary>
+    /// A new list of every match on this object and below it, depth first; inactive objects only when asked.
+    /// </summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -203,7 +242,7 @@ public sealed class SceneObject
         return null;
     }
 
-    public void GetComponentsInParent<T>(List<T> results, bool includeInactive = false) where T : class
+    internal void GetComponentsInParent<T>(List<T> results, bool includeInactive = false) where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
         {
@@ -274,5 +313,6 @@ public sealed class SceneObject
     internal int RootIndex() => _scene?.RootIndexOf(this) ?? 0;
     internal void SetRootIndex(int index) => _scene?.MoveRoot(this, index);
 
+    /// <summary>The object's <see cref="Path"/>.</summary>
     public override string ToString() => Path;
 }

@@ -20,11 +20,22 @@ public class Transform : Component
     /// <summary>Bumped on every change of this transform or one above it; renderers use it to skip recomputing.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// The transform this one is placed in; null for a scene root or a detached object. Change it with
+    /// <see cref="SetParent"/>.
+    /// </summary>
     public Transform? Parent => _parent;
+    /// <summary>Number of direct children.</summary>
     public int ChildCount => _children.Count;
+    /// <summary>
+    /// The direct child at <paramref name="index"/> in sibling order; throws an <see cref="ArgumentOutOfRangeException"/>
+    /// outside 0..<see cref="ChildCount"/>-1.
+    /// </summary>
     public Transform GetChild(int index) => _children[index];
+    /// <summary>The direct children in sibling order; a live view, so it changes while children are moved.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>The topmost transform above this one, or this one when it has no parent.</summary>
     public Transform Root
     {
         get
@@ -35,18 +46,21 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Position relative to the parent (the world for a root), in world units.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>Rotation relative to the parent; a set value is normalised.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Scale relative to the parent; (1, 1, 1) unless set.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -60,6 +74,9 @@ public class Transform : Component
         set => LocalRotation = Engine.Rotation.FromEuler(value);
     }
 
+    /// <summary>
+    /// Position in the world; setting it moves the local position so the object lands there under its current parent.
+    /// </summary>
     public Vector3 Position
     {
         get { Refresh(); return _world.Translation; }
@@ -70,12 +87,17 @@ public class Transform : Component
         }
     }
 
+    /// <summary>
+    /// Rotation in the world; setting it changes the local rotation so that, under its current parent, the world
+    /// rotation is the one given.
+    /// </summary>
     public Quaternion Rotation
     {
         get { Refresh(); return _worldRotation; }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
+    /// <summary>World rotation as Euler angles in degrees (Z, then X, then Y).</summary>
     public Vector3 EulerAngles
     {
         get => Engine.Rotation.ToEuler(Rotation);
@@ -93,11 +115,17 @@ public class Transform : Component
         }
     }
 
+    /// <summary>
+    /// Maps local points to the world (row vectors: scale, then rotation, then translation, then the parent's matrix).
+    /// </summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get { Refresh(); return _world; }
     }
 
+    /// <summary>
+    /// The inverse of <see cref="LocalToWorldMatrix"/>; the identity when that cannot be inverted (a zero scale).
+    /// </summary>
     public Matrix4x4 WorldToLocalMatrix
     {
         get
@@ -107,29 +135,38 @@ public class Transform : Component
         }
     }
 
+    /// <summary>The object's local x axis in world space, unit length.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    /// <summary>The object's local y axis in world space, unit length.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    internal Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>Turns a point in this transform's local space into a world point: scale, rotation and position all apply.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+    internal Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+    /// <summary>
+    /// Turns a local direction into a world direction by the world rotation; scale and position do not apply.
+    /// </summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    internal Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
-    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    internal void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
         MarkDirty();
     }
 
-    public void Translate(Vector3 delta) => Position += delta;
+    internal void Translate(Vector3 delta) => Position += delta;
 
+    /// <summary>
+    /// Turns the object by Euler angles in degrees about its own local axes, after its current local rotation.
+    /// </summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * Engine.Rotation.FromEuler(eulerDegrees);
 
-    public int GetSiblingIndex() => _parent == null ? SceneObject.RootIndex() : _parent._children.IndexOf(this);
+    internal int GetSiblingIndex() => _parent == null ? SceneObject.RootIndex() : _parent._children.IndexOf(this);
 
-    public void SetSiblingIndex(int index)
+    internal void SetSiblingIndex(int index)
     {
         if (_parent == null) { SceneObject.SetRootIndex(index); return; }
         var list = _parent._children;
@@ -137,9 +174,14 @@ public class Transform : Component
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
+    /// <summary>
+    /// Moves this transform to the end of its parent's children (drawn last, on top, in the UI); a root moves to the end
+    /// of its scene's roots.
+    /// </summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    internal void SetAsFirstSibling() => SetSiblingIndex(0);
 
+    /// <summary>True when <paramref name="other"/> is this transform or any transform above it.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t != null; t = t._parent)

@@ -14,6 +14,10 @@ public sealed class EventStream : IDisposable
     readonly GameTime? _time;
     readonly MemoryStream _buffer = new();
 
+    /// <summary>
+    /// Writes to <paramref name="path"/> (its folder is made; an old file is replaced), or to listeners only when null;
+    /// with <paramref name="time"/> each line carries the frame and game time.
+    /// </summary>
     public EventStream(string? path = null, GameTime? time = null)
     {
         _time = time;
@@ -65,5 +69,6 @@ public sealed class EventStream : IDisposable
         }
     }
 
+    /// <summary>Closes the file, if there is one; the stream must not be used afterwards.</summary>
     public void Dispose() => _file?.Dispose();
 }

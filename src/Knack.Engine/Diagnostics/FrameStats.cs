@@ -30,15 +30,20 @@ public sealed class FrameStats
         WarmupFrames = warmupFrames;
     }
 
-    public int WarmupFrames { get; }
+    internal int WarmupFrames { get; }
+    /// <summary>Frames closed by <see cref="EndFrame"/> so far, warm-up frames included.</summary>
     public long Frames => _frames;
 
+    /// <summary>Marks the start of the frame's update work, timed by the high-resolution clock.</summary>
     public void BeginUpdate() => _frameStartTicks = Stopwatch.GetTimestamp();
 
+    /// <summary>Records the milliseconds since <see cref="BeginUpdate"/> as the update time of the current frame.</summary>
     public void EndUpdate() => _update[_count % _update.Length] = Stopwatch.GetElapsedTime(_frameStartTicks).TotalMilliseconds;
 
+    /// <summary>Marks the start of the frame's render work.</summary>
     public void BeginRender() => _renderStartTicks = Stopwatch.GetTimestamp();
 
+    /// <summary>Records the milliseconds since <see cref="BeginRender"/> as the render time of the current frame.</summary>
     public void EndRender() => _render[_count % _render.Length] = Stopwatch.GetElapsedTime(_renderStartTicks).TotalMilliseconds;
 
     /// <summary>Closes the frame; call after update and render.</summary>
@@ -67,6 +72,10 @@ public sealed class FrameStats
         }
     }
 
+    /// <summary>
+    /// One JSON object: frame count, update and render milliseconds at the 50th and 99th percentile of the kept frames,
+    /// both allocation figures and the process's peak memory in MB. Allocates; call it once at the end.
+    /// </summary>
     public string ToJson()
     {
         int n = Math.Min(_count, _update.Length);

@@ -10,7 +10,7 @@ public sealed class WiredCall
 {
     Delegate? _bound;
 
-    public WiredCall(object target, string operation, object? argument = null, bool hasArgument = false)
+    internal WiredCall(object target, string operation, object? argument = null, bool hasArgument = false)
     {
         Target = target;
         Operation = operation;
@@ -18,10 +18,13 @@ public sealed class WiredCall
         HasArgument = hasArgument || argument != null;
     }
 
+    /// <summary>
+    /// The component (or, for object operations such as <c>SetActive</c>, the scene object) the operation runs on.
+    /// </summary>
     public object Target { get; internal set; }
-    public string Operation { get; }
-    public object? Argument { get; }
-    public bool HasArgument { get; }
+    internal string Operation { get; }
+    internal object? Argument { get; }
+    internal bool HasArgument { get; }
 
     /// <summary>
     /// Finds what <paramref name="operation"/> names on <paramref name="targetType"/>: a public method with no

@@ -11,23 +11,30 @@ public abstract class WiredEventBase<TListener> : IWiredEvent where TListener : 
     TListener[] _snapshot = [];
     bool _dirty;
 
-    public IReadOnlyList<WiredCall> Calls => _calls;
+    internal IReadOnlyList<WiredCall> Calls => _calls;
+    /// <summary>Run-time listeners now added; wired calls are not counted.</summary>
     public int ListenerCount => _listeners.Count;
 
+    /// <summary>Appends a wired call; content loading adds a file's calls through this, in file order.</summary>
     public void AddCall(WiredCall call) => _calls.Add(call);
 
+    /// <summary>
+    /// Adds a run-time listener, heard after the wired calls; a raise already running does not hear it. The same listener
+    /// added twice is called twice.
+    /// </summary>
     public void AddListener(TListener listener)
     {
         _listeners.Add(listener);
         _dirty = true;
     }
 
+    /// <summary>Removes one registration of <paramref name="listener"/>; nothing if it is not there.</summary>
     public void RemoveListener(TListener listener)
     {
         if (_listeners.Remove(listener)) _dirty = true;
     }
 
-    public void RemoveAllListeners()
+    internal void RemoveAllListeners()
     {
         _listeners.Clear();
         _dirty = true;
@@ -40,6 +47,7 @@ public abstract class WiredEventBase<TListener> : IWiredEvent where TListener : 
         return _snapshot;
     }
 
+    /// <summary>Logs a call that threw, with its operation and target; raising goes on with the next call.</summary>
     protected static void Report(WiredCall call, Exception e) =>
         Log.Error($"Wired call {call.Operation} on {call.Target} failed: {e}");
 
@@ -61,6 +69,7 @@ internal interface IWiredEvent
 /// <summary>An event wired in content. Raising one with nothing attached does nothing; a call that throws is logged and the rest still run.</summary>
 public class WiredEvent : WiredEventBase<Action>
 {
+    /// <summary>Runs the wired calls in order, then the listeners; a call that throws is logged, a listener that throws is not caught.</summary>
     public void Invoke()
     {
         var calls = Calls;
@@ -76,6 +85,10 @@ public class WiredEvent : WiredEventBase<Action>
 /// <summary>A wired event that passes an argument to calls that take one and carry none of their own.</summary>
 public class WiredEvent<T> : WiredEventBase<Action<T>>
 {
+    /// <summary>
+    /// Runs the wired calls (those without an argument of their own get <paramref name="argument"/>), then the listeners
+    /// with it.
+    /// </summary>
     public void Invoke(T argument)
     {
         var calls = Calls;

@@ -8,6 +8,10 @@ namespace Knack.Engine.Hosting;
 /// </summary>
 public sealed class DeviceInfo
 {
+    /// <summary>
+    /// Takes <paramref name="languageOverride"/> as the language when it is not blank, else the system's (see
+    /// <see cref="SystemLanguage"/>).
+    /// </summary>
     public DeviceInfo(string? languageOverride = null, bool headless = false)
     {
         Language = string.IsNullOrWhiteSpace(languageOverride) ? SystemLanguage() : languageOverride.Trim();
@@ -17,9 +21,12 @@ public sealed class DeviceInfo
 
     /// <summary>A language tag such as "en-US" or "zh-CN", or the code given with <c>--lang</c> as it stands.</summary>
     public string Language { get; }
-    public bool LanguageOverridden { get; }
-    public bool Headless { get; }
+    internal bool LanguageOverridden { get; }
+    internal bool Headless { get; }
 
+    /// <summary>
+    /// The runtime's device service; the first request without one bound makes one with the system language and a window.
+    /// </summary>
     public static DeviceInfo For(GameRuntime runtime) => runtime.GetOrAddService(static _ => new DeviceInfo());
 
     /// <summary>The language tag of a POSIX locale value ("zh_CN.UTF-8", "de_DE@euro", "en:fr"); null for C/POSIX or nothing.</summary>

@@ -11,6 +11,10 @@ namespace Knack.Engine.Hosting;
 /// </summary>
 public static class GameContent
 {
+    /// <summary>
+    /// Makes a loader for <paramref name="folder"/> with sprite, sound and controller resolvers, and binds the loader,
+    /// the sprite resolver and the clip loader as services of <paramref name="runtime"/>.
+    /// </summary>
     public static ContentLoader CreateLoader(GameRuntime runtime, ContentFolder folder)
     {
         var loader = new ContentLoader(folder);

@@ -6,17 +6,24 @@ namespace Knack.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
+    /// <summary>
+    /// Drives <paramref name="runtime"/> (a new one when null) with frames of <paramref name="frameSeconds"/> real
+    /// seconds each.
+    /// </summary>
     public HeadlessHost(GameRuntime? runtime = null, float frameSeconds = 1f / 60f)
     {
         Runtime = runtime ?? new GameRuntime();
         FrameSeconds = frameSeconds;
     }
 
+    /// <summary>The runtime being stepped.</summary>
     public GameRuntime Runtime { get; }
-    public float FrameSeconds { get; }
+    internal float FrameSeconds { get; }
 
+    /// <summary>Runs one frame of the fixed frame time.</summary>
     public void StepFrame() => Runtime.Step(FrameSeconds);
 
+    /// <summary>Runs <paramref name="count"/> frames; none for 0 or less.</summary>
     public void StepFrames(int count)
     {
         for (int i = 0; i < count; i++) Runtime.Step(FrameSeconds);

@@ -12,5 +12,6 @@ public interface IRumble
     /// <summary>Plays the steps in order; with <paramref name="repeatFrom"/> ≥ 0 it goes back to that step at the end until <see cref="Stop"/>.</summary>
     void Play(ReadOnlySpan<float> seconds, ReadOnlySpan<float> strengths, int repeatFrom = -1);
 
+    /// <summary>Stops the motors now, cutting a pattern short.</summary>
     void Stop();
 }

@@ -7,12 +7,20 @@ namespace Knack.Engine.Input;
 /// which keys are held (<see cref="SetFinger"/>, <see cref="ReleaseFinger"/>, <see cref="SetKey"/>);
 /// phases and deltas are worked out here at the start of every frame, so every source behaves alike.
 /// Finger 0 is the primary pointer (the mouse on a desktop).
+/// <para>
+/// Presses and releases reported between two frames queue up and come out one per frame in the order they
+/// were reported, each at the position it was reported at: a tap shorter than a frame is still a press in
+/// one frame and a release in the next.
+/// </para>
 /// </summary>
 public sealed class InputState
 {
     const int MaxFingers = 10;
+    /// <summary>Presses and releases one finger can have waiting; more are dropped in pairs.</summary>
+    const int QueueDepth = 16;
 
     readonly FingerSlot[] _slots = new FingerSlot[MaxFingers];
+    readonly Edge[] _edges = new Edge[MaxFingers * QueueDepth];
     readonly Touch[] _touches = new Touch[MaxFingers];
     readonly bool[] _keysHeld = new bool[Enum.GetValues<Key>().Length];
     readonly bool[] _keysNow = new bool[Enum.GetValues<Key>().Length];
@@ -23,9 +31,16 @@ public sealed class InputState
 
     struct FingerSlot
     {
+        // This frame's state, as the phases were worked out from.
         public bool Down, WasDown, Canceled;
         public Vector2 Position, LastPosition;
+        // What the sources last said; presses and releases not yet shown wait in the queue.
+        public bool Reported;
+        public Vector2 ReportedPosition;
+        public int Queued;
     }
+
+    readonly record struct Edge(bool Down, bool Canceled, Vector2 Position);
 
     /// <summary>Hooks the state to the start of every frame of <paramref name="runtime"/>.</summary>
     public static InputState For(GameRuntime runtime) => runtime.GetOrAddService(static rt =>
@@ -35,6 +50,7 @@ public sealed class InputState
         return s;
     });
 
+    /// <summary>How many fingers touch this frame, ones that just lifted included.</summary>
     public int TouchCount => _touchCount;
 
     /// <summary>The <paramref name="index"/>-th finger touching this frame (including ones that just lifted).</summary>
@@ -62,8 +78,13 @@ public sealed class InputState
     /// <summary>The primary pointer came up (or was cancelled) this frame.</summary>
     public bool PointerReleased => _primaryPhase is TouchPhase.Ended or TouchPhase.Canceled;
 
+    /// <summary>The key is held this frame.</summary>
     public bool GetKey(Key key) => _keysNow[(int)key];
+
+    /// <summary>The key went down this frame (held now, not in the frame before).</summary>
     public bool GetKeyDown(Key key) => _keysNow[(int)key] && !_keysBefore[(int)key];
+
+    /// <summary>The key came up this frame.</summary>
     public bool GetKeyUp(Key key) => !_keysNow[(int)key] && _keysBefore[(int)key];
 
     // --- sources ---
@@ -74,24 +95,28 @@ public sealed class InputState
         if (!_sources.Contains(source)) _sources.Add(source);
     }
 
+    /// <summary>Stops asking <paramref name="source"/> (a script that finished, a device that went).</summary>
     public void RemoveSource(IInputSource source) => _sources.Remove(source);
 
-    /// <summary>Reports finger <paramref name="fingerId"/> at <paramref name="position"/>; down or merely hovering (pointer only).</summary>
+    /// <summary>
+    /// Reports finger <paramref name="fingerId"/> at <paramref name="position"/>; down or merely hovering (pointer only).
+    /// A change from up to down or back is queued, so it is seen even when it is undone before the next frame.
+    /// </summary>
     public void SetFinger(int fingerId, Vector2 position, bool down = true)
     {
         ref var s = ref Slot(fingerId);
-        s.Position = position;
-        s.Down = down;
+        s.ReportedPosition = position;
+        if (down != s.Reported) Enqueue(fingerId, ref s, down, canceled: false);
     }
 
-    public void ReleaseFinger(int fingerId) => Slot(fingerId).Down = false;
+    /// <summary>Lifts finger <paramref name="fingerId"/> where it was last reported; queued like a press.</summary>
+    public void ReleaseFinger(int fingerId) => SetFinger(fingerId, Slot(fingerId).ReportedPosition, false);
 
     /// <summary>Ends a finger without a release (the system took the touch away).</summary>
     public void CancelFinger(int fingerId)
     {
         ref var s = ref Slot(fingerId);
-        if (s.Down) s.Canceled = true;
-        s.Down = false;
+        if (s.Reported) Enqueue(fingerId, ref s, down: false, canceled: true);
     }
 
     /// <summary>Lifts every finger and key, as when the window loses focus.</summary>
@@ -101,6 +126,16 @@ public sealed class InputState
         Array.Clear(_keysHeld);
     }
 
+    void Enqueue(int fingerId, ref FingerSlot s, bool down, bool canceled)
+    {
+        // A full queue drops the new change and keeps the finger as it was reported, so its next opposite
+        // change is dropped too and presses and releases stay paired.
+        if (s.Queued == QueueDepth) return;
+        _edges[fingerId * QueueDepth + s.Queued++] = new Edge(down, canceled, s.ReportedPosition);
+        s.Reported = down;
+    }
+
+    /// <summary>Reports whether <paramref name="key"/> is held; it takes effect at the next frame's start.</summary>
     public void SetKey(Key key, bool held) => _keysHeld[(int)key] = held;
 
     ref FingerSlot Slot(int fingerId)
@@ -118,6 +153,9 @@ public sealed class InputState
         for (int id = 0; id < MaxFingers; id++)
         {
             ref var s = ref _slots[id];
+            if (s.Queued > 0) TakeEdge(id, ref s);
+            else s.Position = s.ReportedPosition;
+
             TouchPhase? phase = null;
             var delta = Vector2.Zero;
             if (s.Down && !s.WasDown) phase = TouchPhase.Began;
@@ -139,5 +177,17 @@ public sealed class InputState
         }
         Array.Copy(_keysNow, _keysBefore, _keysNow.Length);
         Array.Copy(_keysHeld, _keysNow, _keysHeld.Length);
+    }
+
+    /// <summary>Shows the oldest waiting press or release this frame, where it happened.</summary>
+    void TakeEdge(int fingerId, ref FingerSlot s)
+    {
+        int at = fingerId * QueueDepth;
+        var e = _edges[at];
+        s.Queued--;
+        Array.Copy(_edges, at + 1, _edges, at, s.Queued);
+        s.Down = e.Down;
+        s.Canceled = e.Canceled;
+        s.Position = e.Position;
     }
 }

@@ -2,7 +2,16 @@ using System.Text;
 
 namespace Knack.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How serious a log line is; warnings and errors go to the error stream with a prefix.</summary>
+public enum LogLevel
+{
+    /// <summary>Progress worth knowing; to standard output, no prefix.</summary>
+    Info,
+    /// <summary>Something unexpected the program works around; "[warning] ".</summary>
+    Warning,
+    /// <summary>Something failed; "[error] ".</summary>
+    Error,
+}
 
 /// <summary>
 /// The engine's log: every line goes to the console and, once <see cref="OpenFile"/> has been called,
@@ -37,6 +46,9 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// Stops writing to the file opened by <see cref="OpenFile"/> and closes it; nothing if none is open.
+    /// </summary>
     public static void CloseFile()
     {
         lock (Gate)
@@ -46,11 +58,14 @@ public static class Log
         }
     }
 
+    /// <summary>Logs <paramref name="text"/> as information; safe from any thread.</summary>
     public static void Info(string text) => Write(LogLevel.Info, text);
+    /// <summary>Logs <paramref name="text"/> as a warning; safe from any thread.</summary>
     public static void Warning(string text) => Write(LogLevel.Warning, text);
+    /// <summary>Logs <paramref name="text"/> as an error; safe from any thread.</summary>
     public static void Error(string text) => Write(LogLevel.Error, text);
 
-    public static void Write(LogLevel level, string text)
+    internal static void Write(LogLevel level, string text)
     {
         lock (Gate)
         {

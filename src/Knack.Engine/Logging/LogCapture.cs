@@ -16,6 +16,7 @@ public sealed class LogCapture : IDisposable
         Log.Line += OnLine;
     }
 
+    /// <summary>The captured lines in the order logged; a live view.</summary>
     public IReadOnlyList<(LogLevel Level, string Text)> Lines => _lines;
 
     /// <summary>The texts of the captured lines at <paramref name="level"/>, in order.</summary>
@@ -35,5 +36,8 @@ public sealed class LogCapture : IDisposable
         if (Environment.CurrentManagedThreadId == _thread) _lines.Add((level, text));
     }
 
+    /// <summary>
+    /// Stops capturing; the lines stay readable. Console output switched off by the constructor stays off.
+    /// </summary>
     public void Dispose() => Log.Line -= OnLine;
 }

@@ -11,8 +11,13 @@ public static class Rotation
     const float Deg2Rad = MathF.PI / 180f;
     const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>The rotation for Euler angles in degrees (x, y, z), normalised.</summary>
     public static Quaternion FromEuler(Vector3 degrees) => FromEuler(degrees.X, degrees.Y, degrees.Z);
 
+    /// <summary>
+    /// The rotation turning <paramref name="z"/> degrees about Z, then <paramref name="x"/> about X, then
+    /// <paramref name="y"/> about Y; normalised.
+    /// </summary>
     public static Quaternion FromEuler(float x, float y, float z)
     {
         var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad);

@@ -24,5 +24,6 @@ public sealed class Notification : INotification
     /// <inheritdoc />
     public string? Type { get; set; }
 
+    /// <summary>The name, with the type in parentheses when there is one.</summary>
     public override string ToString() => Type == null ? Name : Name + " (" + Type + ")";
 }

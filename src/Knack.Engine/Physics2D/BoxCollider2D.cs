@@ -1,4 +1,3 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using Vector2 = System.Numerics.Vector2;
@@ -11,6 +10,10 @@ public sealed class BoxCollider2D : Collider2D
 {
     [Editable] Vector2 _size = Vector2.One;
 
+    /// <summary>
+    /// Width and height in the object's local units before its scale; negative values are taken as their size. The shape
+    /// is rebuilt at once.
+    /// </summary>
     public Vector2 Size
     {
         get => _size;

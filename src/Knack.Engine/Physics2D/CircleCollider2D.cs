@@ -8,6 +8,10 @@ public sealed class CircleCollider2D : Collider2D
 {
     [Editable] float _radius = 0.5f;
 
+    /// <summary>
+    /// Radius in the object's local units before its scale; a negative value is taken as its size. The shape is rebuilt
+    /// at once.
+    /// </summary>
     public float Radius
     {
         get => _radius;

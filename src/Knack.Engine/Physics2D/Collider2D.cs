@@ -80,6 +80,7 @@ public abstract class Collider2D : Behaviour
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public RigidBody2D? AttachedRigidBody => _attached;
 
+    /// <summary>The world the shape is in while the collider is enabled on a live object, else null.</summary>
     public PhysicsWorld2D? World => _world;
 
     internal bool IsBuilt => _world != null;
@@ -96,6 +97,7 @@ public abstract class Collider2D : Behaviour
         return false;
     }
 
+    /// <summary>Puts the shape into the runtime's physics world, on its body if it has one.</summary>
     protected internal override void OnEnable()
     {
         var runtime = Runtime ?? throw new InvalidOperationException($"{SceneObject.Path} is not in a scene.");
@@ -104,6 +106,7 @@ public abstract class Collider2D : Behaviour
         Build();
     }
 
+    /// <summary>Takes the shape out of the world; overlaps and contacts with it end.</summary>
     protected internal override void OnDisable()
     {
         if (_world == null) return;

@@ -17,14 +17,17 @@ public sealed class Collision2D
     /// <summary>The collider touched.</summary>
     public Collider2D Other { get; private set; } = null!;
 
-    public RigidBody2D? RigidBody => Self.AttachedRigidBody;
-    public RigidBody2D? OtherRigidBody => Other.AttachedRigidBody;
+    internal RigidBody2D? RigidBody => Self.AttachedRigidBody;
+    internal RigidBody2D? OtherRigidBody => Other.AttachedRigidBody;
+    /// <summary>The object of the collider touched.</summary>
     public SceneObject OtherObject => Other.SceneObject;
+    /// <summary>The transform of the collider touched.</summary>
     public Transform OtherTransform => Other.Transform;
 
     /// <summary>The other side's velocity minus this side's, both taken at the start of the step.</summary>
     public Vector2 RelativeVelocity { get; private set; }
 
+    /// <summary>Contact points this step, at most 4.</summary>
     public int ContactCount { get; private set; }
 
     /// <summary>Contact point <paramref name="index"/> (0 ≤ index &lt; <see cref="ContactCount"/>).</summary>

@@ -19,13 +19,13 @@ public sealed class DistanceJoint2D : Joint2D
         set { _distance = MathF.Max(0.005f, value); _autoConfigureDistance = false; Recreate(); }
     }
 
-    public bool AutoConfigureDistance
+    internal bool AutoConfigureDistance
     {
         get => _autoConfigureDistance;
         set { _autoConfigureDistance = value; Recreate(); }
     }
 
-    public bool MaxDistanceOnly
+    internal bool MaxDistanceOnly
     {
         get => _maxDistanceOnly;
         set { _maxDistanceOnly = value; Recreate(); }

@@ -17,7 +17,7 @@ public sealed class FixedJoint2D : Joint2D
         set { _frequency = MathF.Max(0f, value); Apply(); }
     }
 
-    public float DampingRatio
+    internal float DampingRatio
     {
         get => _dampingRatio;
         set { _dampingRatio = Math.Clamp(value, 0f, 1f); Apply(); }

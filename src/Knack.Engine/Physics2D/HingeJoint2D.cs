@@ -16,7 +16,7 @@ public sealed class HingeJoint2D : Joint2D
 
     RevoluteJoint? Revolute => Native as RevoluteJoint;
 
-    public bool UseLimits
+    internal bool UseLimits
     {
         get => _useLimits;
         set { _useLimits = value; Apply(); }
@@ -29,13 +29,13 @@ public sealed class HingeJoint2D : Joint2D
         set { _lowerAngle = value; Apply(); }
     }
 
-    public float UpperAngle
+    internal float UpperAngle
     {
         get => _upperAngle;
         set { _upperAngle = value; Apply(); }
     }
 
-    public bool UseMotor
+    internal bool UseMotor
     {
         get => _useMotor;
         set { _useMotor = value; Apply(); }
@@ -48,7 +48,7 @@ public sealed class HingeJoint2D : Joint2D
         set { _motorSpeed = value; Apply(); }
     }
 
-    public float MaxMotorTorque
+    internal float MaxMotorTorque
     {
         get => _maxMotorTorque;
         set { _maxMotorTorque = value; Apply(); }

@@ -7,8 +7,10 @@ namespace Knack.Engine.Physics2D;
 /// </summary>
 public interface ICollisionHandler2D
 {
+    /// <summary>The step the two colliders first touch.</summary>
     void OnCollisionEnter2D(Collision2D collision);
     /// <summary>Every step while touching, except while both bodies sleep.</summary>
     void OnCollisionStay2D(Collision2D collision) { }
+    /// <summary>The step they stop touching, or one of them leaves the world.</summary>
     void OnCollisionExit2D(Collision2D collision);
 }

@@ -7,8 +7,10 @@ namespace Knack.Engine.Physics2D;
 /// </summary>
 public interface ITriggerHandler2D
 {
+    /// <summary>The step <paramref name="other"/> first overlaps.</summary>
     void OnTriggerEnter2D(Collider2D other);
     /// <summary>Every step while overlapping, except while both bodies sleep.</summary>
     void OnTriggerStay2D(Collider2D other) { }
+    /// <summary>The step <paramref name="other"/> stops overlapping or leaves the world.</summary>
     void OnTriggerExit2D(Collider2D other);
 }

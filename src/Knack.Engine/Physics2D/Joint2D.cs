@@ -47,7 +47,7 @@ public abstract class Joint2D : Behaviour
         set { _connectedAnchor = value; _autoConfigureConnectedAnchor = false; Recreate(); }
     }
 
-    public bool AutoConfigureConnectedAnchor
+    internal bool AutoConfigureConnectedAnchor
     {
         get => _autoConfigureConnectedAnchor;
         set { _autoConfigureConnectedAnchor = value; Recreate(); }
@@ -67,7 +67,7 @@ public abstract class Joint2D : Behaviour
         set => _breakForce = value;
     }
 
-    public bool IsConnected => _native != null;
+    internal bool IsConnected => _native != null;
 
     /// <summary>The anchor's position in the world, or where it would be.</summary>
     public Vector2 WorldAnchor
@@ -81,6 +81,7 @@ public abstract class Joint2D : Behaviour
 
     private protected Joint? Native => _native;
 
+    /// <summary>Joins the runtime's physics world; the joint is made as soon as both bodies are there.</summary>
     protected internal override void OnEnable()
     {
         var runtime = Runtime ?? throw new InvalidOperationException($"{SceneObject.Path} is not in a scene.");
@@ -89,6 +90,7 @@ public abstract class Joint2D : Behaviour
         TryCreate();
     }
 
+    /// <summary>Removes the joint from the world; the bodies move freely again.</summary>
     protected internal override void OnDisable()
     {
         Release();

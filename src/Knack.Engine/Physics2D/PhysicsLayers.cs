@@ -6,6 +6,7 @@ namespace Knack.Engine.Physics2D;
 /// </summary>
 public static class PhysicsLayers
 {
+    /// <summary>Number of layers; layers are 0..31.</summary>
     public const int Count = 32;
 
     static readonly string[] Names = CreateDefaults();
@@ -34,7 +35,7 @@ public static class PhysicsLayers
         return -1;
     }
 
-    public static void SetName(int layer, string name)
+    internal static void SetName(int layer, string name)
     {
         if ((uint)layer >= Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0..31.");
         Names[layer] = name ?? "";

@@ -1,4 +1,3 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -94,7 +93,7 @@ public sealed partial class PhysicsWorld2D
         return Raycast(start, d, d.Length(), layerMask);
     }
 
-    public int LinecastAll(Vector2 start, Vector2 end, List<RaycastHit2D> results, int layerMask = ~(1 << 2))
+    internal int LinecastAll(Vector2 start, Vector2 end, List<RaycastHit2D> results, int layerMask = ~(1 << 2))
     {
         var d = end - start;
         return RaycastAll(start, d, results, d.Length(), layerMask);
@@ -118,12 +117,15 @@ public sealed partial class PhysicsWorld2D
         return results.Count;
     }
 
-    public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = -1)
+    internal Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = -1)
     {
         SetCircle(center, radius);
         return ShapeQuery(layerMask, null);
     }
 
+    /// <summary>
+    /// Every collider overlapping the circle into <paramref name="results"/> (cleared first); returns the count.
+    /// </summary>
     public int OverlapCircleAll(Vector2 center, float radius, List<Collider2D> results, int layerMask = -1)
     {
         results.Clear();
@@ -139,6 +141,10 @@ public sealed partial class PhysicsWorld2D
         return ShapeQuery(layerMask, null);
     }
 
+    /// <summary>
+    /// Every collider overlapping the box (as in <see cref="OverlapBox"/>) into <paramref name="results"/> (cleared
+    /// first); returns the count.
+    /// </summary>
     public int OverlapBoxAll(Vector2 center, Vector2 size, List<Collider2D> results, float angle = 0f, int layerMask = -1)
     {
         results.Clear();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
@@ -59,20 +58,20 @@ public sealed partial class PhysicsWorld2D
         set => _world.Gravity = PhysicsUnits.ToAether(value);
     }
 
-    public int VelocityIterations
+    internal int VelocityIterations
     {
         get => _iterations.VelocityIterations;
         set => _iterations.VelocityIterations = Math.Max(1, value);
     }
 
-    public int PositionIterations
+    internal int PositionIterations
     {
         get => _iterations.PositionIterations;
         set => _iterations.PositionIterations = Math.Max(1, value);
     }
 
-    public int BodyCount => _bodies.Count;
-    public int ColliderCount => _colliders.Count;
+    internal int BodyCount => _bodies.Count;
+    internal int ColliderCount => _colliders.Count;
 
     /// <summary>Pairs of colliders touching or overlapping after the last step.</summary>
     public int TouchingPairCount => _contacts.PairCount;
@@ -98,7 +97,7 @@ public sealed partial class PhysicsWorld2D
         foreach (var c in _colliders) c.ApplyFilter();
     }
 
-    public bool GetIgnoreLayerCollision(int a, int b)
+    internal bool GetIgnoreLayerCollision(int a, int b)
     {
         CheckLayer(a);
         CheckLayer(b);

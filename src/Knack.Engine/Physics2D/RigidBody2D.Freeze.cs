@@ -1,4 +1,3 @@
-using nkast.Aether.Physics2D.Dynamics;
 using Vector2 = System.Numerics.Vector2;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 

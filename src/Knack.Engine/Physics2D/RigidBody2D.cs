@@ -63,6 +63,9 @@ public sealed partial class RigidBody2D : Component
         }
     }
 
+    /// <summary>
+    /// How the body moves; a change applies to the body in the world at once, mass and settings included.
+    /// </summary>
     public RigidBodyType2D BodyType
     {
         get => _bodyType;
@@ -98,30 +101,34 @@ public sealed partial class RigidBody2D : Component
         set { _gravityScale = value; ApplySettings(); }
     }
 
-    public float LinearDrag
+    internal float LinearDrag
     {
         get => _linearDrag;
         set { _linearDrag = MathF.Max(0f, value); ApplySettings(); }
     }
 
-    public float AngularDrag
+    internal float AngularDrag
     {
         get => _angularDrag;
         set { _angularDrag = MathF.Max(0f, value); ApplySettings(); }
     }
 
+    /// <summary>The axes frozen against forces, contacts and velocity; applies at once.</summary>
     public RigidBodyConstraints2D Constraints
     {
         get => _constraints;
         set { _constraints = value; ApplySettings(); }
     }
 
-    public bool FreezeRotation
+    internal bool FreezeRotation
     {
         get => (_constraints & RigidBodyConstraints2D.FreezeRotation) != 0;
         set => Constraints = value ? _constraints | RigidBodyConstraints2D.FreezeRotation : _constraints & ~RigidBodyConstraints2D.FreezeRotation;
     }
 
+    /// <summary>
+    /// Lets the body sleep once it comes to rest (on unless set), so it costs nothing until something wakes it.
+    /// </summary>
     public bool SleepingAllowed
     {
         get => _sleepingAllowed;
@@ -167,18 +174,18 @@ public sealed partial class RigidBody2D : Component
     /// <summary>The body's angle in degrees about Z.</summary>
     public float Rotation => _body != null ? _body.Rotation * PhysicsUnits.RadToDeg : Engine.Rotation.ToEuler(Transform.Rotation).Z;
 
-    public Vector2 WorldCenterOfMass => _body != null ? PhysicsUnits.ToEngine(_body.WorldCenter) : Position;
+    internal Vector2 WorldCenterOfMass => _body != null ? PhysicsUnits.ToEngine(_body.WorldCenter) : Position;
 
-    public bool IsSleeping => _body != null && !IsAwake;
-    public bool IsAwake => _body != null && (_held ? _heldAwake : _body.Awake);
+    internal bool IsSleeping => _body != null && !IsAwake;
+    internal bool IsAwake => _body != null && (_held ? _heldAwake : _body.Awake);
 
-    public void Sleep()
+    internal void Sleep()
     {
         if (_held) _heldAwake = false;
         else if (_body != null) _body.Awake = false;
     }
 
-    public void WakeUp()
+    internal void WakeUp()
     {
         if (_held) _heldAwake = true;
         else if (_body != null) _body.Awake = true;
@@ -192,7 +199,7 @@ public sealed partial class RigidBody2D : Component
         _body.ApplyForce(ref f);
     }
 
-    public void AddForceAtPosition(Vector2 force, Vector2 worldPoint)
+    internal void AddForceAtPosition(Vector2 force, Vector2 worldPoint)
     {
         if (_body == null || _held || _bodyType != RigidBodyType2D.Dynamic) return;
         _body.ApplyForce(new AVector2(PhysicsUnits.ForceToAether(force.X), PhysicsUnits.ForceToAether(force.Y)), PhysicsUnits.ToAether(worldPoint));
@@ -206,13 +213,13 @@ public sealed partial class RigidBody2D : Component
         _body.ApplyLinearImpulse(ref i);
     }
 
-    public void AddImpulseAtPosition(Vector2 impulse, Vector2 worldPoint)
+    internal void AddImpulseAtPosition(Vector2 impulse, Vector2 worldPoint)
     {
         if (_body == null || _held || _bodyType != RigidBodyType2D.Dynamic) return;
         _body.ApplyLinearImpulse(new AVector2(PhysicsUnits.ForceToAether(impulse.X), PhysicsUnits.ForceToAether(impulse.Y)), PhysicsUnits.ToAether(worldPoint));
     }
 
-    public void AddTorque(float torque)
+    internal void AddTorque(float torque)
     {
         if (_body == null || _held || _bodyType != RigidBodyType2D.Dynamic) return;
         _body.ApplyTorque(PhysicsUnits.TorqueToAether(torque));
@@ -257,11 +264,13 @@ public sealed partial class RigidBody2D : Component
         MarkWritten();
     }
 
+    /// <summary>Creates the body where the transform is, unless <see cref="Simulated"/> is off.</summary>
     protected internal override void OnEnable()
     {
         if (_simulated) CreateBody();
     }
 
+    /// <summary>Takes the body and its colliders out of the world.</summary>
     protected internal override void OnDisable() => RemoveBody();
 
     void CreateBody()

@@ -7,7 +7,10 @@ namespace Knack.Engine.Physics2D;
 /// </summary>
 public enum RigidBodyType2D
 {
+    /// <summary>Moved by gravity, forces and contacts.</summary>
     Dynamic,
+    /// <summary>Moved only by its velocity or by moving it; contacts do not push it.</summary>
     Kinematic,
+    /// <summary>Never moves by itself.</summary>
     Static,
 }

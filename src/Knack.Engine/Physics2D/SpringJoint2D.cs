@@ -12,13 +12,17 @@ public sealed class SpringJoint2D : Joint2D
     [Editable] float _frequency = 1f;
     [Editable] float _dampingRatio;
 
+    /// <summary>
+    /// Rest length between the anchors in world units, at least 0.005; setting it stops the distance being taken from the
+    /// start pose.
+    /// </summary>
     public float Distance
     {
         get => _distance;
         set { _distance = MathF.Max(0.005f, value); _autoConfigureDistance = false; Recreate(); }
     }
 
-    public bool AutoConfigureDistance
+    internal bool AutoConfigureDistance
     {
         get => _autoConfigureDistance;
         set { _autoConfigureDistance = value; Recreate(); }

@@ -9,18 +9,29 @@ namespace Knack.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>Half the visible height in world units.</summary>
     public float orthographicSize = 5f;
+    /// <summary>The colour the viewport is cleared to when <see cref="clearColor"/> is on.</summary>
     public Color backgroundColor = new(0.55f, 0.75f, 0.95f, 1f);
+    /// <summary>
+    /// Clears the viewport to <see cref="backgroundColor"/> before drawing; off draws over what earlier cameras drew.
+    /// </summary>
     public bool clearColor = true;
     /// <summary>Layers drawn, one bit per layer; all by default.</summary>
     public int cullingMask = -1;
+    /// <summary>
+    /// Cameras draw in rising depth, so a higher one draws over a lower one; read when the camera is enabled.
+    /// </summary>
     public float depth;
     /// <summary>The part of the screen drawn into, in 0..1: x, y, width, height.</summary>
     public Vector4 viewport = new(0, 0, 1, 1);
 
+    /// <summary>True when <see cref="cullingMask"/> includes <paramref name="layer"/> (0..31).</summary>
     public bool Sees(int layer) => (cullingMask & (1 << layer)) != 0;
 
+    /// <summary>Joins the runtime's cameras, in depth order.</summary>
     protected internal override void OnEnable() => RenderWorld.For(Runtime!).Add(this);
+    /// <summary>Leaves the runtime's cameras.</summary>
     protected internal override void OnDisable() => Runtime?.GetService<RenderWorld>()?.Remove(this);
 
     ScreenInfo Screen => ScreenInfo.For(Runtime ?? throw new InvalidOperationException("The camera is not in a running scene."));
@@ -56,6 +67,10 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// The world point (z = 0) under a screen point in pixels from the bottom left; throws an
+    /// <see cref="InvalidOperationException"/> when the camera is in no running scene.
+    /// </summary>
     public Vector3 ScreenToWorldPoint(Vector2 screen)
     {
         var r = PixelRect;
@@ -68,6 +83,10 @@ public sealed class Camera : Behaviour
         return new Vector3(world.X, world.Y, 0f);
     }
 
+    /// <summary>
+    /// The screen point in pixels from the bottom left where a world point appears; throws like
+    /// <see cref="ScreenToWorldPoint"/>.
+    /// </summary>
     public Vector2 WorldToScreenPoint(Vector3 world)
     {
         var r = PixelRect;

@@ -16,14 +16,24 @@ public sealed class DrawQueue
     // Made once: a method group converted per call would allocate a delegate every frame.
     readonly Comparison<int> _comparePositions;
 
+    /// <summary>An empty queue with room for 256 items; it grows as needed and never shrinks.</summary>
     public DrawQueue()
     {
         _comparePositions = ComparePositions;
     }
 
+    /// <summary>Items from the last <see cref="Build"/>.</summary>
     public int Count => _count;
+    /// <summary>
+    /// Item <paramref name="index"/> in drawing order (0 draws first), valid until the next <see cref="Build"/>;
+    /// <paramref name="index"/> must be below <see cref="Count"/>.
+    /// </summary>
     public ref readonly DrawItem this[int index] => ref _items[index];
 
+    /// <summary>
+    /// Fills the queue with the visible renderers of <paramref name="world"/> on layers <paramref name="camera"/> sees,
+    /// sorted back to front.
+    /// </summary>
     public void Build(RenderWorld world, Camera camera, SortingLayers layers)
     {
         _count = 0;

@@ -10,12 +10,21 @@ namespace Knack.Engine.Rendering;
 /// </summary>
 public sealed class LineRenderer : Renderer, IColorTarget
 {
+    /// <summary>
+    /// The points in order, in world space or the object's local space (see <see cref="useWorldSpace"/>).
+    /// </summary>
     public List<Vector3> positions = [];
+    /// <summary>Whether the points are world positions; off makes them local to the object.</summary>
     public bool useWorldSpace = true;
+    /// <summary>Joins the last point back to the first.</summary>
     public bool loop;
+    /// <summary>Width at the first point in world units.</summary>
     public float startWidth = 0.1f;
+    /// <summary>Width at the last point in world units.</summary>
     public float endWidth = 0.1f;
+    /// <summary>Colour at the first point.</summary>
     public Color startColor = Color.White;
+    /// <summary>Colour at the last point.</summary>
     public Color endColor = Color.White;
 
     /// <summary>Number of points; growing adds points at the origin, shrinking drops the last ones.</summary>
@@ -30,7 +39,15 @@ public sealed class LineRenderer : Renderer, IColorTarget
         }
     }
 
+    /// <summary>
+    /// Moves point <paramref name="index"/>; throws an <see cref="ArgumentOutOfRangeException"/> outside
+    /// 0..<see cref="PositionCount"/>-1.
+    /// </summary>
     public void SetPosition(int index, Vector3 position) => positions[index] = position;
+    /// <summary>
+    /// Point <paramref name="index"/> as stored; throws an <see cref="ArgumentOutOfRangeException"/> outside
+    /// 0..<see cref="PositionCount"/>-1.
+    /// </summary>
     public Vector3 GetPosition(int index) => positions[index];
 
     /// <summary>Replaces every point with <paramref name="points"/>; reuses the list's storage.</summary>
@@ -68,5 +85,9 @@ public sealed class LineRenderer : Renderer, IColorTarget
     /// <summary>Width at <paramref name="t"/> in 0..1 along the points (by index, not by length).</summary>
     public float WidthAt(float t) => startWidth + (endWidth - startWidth) * Math.Clamp(t, 0f, 1f);
 
+    /// <summary>
+    /// Colour at <paramref name="t"/> in 0..1 along the points (by index, not by length); <paramref name="t"/> is
+    /// clamped.
+    /// </summary>
     public Color ColorAt(float t) => Color.LerpUnclamped(startColor, endColor, Math.Clamp(t, 0f, 1f));
 }

@@ -9,14 +9,17 @@ namespace Knack.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Renderer, IColorTarget
 {
+    /// <summary>Width and height of the rectangle in world units, before the object's scale.</summary>
     public Vector2 size = Vector2.One;
     /// <summary>Pivot in 0..1 of the size, from the bottom left.</summary>
     public Vector2 pivot = new(0.5f, 0.5f);
+    /// <summary>Tint multiplied into the texture.</summary>
     public Color color = Color.White;
 
     /// <summary>The image drawn; set it in code (it is run-time data, not level data).</summary>
     [Transient] public WritableTexture? texture;
 
+    /// <summary>The tint, for colour and fade tweens.</summary>
     public Color Color { get => color; set => color = value; }
 
     /// <summary>

@@ -14,22 +14,36 @@ public sealed class ParticleEmitter : Renderer, IColorTarget
 {
     /// <summary>Drawn for each particle; none draws plain squares.</summary>
     public Sprite? sprite;
+    /// <summary>
+    /// Most particles alive at once; emitting beyond it drops the new ones. Changing it resizes the store at the next
+    /// emission.
+    /// </summary>
     public int maxParticles = 100;
     /// <summary>Length of one emission cycle in seconds.</summary>
     public float duration = 5f;
+    /// <summary>Starts a new cycle after <see cref="duration"/>; off stops emitting after one.</summary>
     public bool loop = true;
+    /// <summary>Calls <see cref="Play"/> each time the emitter is enabled.</summary>
     public bool playOnEnable = true;
+    /// <summary>Particles per second while emitting, spread evenly over the frames.</summary>
     public float rateOverTime = 10f;
+    /// <summary>Particles emitted at once at <see cref="burstTime"/> of each cycle; 0 for none.</summary>
     public int burstCount;
+    /// <summary>Seconds into each cycle of the burst.</summary>
     public float burstTime;
     /// <summary>Ranges as (min, max).</summary>
     public Vector2 startLifetime = new(1f, 1f);
+    /// <summary>Speed range at emission, in units per second.</summary>
     public Vector2 startSpeed = new(2f, 2f);
+    /// <summary>Size range at emission, in simulation-space units.</summary>
     public Vector2 startSize = new(0.2f, 0.2f);
+    /// <summary>Turn range at emission, in degrees.</summary>
     public Vector2 startRotation;
     /// <summary>Size at death as a multiple of the start size; in between it runs linearly.</summary>
     public float endSizeScale = 1f;
+    /// <summary>Colour at birth.</summary>
     public Color startColor = Color.White;
+    /// <summary>Colour at death; in between it runs linearly.</summary>
     public Color endColor = Color.White;
     /// <summary>Tint over the whole effect, for colour and fade tweens.</summary>
     public Color color = Color.White;
@@ -41,8 +55,11 @@ public sealed class ParticleEmitter : Renderer, IColorTarget
     public float shapeRadius;
     /// <summary>World acceleration in units per second squared.</summary>
     public Vector3 gravity;
+    /// <summary>Whether particles move with the emitter (local) or stay where they were emitted (world).</summary>
     public ParticleSpace simulationSpace = ParticleSpace.Local;
+    /// <summary>Simulates with real frame time, so the effect runs while the game is paused by time scale.</summary>
     public bool useUnscaledTime;
+    /// <summary>Starts the random sequence at each <see cref="Play"/>; equal seeds give equal effects.</summary>
     public int seed = 1;
 
     Particle[] _particles = [];
@@ -53,9 +70,10 @@ public sealed class ParticleEmitter : Renderer, IColorTarget
     double _emitDebt;
     uint _rng;
 
+    /// <summary>The tint over the whole effect (<see cref="color"/>), for colour and fade tweens.</summary>
     public Color Color { get => color; set => color = value; }
 
-    public int ParticleCount => _count;
+    internal int ParticleCount => _count;
 
     /// <summary>The live particles, in no particular order; positions are in <see cref="simulationSpace"/>.</summary>
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
@@ -84,6 +102,7 @@ public sealed class ParticleEmitter : Renderer, IColorTarget
         if (clear) Clear();
     }
 
+    /// <summary>Removes every live particle at once; emitting goes on if it was.</summary>
     public void Clear() => _count = 0;
 
     /// <summary>Emits <paramref name="count"/> particles at once, playing or not; beyond <see cref="maxParticles"/> they are dropped.</summary>
@@ -188,12 +207,14 @@ public sealed class ParticleEmitter : Renderer, IColorTarget
         return new Color(c.R * color.R, c.G * color.G, c.B * color.B, c.A * color.A);
     }
 
+    /// <summary>Joins the drawn renderers and plays when <see cref="playOnEnable"/> is set.</summary>
     protected internal override void OnEnable()
     {
         base.OnEnable();
         if (playOnEnable) Play();
     }
 
+    /// <summary>Simulates the frame's scaled or unscaled time (see <see cref="useUnscaledTime"/>).</summary>
     protected internal override void Update()
     {
         var time = Runtime!.Time;

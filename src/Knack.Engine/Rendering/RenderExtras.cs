@@ -9,9 +9,12 @@ public sealed class RenderExtras
     readonly List<SpriteMask> _masks = [];
     readonly List<ScreenFade> _fades = [];
 
+    /// <summary>The runtime's list of masks and fades, made on first request.</summary>
     public static RenderExtras For(GameRuntime runtime) => runtime.GetOrAddService(static _ => new RenderExtras());
 
+    /// <summary>Enabled sprite masks, in the order they were enabled.</summary>
     public IReadOnlyList<SpriteMask> Masks => _masks;
+    /// <summary>Enabled screen fades, drawn in this order over everything.</summary>
     public IReadOnlyList<ScreenFade> Fades => _fades;
 
     internal void Add(SpriteMask m) { if (!_masks.Contains(m)) _masks.Add(m); }

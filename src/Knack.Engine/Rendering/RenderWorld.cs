@@ -9,9 +9,10 @@ public sealed class RenderWorld
     readonly List<Renderer> _renderers = [];
     readonly List<Camera> _cameras = [];
 
+    /// <summary>The runtime's list of renderers and cameras, made on first request.</summary>
     public static RenderWorld For(GameRuntime runtime) => runtime.GetOrAddService(static _ => new RenderWorld());
 
-    public IReadOnlyList<Renderer> Renderers => _renderers;
+    internal IReadOnlyList<Renderer> Renderers => _renderers;
 
     /// <summary>Enabled cameras, ordered by depth (lowest draws first).</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;

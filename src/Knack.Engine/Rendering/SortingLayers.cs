@@ -6,12 +6,14 @@ namespace Knack.Engine.Rendering;
 /// </summary>
 public sealed class SortingLayers
 {
+    /// <summary>The name of the first layer, which every runtime has.</summary>
     public const string Default = "Default";
     readonly List<string> _names = [Default];
 
+    /// <summary>The runtime's sorting layers, made on first request with only "Default".</summary>
     public static SortingLayers For(GameRuntime runtime) => runtime.GetOrAddService(static _ => new SortingLayers());
 
-    public IReadOnlyList<string> Names => _names;
+    internal IReadOnlyList<string> Names => _names;
 
     /// <summary>Adds layers after the existing ones; names already known keep their place.</summary>
     public void Define(params string[] names)

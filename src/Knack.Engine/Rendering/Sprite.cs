@@ -8,6 +8,10 @@ namespace Knack.Engine.Rendering;
 /// </summary>
 public sealed class Sprite
 {
+    /// <summary>
+    /// A sprite for the art file at <paramref name="path"/>, <paramref name="size"/> art pixels large, pivot in the
+    /// middle unless given; throws an <see cref="ArgumentException"/> for a size that is not positive both ways.
+    /// </summary>
     public Sprite(string path, Vector2 size, Vector2? pivot = null, float pixelsPerUnit = 100f, Vector4 border = default)
     {
         if (size.X <= 0 || size.Y <= 0) throw new ArgumentException($"Sprite '{path}' has no size.", nameof(size));
@@ -27,7 +31,7 @@ public sealed class Sprite
     /// <summary>Pivot in 0..1 of the size, from the bottom left.</summary>
     public Vector2 Pivot { get; }
 
-    public float PixelsPerUnit { get; }
+    internal float PixelsPerUnit { get; }
 
     /// <summary>Nine-slice border in art pixels: left, bottom, right, top. Zero for plain sprites.</summary>
     public Vector4 Border { get; }
@@ -38,5 +42,6 @@ public sealed class Sprite
     /// <summary>Backend data (texture, atlas rect) cached on the sprite so drawing needs no lookup.</summary>
     public object? BackendData { get; set; }
 
+    /// <summary>The sprite's <see cref="Path"/>.</summary>
     public override string ToString() => Path;
 }

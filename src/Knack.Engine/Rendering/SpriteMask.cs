@@ -9,10 +9,13 @@ namespace Knack.Engine.Rendering;
 /// </summary>
 public sealed class SpriteMask : Behaviour
 {
+    /// <summary>The mask's shape, by the sprite's alpha; none masks nothing.</summary>
     public Sprite? sprite;
     /// <summary>Stretches the sprite, as a sprite renderer's object scale would.</summary>
     public Vector2 scale = Vector2.One;
 
+    /// <summary>Starts masking for the cameras that see the object's layer.</summary>
     protected internal override void OnEnable() => RenderExtras.For(Runtime!).Add(this);
+    /// <summary>Stops masking.</summary>
     protected internal override void OnDisable() => Runtime?.GetService<RenderExtras>()?.Remove(this);
 }

@@ -16,8 +16,14 @@ public sealed class SpriteResolver(ContentFolder folder) : IAssetResolver
 {
     readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
 
+    /// <summary>True for <see cref="Sprite"/> fields only.</summary>
     public bool CanResolve(Type fieldType) => fieldType == typeof(Sprite);
 
+    /// <summary>
+    /// The sprite for the SVG or PNG at <paramref name="path"/>, shared with every earlier request for it; null with the
+    /// reason in <paramref name="error"/> when the file cannot be read as an image. A path the content folder refuses
+    /// throws its <see cref="ContentException"/>.
+    /// </summary>
     public object? Resolve(Type fieldType, string path, out string? error)
     {
         error = null;

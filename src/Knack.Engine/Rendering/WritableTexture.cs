@@ -9,6 +9,10 @@ public sealed class WritableTexture
 {
     readonly byte[] _pixels;
 
+    /// <summary>
+    /// A texture of <paramref name="width"/> x <paramref name="height"/> transparent black pixels; throws an
+    /// <see cref="ArgumentOutOfRangeException"/> unless both are above 0.
+    /// </summary>
     public WritableTexture(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height} is not a texture size.");
@@ -17,7 +21,9 @@ public sealed class WritableTexture
         _pixels = new byte[width * height * 4];
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>Bumped by <see cref="Apply"/>; the backend compares it with what it uploaded.</summary>
@@ -29,9 +35,10 @@ public sealed class WritableTexture
     /// <summary>Backend data (the uploaded texture) cached here so drawing needs no lookup.</summary>
     public object? BackendData { get; set; }
 
+    /// <summary>Marks the pixels changed, so the backend uploads them before the next draw.</summary>
     public void Apply() => Version++;
 
-    public Color GetPixel(int x, int y)
+    internal Color GetPixel(int x, int y)
     {
         int i = Index(x, y);
         return new Color(_pixels[i] / 255f, _pixels[i + 1] / 255f, _pixels[i + 2] / 255f, _pixels[i + 3] / 255f);
@@ -44,6 +51,7 @@ public sealed class WritableTexture
         Write(Index(x, y), c);
     }
 
+    /// <summary>Sets every pixel to <paramref name="c"/>, each channel clamped to 0..1.</summary>
     public void Fill(Color c)
     {
         byte r = ToByte(c.R), g = ToByte(c.G), b = ToByte(c.B), a = ToByte(c.A);

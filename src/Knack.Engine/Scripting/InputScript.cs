@@ -15,9 +15,15 @@ public sealed class InputScript
         Steps = steps;
     }
 
+    /// <summary>The name messages give for the script: the file name for <see cref="Load"/>.</summary>
     public string Name { get; }
+    /// <summary>The steps in file order; blank and comment lines make none.</summary>
     public IReadOnlyList<ScriptStep> Steps { get; }
 
+    /// <summary>
+    /// Reads and parses the file at <paramref name="path"/>; throws a <see cref="ScriptException"/> for a bad line and
+    /// the usual IO exceptions for a missing file.
+    /// </summary>
     public static InputScript Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
 
     /// <summary>Reads a whole script; the first bad line stops it with a message naming <paramref name="name"/> and the line.</summary>

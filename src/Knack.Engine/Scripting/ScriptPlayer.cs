@@ -30,6 +30,9 @@ public sealed class ScriptPlayer : IInputSource
     InputState? _input;
     double _start = -1;
 
+    /// <summary>
+    /// A player for <paramref name="script"/> with no locators and not yet fed; <see cref="Attach"/> makes a ready one.
+    /// </summary>
     public ScriptPlayer(GameRuntime runtime, InputScript script)
     {
         _runtime = runtime;
@@ -37,8 +40,13 @@ public sealed class ScriptPlayer : IInputSource
         _run = Run().GetEnumerator();
     }
 
+    /// <summary>
+    /// Messages of the steps that failed, with file and line; a failure ends the script, so there is at most one.
+    /// </summary>
     public IReadOnlyList<string> Failures => _failures;
+    /// <summary>True once the last step is done or one failed.</summary>
     public bool IsFinished { get; private set; }
+    /// <summary>True once the script finished without a failure.</summary>
     public bool Passed => IsFinished && _failures.Count == 0;
 
     /// <summary>Adds a locator that is asked before the ones already added (the UI goes in front of the world).</summary>
@@ -57,6 +65,7 @@ public sealed class ScriptPlayer : IInputSource
         return player;
     }
 
+    /// <summary>Runs the script's current step for this frame; nothing once it has finished.</summary>
     public void Feed(InputState input)
     {
         if (IsFinished) return;

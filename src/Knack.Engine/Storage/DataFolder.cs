@@ -10,7 +10,9 @@ namespace Knack.Engine.Storage;
 /// </summary>
 public sealed class DataFolder
 {
+    /// <summary>The folder's name under the XDG data home when no --data-dir is given.</summary>
     public const string AppFolderName = "knack";
+    /// <summary>The log file's name inside the data folder.</summary>
     public const string LogFileName = "knack.log";
 
     /// <summary>Uses <paramref name="root"/> (made absolute) as the data folder and creates it; throws if it cannot be created.</summary>
@@ -79,6 +81,8 @@ public sealed class DataFolder
     /// Start-up wiring for a game: opens the folder, the log in it, then the preferences (so a warning about
     /// a bad preferences file lands in the log file too), and registers the folder and the store as services.
     /// </summary>
+    /// <param name="runtime">The game the folder, the log and the store are for.</param>
+    /// <param name="explicitDir">The folder the player asked for, or null for the user's data folder.</param>
     /// <param name="withPreferences">False leaves the preferences to <see cref="AttachPreferences"/>, e.g. on a loading thread.</param>
     public static DataFolder Attach(GameRuntime runtime, string? explicitDir, bool withPreferences = true)
     {

@@ -38,6 +38,10 @@ public sealed class Preferences
     /// <summary>Where an unreadable file found at opening was moved to, or null when the file was fine or absent.</summary>
     public string? SetAsidePath { get; private set; }
 
+    /// <summary>
+    /// True when a value of any type is stored under <paramref name="key"/>; throws an
+    /// <see cref="ArgumentNullException"/> for a null key.
+    /// </summary>
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

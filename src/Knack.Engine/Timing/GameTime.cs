@@ -6,6 +6,7 @@ namespace Knack.Engine;
 /// </summary>
 public sealed class GameTime
 {
+    /// <summary>The physics step every runtime starts with, in seconds.</summary>
     public const float DefaultFixedStep = 0.02f;
 
     float _timeScale = 1f;
@@ -41,6 +42,9 @@ public sealed class GameTime
     /// <summary>Frames begun so far; the first frame is number 1.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// True while the runtime is running a physics step (its physics callbacks and every-physics-step hooks).
+    /// </summary>
     public bool InFixedStep { get; internal set; }
 
     /// <summary>The longest real frame that is honoured; a stall beyond it is clipped so physics never spirals.</summary>

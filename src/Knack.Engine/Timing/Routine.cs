@@ -24,8 +24,8 @@ public sealed class Routine
         _stack.Add(body);
     }
 
-    public Component Owner { get; }
-    public bool IsRunning { get; private set; } = true;
+    internal Component Owner { get; }
+    internal bool IsRunning { get; private set; } = true;
 
     /// <summary>Stops the routine; it will not resume.</summary>
     public void Stop()

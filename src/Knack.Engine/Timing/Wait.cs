@@ -10,11 +10,11 @@ public abstract class WaitInstruction
     internal abstract void Release();
 }
 
-public sealed class WaitSeconds : WaitInstruction
+internal sealed class WaitSeconds : WaitInstruction
 {
     static readonly Stack<WaitSeconds> Pool = new();
 
-    public WaitSeconds(float seconds, bool realTime = false)
+    internal WaitSeconds(float seconds, bool realTime = false)
     {
         Seconds = seconds;
         RealTime = realTime;
@@ -43,17 +43,17 @@ public sealed class WaitSeconds : WaitInstruction
     }
 }
 
-public sealed class WaitCondition : WaitInstruction
+internal sealed class WaitCondition : WaitInstruction
 {
     static readonly Stack<WaitCondition> Pool = new();
 
-    public WaitCondition(Func<bool> condition, bool until = true)
+    internal WaitCondition(Func<bool> condition, bool until = true)
     {
         Condition = condition;
         Until = until;
     }
 
-    public Func<bool> Condition { get; private set; }
+    internal Func<bool> Condition { get; private set; }
 
     /// <summary>True: wait until the condition holds; false: wait while it holds.</summary>
     public bool Until { get; private set; }
@@ -89,7 +89,7 @@ public static class Wait
     /// <summary>Resumes in the first frame in which <paramref name="condition"/> holds.</summary>
     public static WaitInstruction Until(Func<bool> condition) => WaitCondition.Rent(condition, true);
 
-    public static WaitInstruction While(Func<bool> condition) => WaitCondition.Rent(condition, false);
+    internal static WaitInstruction While(Func<bool> condition) => WaitCondition.Rent(condition, false);
 
     /// <summary>The same as yielding null: resume next frame.</summary>
     public static object? NextFrame => null;

@@ -6,6 +6,7 @@ namespace Knack.Engine.Tweens;
 /// </summary>
 public interface IColorTarget : IAlphaTarget
 {
+    /// <summary>The colour a colour tween writes every frame it runs, alpha included.</summary>
     Color Color { get; set; }
 
     float IAlphaTarget.Alpha

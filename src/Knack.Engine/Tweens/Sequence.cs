@@ -20,8 +20,14 @@ public readonly struct Sequence : ITweenHandle, IEquatable<Sequence>
     internal SequenceCore? Live => _core != null && _core.Version == _version ? _core : null;
     TweenCore? ITweenHandle.Core => Live;
 
+    /// <inheritdoc/>
     public bool IsActive => Live != null;
+    /// <summary>True while the sequence is alive and moving: not paused, not finished.</summary>
     public bool IsPlaying => Live?.Playing ?? false;
+    /// <summary>
+    /// True once the sequence has played all its rounds; only a sequence kept alive after completing is still there to
+    /// say so.
+    /// </summary>
     public bool IsComplete => Live?.IsComplete ?? false;
 
     /// <summary>Seconds played so far, delay included.</summary>
@@ -87,9 +93,14 @@ public readonly struct Sequence : ITweenHandle, IEquatable<Sequence>
     static TweenCore Member<T>(T tween) where T : struct, ITweenHandle =>
         tween.Core ?? throw new ArgumentException("The tween has already ended.", nameof(tween));
 
+    /// <summary>True when both handles were made for the same sequence.</summary>
     public bool Equals(Sequence other) => _core == other._core && _version == other._version;
+    /// <summary>True for a <see cref="Sequence"/> handle made for the same sequence.</summary>
     public override bool Equals(object? obj) => obj is Sequence s && Equals(s);
+    /// <summary>A hash consistent with <see cref="Equals(Sequence)"/>.</summary>
     public override int GetHashCode() => HashCode.Combine(_core, _version);
+    /// <summary>True when both handles were made for the same sequence.</summary>
     public static bool operator ==(Sequence a, Sequence b) => a.Equals(b);
+    /// <summary>True when the handles were made for different sequences.</summary>
     public static bool operator !=(Sequence a, Sequence b) => !a.Equals(b);
 }

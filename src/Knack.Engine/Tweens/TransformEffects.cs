@@ -21,7 +21,7 @@ public static class TransformEffects
         return tween;
     }
 
-    public static Tween PunchScale(this Transform transform, Vector3 punch, float seconds, int vibrato = 10, float elasticity = 1f) =>
+    internal static Tween PunchScale(this Transform transform, Vector3 punch, float seconds, int vibrato = 10, float elasticity = 1f) =>
         Punch(transform, TweenKind.PunchScale, punch, seconds, vibrato, elasticity);
 
     /// <summary>Punches the local rotation by <paramref name="punchDegrees"/> (Euler angles).</summary>
@@ -52,10 +52,10 @@ public static class TransformEffects
     public static Tween ShakeRotation(this Transform transform, float strengthDegrees, float seconds, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         ShakeRotation(transform, new Vector3(0f, 0f, strengthDegrees), seconds, vibrato, randomness, fadeOut);
 
-    public static Tween ShakeScale(this Transform transform, Vector3 strength, float seconds, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+    internal static Tween ShakeScale(this Transform transform, Vector3 strength, float seconds, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         Shake(transform, TweenKind.ShakeScale, strength, seconds, vibrato, randomness, fadeOut);
 
-    public static Tween ShakeScale(this Transform transform, float strength, float seconds, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+    internal static Tween ShakeScale(this Transform transform, float strength, float seconds, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         ShakeScale(transform, new Vector3(strength), seconds, vibrato, randomness, fadeOut);
 
     static Tween Punch(Transform transform, TweenKind kind, Vector3 punch, float seconds, int vibrato, float elasticity)

@@ -10,28 +10,32 @@ namespace Knack.Engine.Tweens;
 /// </summary>
 public static class TransformTweens
 {
+    /// <summary>Tweens the world position to <paramref name="position"/>.</summary>
     public static Tween MoveTo(this Transform transform, Vector3 position, float seconds) =>
         Tween.On(transform, TweenKind.Position, Pack(position), seconds);
 
+    /// <summary>Tweens the world position's x to <paramref name="x"/>, leaving y and z alone.</summary>
     public static Tween MoveXTo(this Transform transform, float x, float seconds) =>
         Tween.On(transform, TweenKind.Position, Pack(x), seconds, axis: 0);
 
+    /// <summary>Tweens the world position's y to <paramref name="y"/>, leaving x and z alone.</summary>
     public static Tween MoveYTo(this Transform transform, float y, float seconds) =>
         Tween.On(transform, TweenKind.Position, Pack(y), seconds, axis: 1);
 
-    public static Tween MoveZTo(this Transform transform, float z, float seconds) =>
+    internal static Tween MoveZTo(this Transform transform, float z, float seconds) =>
         Tween.On(transform, TweenKind.Position, Pack(z), seconds, axis: 2);
 
+    /// <summary>Tweens the local position to <paramref name="localPosition"/>.</summary>
     public static Tween LocalMoveTo(this Transform transform, Vector3 localPosition, float seconds) =>
         Tween.On(transform, TweenKind.LocalPosition, Pack(localPosition), seconds);
 
-    public static Tween LocalMoveXTo(this Transform transform, float x, float seconds) =>
+    internal static Tween LocalMoveXTo(this Transform transform, float x, float seconds) =>
         Tween.On(transform, TweenKind.LocalPosition, Pack(x), seconds, axis: 0);
 
-    public static Tween LocalMoveYTo(this Transform transform, float y, float seconds) =>
+    internal static Tween LocalMoveYTo(this Transform transform, float y, float seconds) =>
         Tween.On(transform, TweenKind.LocalPosition, Pack(y), seconds, axis: 1);
 
-    public static Tween LocalMoveZTo(this Transform transform, float z, float seconds) =>
+    internal static Tween LocalMoveZTo(this Transform transform, float z, float seconds) =>
         Tween.On(transform, TweenKind.LocalPosition, Pack(z), seconds, axis: 2);
 
     /// <summary>Turns the world rotation to <paramref name="eulerDegrees"/> the short way; relative, it turns by them exactly (360 is a full turn).</summary>
@@ -42,16 +46,18 @@ public static class TransformTweens
     public static Tween LocalRotateTo(this Transform transform, Vector3 eulerDegrees, float seconds) =>
         Tween.On(transform, TweenKind.LocalRotation, Pack(eulerDegrees), seconds);
 
+    /// <summary>Tweens the local scale to <paramref name="localScale"/>.</summary>
     public static Tween ScaleTo(this Transform transform, Vector3 localScale, float seconds) =>
         Tween.On(transform, TweenKind.LocalScale, Pack(localScale), seconds);
 
+    /// <summary>Tweens the local scale to <paramref name="uniformScale"/> on all three axes.</summary>
     public static Tween ScaleTo(this Transform transform, float uniformScale, float seconds) =>
         Tween.On(transform, TweenKind.LocalScale, Pack(new Vector3(uniformScale)), seconds);
 
-    public static Tween ScaleXTo(this Transform transform, float x, float seconds) =>
+    internal static Tween ScaleXTo(this Transform transform, float x, float seconds) =>
         Tween.On(transform, TweenKind.LocalScale, Pack(x), seconds, axis: 0);
 
-    public static Tween ScaleYTo(this Transform transform, float y, float seconds) =>
+    internal static Tween ScaleYTo(this Transform transform, float y, float seconds) =>
         Tween.On(transform, TweenKind.LocalScale, Pack(y), seconds, axis: 1);
 
     /// <summary>

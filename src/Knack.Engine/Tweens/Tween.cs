@@ -21,8 +21,13 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
     internal Tweener? Live => _core != null && _core.Version == _version ? _core : null;
     TweenCore? ITweenHandle.Core => Live;
 
+    /// <inheritdoc/>
     public bool IsActive => Live != null;
+    /// <summary>True while the tween is alive and moving: not paused, not finished.</summary>
     public bool IsPlaying => Live?.Playing ?? false;
+    /// <summary>
+    /// True once the tween has played all its rounds; only a tween kept alive after completing is still there to say so.
+    /// </summary>
     public bool IsComplete => Live?.IsComplete ?? false;
 
     /// <summary>Seconds played so far, delay included.</summary>
@@ -48,8 +53,11 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
 
     /// <summary>Starts from <paramref name="start"/> (shown at once) instead of the current value. Axis tweens use the value for their axis.</summary>
     public Tween From(float start) => FromPacked(TweenValues.Pack(start));
+    /// <summary>Starts from <paramref name="start"/> (shown at once) instead of the current value.</summary>
     public Tween From(Vector2 start) => FromPacked(TweenValues.Pack(start));
+    /// <summary>Starts from <paramref name="start"/> (shown at once) instead of the current value.</summary>
     public Tween From(Vector3 start) => FromPacked(TweenValues.Pack(start));
+    /// <summary>Starts from <paramref name="start"/> (shown at once) instead of the current value.</summary>
     public Tween From(Color start) => FromPacked(TweenValues.Pack(start));
 
     Tween FromPacked(Vector4 start)
@@ -62,12 +70,22 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
     public static Tween To(Func<float> getter, Action<float> setter, float end, float seconds) =>
         Property(TweenKind.FloatProperty, getter, setter, TweenValues.Pack(end), seconds);
 
+    /// <summary>
+    /// Tweens a 2D value read through <paramref name="getter"/> when the tween begins to <paramref name="end"/>.
+    /// </summary>
     public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float seconds) =>
         Property(TweenKind.Vector2Property, getter, setter, TweenValues.Pack(end), seconds);
 
+    /// <summary>
+    /// Tweens a 3D value read through <paramref name="getter"/> when the tween begins to <paramref name="end"/>.
+    /// </summary>
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float seconds) =>
         Property(TweenKind.Vector3Property, getter, setter, TweenValues.Pack(end), seconds);
 
+    /// <summary>
+    /// Tweens a colour read through <paramref name="getter"/> when the tween begins to <paramref name="end"/>, channel by
+    /// channel.
+    /// </summary>
     public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float seconds) =>
         Property(TweenKind.ColorProperty, getter, setter, TweenValues.Pack(end), seconds);
 
@@ -121,9 +139,14 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
         return new Tween(t);
     }
 
+    /// <summary>True when both handles were made for the same tween.</summary>
     public bool Equals(Tween other) => _core == other._core && _version == other._version;
+    /// <summary>True for a <see cref="Tween"/> handle made for the same tween.</summary>
     public override bool Equals(object? obj) => obj is Tween t && Equals(t);
+    /// <summary>A hash consistent with <see cref="Equals(Tween)"/>.</summary>
     public override int GetHashCode() => HashCode.Combine(_core, _version);
+    /// <summary>True when both handles were made for the same tween.</summary>
     public static bool operator ==(Tween a, Tween b) => a.Equals(b);
+    /// <summary>True when the handles were made for different tweens.</summary>
     public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
 }

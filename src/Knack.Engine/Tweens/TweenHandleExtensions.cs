@@ -7,6 +7,7 @@ namespace Knack.Engine.Tweens;
 /// </summary>
 public static class TweenHandleExtensions
 {
+    /// <summary>Eases with one of the standard curves, replacing a custom curve; linear unless set.</summary>
     public static T SetEase<T>(this T tween, Ease ease) where T : struct, ITweenHandle
     {
         var c = tween.Core;
@@ -52,6 +53,7 @@ public static class TweenHandleExtensions
         return tween;
     }
 
+    /// <summary>Tags the tween with a number for the manager's by-id operations; cheaper than an object id.</summary>
     public static T SetId<T>(this T tween, int id) where T : struct, ITweenHandle
     {
         var c = tween.Core;
@@ -130,6 +132,7 @@ public static class TweenHandleExtensions
         return tween;
     }
 
+    /// <summary>Holds the tween where it is until <see cref="Play"/>; its callbacks do not fire meanwhile.</summary>
     public static T Pause<T>(this T tween) where T : struct, ITweenHandle
     {
         tween.Core?.SetPlaying(false, null);
@@ -143,7 +146,7 @@ public static class TweenHandleExtensions
         return tween;
     }
 
-    public static T PlayForward<T>(this T tween) where T : struct, ITweenHandle
+    internal static T PlayForward<T>(this T tween) where T : struct, ITweenHandle
     {
         tween.Core?.SetPlaying(true, backwards: false);
         return tween;

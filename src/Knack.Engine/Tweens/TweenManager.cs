@@ -136,6 +136,7 @@ public sealed class TweenManager
 
     /// <summary>Kills the tweens whose id equals <paramref name="id"/>; returns how many.</summary>
     public int KillById(object id, bool complete = false) => Apply(Op.Kill, id, 0, false, null, complete);
+    /// <summary>Kills the tweens tagged with the number <paramref name="id"/>; returns how many.</summary>
     public int KillById(int id, bool complete = false) => Apply(Op.Kill, null, id, true, null, complete);
 
     /// <summary>Kills the tweens created on (or linked to) <paramref name="target"/>; returns how many.</summary>
@@ -152,17 +153,20 @@ public sealed class TweenManager
         return false;
     }
 
-    public int PauseById(object id) => Apply(Op.Pause, id, 0, false, null, false);
-    public int PauseById(int id) => Apply(Op.Pause, null, id, true, null, false);
-    public int PlayById(object id) => Apply(Op.Play, id, 0, false, null, false);
-    public int PlayById(int id) => Apply(Op.Play, null, id, true, null, false);
+    internal int PauseById(object id) => Apply(Op.Pause, id, 0, false, null, false);
+    internal int PauseById(int id) => Apply(Op.Pause, null, id, true, null, false);
+    internal int PlayById(object id) => Apply(Op.Play, id, 0, false, null, false);
+    internal int PlayById(int id) => Apply(Op.Play, null, id, true, null, false);
 
     /// <summary>Plays the tweens with this id again from their start, delay included.</summary>
     public int RestartById(object id) => Apply(Op.Restart, id, 0, false, null, false);
+    /// <summary>
+    /// Plays the tweens tagged with the number <paramref name="id"/> again from their start, delay included.
+    /// </summary>
     public int RestartById(int id) => Apply(Op.Restart, null, id, true, null, false);
 
-    public int PauseAll() => Apply(Op.Pause, null, 0, false, null, false, all: true);
-    public int PlayAll() => Apply(Op.Play, null, 0, false, null, false, all: true);
+    internal int PauseAll() => Apply(Op.Pause, null, 0, false, null, false, all: true);
+    internal int PlayAll() => Apply(Op.Play, null, 0, false, null, false, all: true);
 
     enum Op { Kill, Pause, Play, Restart }
 

@@ -3,6 +3,7 @@ namespace Knack.Engine.UI;
 /// <summary>How a button shows that it is pressed or disabled.</summary>
 public enum ButtonTransition
 {
+    /// <summary>The button looks the same in every state.</summary>
     None,
     /// <summary>Tints the target graphic with the pressed or disabled colour.</summary>
     ColorTint,

@@ -50,6 +50,9 @@ public sealed class Canvas : Behaviour
     /// <summary>A point of the canvas rectangle (origin bottom-left, canvas units) in screen pixels.</summary>
     public Vector2 CanvasToScreen(Vector2 canvas) => canvas * ScaleFactor;
 
+    /// <summary>
+    /// Registers the canvas for layout, drawing and hits; a canvas without a rect transform logs an error and stays out.
+    /// </summary>
     protected internal override void OnEnable()
     {
         if (SceneObject.RectTransform == null)
@@ -61,6 +64,7 @@ public sealed class Canvas : Behaviour
         _system.AddCanvas(this);
     }
 
+    /// <summary>Takes the canvas out of layout, drawing and hits.</summary>
     protected internal override void OnDisable()
     {
         _system?.RemoveCanvas(this);

@@ -6,8 +6,12 @@ namespace Knack.Engine.UI;
 /// </summary>
 public enum FillOrigin
 {
+    /// <summary>Fills from the left edge.</summary>
     Left,
+    /// <summary>Fills from the right edge.</summary>
     Right,
+    /// <summary>Fills from the bottom edge.</summary>
     Bottom,
+    /// <summary>Fills from the top edge.</summary>
     Top,
 }

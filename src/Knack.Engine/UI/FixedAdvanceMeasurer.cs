@@ -6,8 +6,12 @@ namespace Knack.Engine.UI;
 /// </summary>
 public sealed class FixedAdvanceMeasurer : ITextMeasurer
 {
+    /// <summary>The one instance; the measurer keeps no state.</summary>
     public static FixedAdvanceMeasurer Shared { get; } = new();
 
+    /// <summary>
+    /// Half <paramref name="size"/> per character, a full size per wide character; <paramref name="font"/> is ignored.
+    /// </summary>
     public float MeasureWidth(ReadOnlySpan<char> text, string font, float size)
     {
         float w = 0;
@@ -15,5 +19,6 @@ public sealed class FixedAdvanceMeasurer : ITextMeasurer
         return w;
     }
 
+    /// <paramref name="size"/>, whatever the font.
     public float LineHeight(string font, float size) => size;
 }

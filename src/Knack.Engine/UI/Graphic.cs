@@ -10,6 +10,7 @@ namespace Knack.Engine.UI;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
+    /// <summary>The graphic's own colour; drawn multiplied by <see cref="Tint"/> and the canvas groups' alpha.</summary>
     public Color color = Color.White;
 
     /// <summary>False lets touches pass through this graphic to whatever lies beneath.</summary>
@@ -23,6 +24,7 @@ public abstract class Graphic : Behaviour
     /// <summary>A multiplier on <see cref="color"/> that buttons set for their pressed and disabled looks.</summary>
     public Color Tint { get; internal set; } = Color.White;
 
+    /// <summary>The rectangle it draws in; null while detached or on an object without a rect transform.</summary>
     public RectTransform? RectTransform => Owner?.Transform as RectTransform;
 
     /// <summary>Colour times tint times the alpha of the canvas groups above, as of the last layout pass.</summary>

@@ -3,17 +3,23 @@ using System.Numerics;
 namespace Knack.Engine.UI;
 
 /// <summary>
-/// Puts the active children in cells of <see cref="CellSize"/>, in order from <see cref="StartCorner"/>
-/// along <see cref="StartAxis"/>. The column or row count comes from <see cref="Constraint"/>; a flexible grid
+/// Puts the active children in cells of <see cref="cellSize"/>, in order from <see cref="startCorner"/>
+/// along <see cref="startAxis"/>. The column or row count comes from <see cref="constraint"/>; a flexible grid
 /// fits as many cells along the start axis as the inner rectangle allows (at least one).
 /// </summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
+    /// <summary>Width and height given to every child, in canvas units.</summary>
     public Vector2 cellSize = new(100f, 100f);
+    /// <summary>Gaps between columns (x) and rows (y), in canvas units.</summary>
     public Vector2 spacing;
+    /// <summary>The corner the first child goes in.</summary>
     public GridCorner startCorner = GridCorner.TopLeft;
+    /// <summary>Whether children fill rows or columns first.</summary>
     public GridAxis startAxis = GridAxis.Horizontal;
+    /// <summary>What decides the number of columns or rows.</summary>
     public GridConstraint constraint = GridConstraint.Flexible;
+    /// <summary>Columns or rows for a fixed constraint; below 1 counts as 1.</summary>
     public int constraintCount = 2;
 
     internal override void Arrange(RectNode node)

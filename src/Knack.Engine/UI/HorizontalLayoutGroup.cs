@@ -3,16 +3,21 @@ using System.Numerics;
 namespace Knack.Engine.UI;
 
 /// <summary>
-/// Lines the active children up left to right with <see cref="Spacing"/> between them. Sizes stay the
+/// Lines the active children up left to right with <see cref="spacing"/> between them. Sizes stay the
 /// children's own unless the group controls them (preferred sizes), and with force-expand a controlled size
 /// grows to share the free width or to fill the height.
 /// </summary>
 public sealed class HorizontalLayoutGroup : LayoutGroup, ILayoutSize
 {
+    /// <summary>Gap between neighbouring children, in canvas units.</summary>
     public float spacing;
+    /// <summary>Gives each child its preferred width instead of keeping its own.</summary>
     public bool controlChildWidth;
+    /// <summary>Gives each child its preferred height instead of keeping its own.</summary>
     public bool controlChildHeight;
+    /// <summary>With <see cref="controlChildWidth"/>, shares the free width out equally among the children.</summary>
     public bool childForceExpandWidth;
+    /// <summary>With <see cref="controlChildHeight"/>, makes every child as tall as the inner rectangle.</summary>
     public bool childForceExpandHeight;
 
     /// <summary>Padding plus the children's widths and the spacing between them.</summary>
@@ -36,6 +41,7 @@ public sealed class HorizontalLayoutGroup : LayoutGroup, ILayoutSize
         }
     }
 
+    /// <summary>Padding plus the tallest child's height.</summary>
     public float PreferredHeight
     {
         get

@@ -6,7 +6,10 @@ namespace Knack.Engine.UI;
 /// </summary>
 public sealed class LayoutElement : Behaviour
 {
+    /// <summary>Leaves the object out of its parent's layout group: it keeps its own placement.</summary>
     public bool ignoreLayout;
+    /// <summary>Preferred width in canvas units; negative keeps the measured one.</summary>
     public float preferredWidth = -1f;
+    /// <summary>Preferred height in canvas units; negative keeps the measured one.</summary>
     public float preferredHeight = -1f;
 }

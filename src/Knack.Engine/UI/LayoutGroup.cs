@@ -9,6 +9,7 @@ namespace Knack.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Behaviour
 {
+    /// <summary>Space kept free inside the rectangle around the children.</summary>
     public RectPadding padding = new();
 
     /// <summary>Where the children as a block sit when they do not fill the rectangle.</summary>

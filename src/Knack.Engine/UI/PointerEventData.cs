@@ -10,7 +10,7 @@ public sealed class PointerEventData
 {
     internal PointerEventData(int fingerId) => FingerId = fingerId;
 
-    public int FingerId { get; }
+    internal int FingerId { get; }
 
     /// <summary>Screen pixels, origin bottom-left.</summary>
     public Vector2 Position { get; internal set; }
@@ -30,10 +30,12 @@ public sealed class PointerEventData
     /// <summary>The object that received the begin-drag, while a drag lasts.</summary>
     public SceneObject? DragObject { get; internal set; }
 
+    /// <summary>True from the begin-drag until the drag ends.</summary>
     public bool Dragging { get; internal set; }
 
     /// <summary>The touch phase that produced the current event.</summary>
     public Input.TouchPhase Phase { get; internal set; }
 
+    /// <summary>The finger and its position, for logs.</summary>
     public override string ToString() => $"finger {FingerId} at {Position}";
 }

@@ -18,6 +18,8 @@ internal sealed class PointerRouter
     {
         public readonly PointerEventData Data = new(id);
         public SceneObject? Hover, Press, ClickTarget, DragTarget;
+        // The object the touch began on, while the touch belongs to the UI; kept after it lifts, like Consumed.
+        public SceneObject? TakenBy;
         public bool Down, Consumed, OverUI;
     }
 
@@ -32,6 +34,7 @@ internal sealed class PointerRouter
 
     public PointerEventData Data(int fingerId) => _fingers[fingerId].Data;
     public bool IsConsumed(int fingerId) => (uint)fingerId < MaxFingers && _fingers[fingerId].Consumed;
+    public SceneObject? TakenBy(int fingerId) => (uint)fingerId < MaxFingers ? _fingers[fingerId].TakenBy : null;
     public bool IsOverUI(int fingerId) => (uint)fingerId < MaxFingers && _fingers[fingerId].OverUI;
 
     public void Route(InputState input, UIEventSystem system)
@@ -59,6 +62,7 @@ internal sealed class PointerRouter
             case TouchPhase.Began:
                 f.Down = true;
                 f.Consumed = hit != null;
+                f.TakenBy = hit;
                 d.PressPosition = touch.Position;
                 d.Dragging = false;
                 d.DragObject = null;

@@ -4,13 +4,16 @@ namespace Knack.Engine.UI;
 
 /// <summary>
 /// Sizes its own rectangle to the preferred size of its content (a text, an image or a layout group on the
-/// same object) before each layout. A positive <see cref="MaxWidth"/> caps the width; a text then wraps at
+/// same object) before each layout. A positive <see cref="maxWidth"/> caps the width; a text then wraps at
 /// the cap and its height follows. Meant for rectangles whose anchors meet at a point.
 /// </summary>
 public sealed class SizeToContent : Behaviour
 {
+    /// <summary>Sets the width to the content's preferred width.</summary>
     public bool fitWidth = true;
+    /// <summary>Sets the height to the content's preferred height (a wrapping text's height at the fitted width).</summary>
     public bool fitHeight = true;
+    /// <summary>Caps the fitted width in canvas units; 0 or less leaves it uncapped.</summary>
     public float maxWidth;
 
     internal void Apply(RectTransform rt)

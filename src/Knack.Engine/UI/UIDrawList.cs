@@ -5,9 +5,12 @@ namespace Knack.Engine.UI;
 /// <summary>The frame's UI draws in order plus the vertices their meshes use; reused from frame to frame.</summary>
 public sealed class UIDrawList
 {
+    /// <summary>The items in draw order, first drawn first.</summary>
     public List<UIDrawItem> Items { get; } = [];
+    /// <summary>Vertices of every mesh item, in screen pixels; items point into it.</summary>
     public List<UIVertex> Vertices { get; } = [];
 
+    /// <summary>Empties both lists and keeps their storage, for the next frame.</summary>
     public void Clear()
     {
         Items.Clear();

@@ -127,6 +127,9 @@ public sealed class UIEventSystem
     /// <summary>True when the finger's current (or last) touch began on the UI, so the world beneath must not react to it.</summary>
     public bool IsTouchConsumed(int fingerId) => _router.IsConsumed(fingerId);
 
+    /// <summary>The UI object the finger's current (or last) touch began on, when that touch is the UI's; else null.</summary>
+    public SceneObject? TouchTakenBy(int fingerId) => _router.TakenBy(fingerId);
+
     /// <summary>True when a UI element that takes hits lies under the screen point.</summary>
     public bool IsScreenPointOverUI(Vector2 screen) => Raycast(screen) != null;
 

@@ -5,14 +5,19 @@ namespace Knack.Engine.UI;
 
 /// <summary>
 /// A sprite (or a flat colour when it has none) drawn in its rectangle: stretched, nine-sliced, or filled
-/// as a bar or a pie by <see cref="FillAmount"/>. One art pixel is one canvas unit.
+/// as a bar or a pie by <see cref="fillAmount"/>. One art pixel is one canvas unit.
 /// </summary>
 public sealed class UIImage : Graphic, ILayoutSize
 {
+    /// <summary>The image; none draws the rectangle in flat colour.</summary>
     public Sprite? sprite;
+    /// <summary>Stretched, nine-sliced or filled.</summary>
     public ImageType type = ImageType.Simple;
+    /// <summary>How a filled image grows with <see cref="fillAmount"/>: a bar or a pie.</summary>
     public FillMethod fillMethod = FillMethod.Radial360;
+    /// <summary>The edge the fill starts from.</summary>
     public FillOrigin fillOrigin = FillOrigin.Bottom;
+    /// <summary>Whether a pie fill grows clockwise.</summary>
     public bool fillClockwise = true;
 
     /// <summary>0..1; values outside are clamped when drawn.</summary>
@@ -21,7 +26,9 @@ public sealed class UIImage : Graphic, ILayoutSize
     /// <summary>Keeps the sprite's aspect ratio inside the rectangle (simple and filled images), centred.</summary>
     public bool preserveAspect;
 
+    /// <summary>The sprite's width in art pixels (one per canvas unit); 0 without a sprite.</summary>
     public float PreferredWidth => sprite?.Size.X ?? 0f;
+    /// <summary>The sprite's height in art pixels (one per canvas unit); 0 without a sprite.</summary>
     public float PreferredHeight => sprite?.Size.Y ?? 0f;
 
     /// <summary>Sizes the rectangle to the sprite's art size; with spread anchors the size delta makes up the difference.</summary>

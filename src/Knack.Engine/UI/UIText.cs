@@ -10,17 +10,28 @@ namespace Knack.Engine.UI;
 /// </summary>
 public sealed class UIText : Graphic, ILayoutSize
 {
+    /// <summary>The text shown; '\n' starts a new line.</summary>
     public string text = "";
+    /// <summary>The font's name in the runtime's font list; "default" unless set.</summary>
     public string font = "default";
+    /// <summary>Size in canvas units, used unless <see cref="bestFit"/> chooses one.</summary>
     public float fontSize = 24f;
+    /// <summary>Where the block of lines sits in the rectangle, and how each line aligns.</summary>
     public BoxAlignment alignment = BoxAlignment.TopLeft;
+    /// <summary>Breaks lines at the rectangle's width; off lets long lines run past it.</summary>
     public bool wrap = true;
 
     /// <summary>Multiplies the distance between lines.</summary>
     public float lineSpacing = 1f;
 
+    /// <summary>
+    /// Picks the largest size between <see cref="minFontSize"/> and <see cref="maxFontSize"/> at which the text fits the
+    /// rectangle.
+    /// </summary>
     public bool bestFit;
+    /// <summary>Smallest size best fit may pick, in canvas units.</summary>
     public float minFontSize = 10f;
+    /// <summary>Largest size best fit may pick, in canvas units.</summary>
     public float maxFontSize = 40f;
 
     readonly List<TextLine> _lines = [];

@@ -1,8 +1,8 @@
 namespace Knack.Game.Shell;
 
 /// <summary>
-/// What the game flow asks of the screens: which screen to show or hide, nothing more. The screens serve it
-/// (bound when the game is installed); the flow finds it on its runtime.
+/// What the game flow asks of the screens: which screen to show or hide, nothing more. The panel registry serves it
+/// from the moment it is created; the flow finds it on its runtime.
 /// </summary>
 public interface IScreenNavigator
 {

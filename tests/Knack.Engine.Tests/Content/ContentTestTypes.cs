@@ -94,6 +94,6 @@ public sealed class Grumpy : Component
 public class Gauge : Component
 {
     public float MaxValue;
-    [Editable] float _reading;
+    [Editable] float _reading = 0f;   // set by the loader
     public float Reading => _reading;
 }

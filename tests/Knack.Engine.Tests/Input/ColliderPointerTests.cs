@@ -16,6 +16,12 @@ public class PointerJournal : Behaviour, IPointerTarget
     public void OnPointerExit() => Calls.Add($"{Name}.exit");
 }
 
+public class FrameProbe : Behaviour
+{
+    public Action? During;
+    protected internal override void Update() => During?.Invoke();
+}
+
 public class ColliderPointerTests
 {
     readonly HeadlessHost _host = new(new GameRuntime(), 0.02f);
@@ -80,6 +86,66 @@ public class ColliderPointerTests
         _input.SetFinger(0, Screen(0.2f, 0));
         _host.StepFrame();
         Assert.Equal(["Over.exit"], _calls);
+    }
+
+    /// <summary>One of two overlapping colliders: "-" draws nothing, else "layer:order"; then its depth.</summary>
+    SceneObject Piece(string name, string drawn, float z)
+    {
+        var obj = _host.Runtime.Scenes.ActiveScene.CreateObject(name);
+        obj.Transform.Position = new Vector3(0, 0, z);
+        obj.AddComponent<BoxCollider2D>().Size = new Vector2(2, 2);
+        if (drawn != "-")
+        {
+            var parts = drawn.Split(':');
+            var r = obj.AddComponent<SpriteRenderer>();
+            r.sortingLayerName = parts[0];
+            r.sortingOrder = int.Parse(parts[1]);
+        }
+        return obj;
+    }
+
+    [Theory]
+    [InlineData("Default:1", 0f, "Default:5", 0f, "B")]    // order
+    [InlineData("Front:0", 0f, "Default:9", 0f, "A")]      // the sorting layer before the order
+    [InlineData("Default:0", 0f, "Default:0", -1f, "B")]   // then nearer the camera
+    [InlineData("Default:0", 0f, "Default:0", 0f, "B")]    // a tie: the one drawn later
+    [InlineData("Default:-5", 5f, "-", -5f, "A")]          // anything drawn is over what is not …
+    [InlineData("-", 0f, "-", -1f, "B")]                   // … and undrawn colliders rank by depth
+    [InlineData("-", -1f, "-", 0f, "A")]
+    public void Every_finger_takes_the_collider_drawn_on_top(string drawnA, float zA, string drawnB, float zB, string winner)
+    {
+        SortingLayers.For(_host.Runtime).Define("Front");
+        Piece("A", drawnA, zA);
+        Piece("B", drawnB, zB);
+        _input.SetFinger(3, Screen(0.5f, 0.5f));
+        _host.StepFrame();
+
+        var pointer = ColliderPointer.For(_host.Runtime);
+        Assert.Equal(winner, pointer.HitOf(3)?.Name);
+        Assert.Null(pointer.HitOf(4));             // not touching
+        Assert.Equal(winner, pointer.TopmostAt(Screen(0.5f, 0.5f))?.Name);
+    }
+
+    [Fact]
+    public void A_hit_holds_for_the_whole_frame_and_a_finger_the_ui_took_has_none()
+    {
+        var pointer = ColliderPointer.For(_host.Runtime);
+        var a = Piece("A", "Default:0", 0f);
+        SceneObject? seenInUpdate = null;
+        var probe = _host.Runtime.Scenes.ActiveScene.CreateObject("Probe").AddComponent<FrameProbe>();
+        probe.During = () =>
+        {
+            a.Transform.Position = new Vector3(50, 0, 0);  // moved away mid-frame
+            seenInUpdate = pointer.HitOf(0);
+        };
+        _input.SetFinger(0, Screen(0, 0));
+        _host.StepFrame();
+        Assert.Equal(a, seenInUpdate);
+
+        probe.During = null;
+        pointer.BlockedByUI = id => id == 0;
+        _host.StepFrame();
+        Assert.Null(pointer.HitOf(0));
     }
 
     [Fact]

@@ -57,6 +57,68 @@ public class InputStateTests
     }
 
     [Fact]
+    public void A_tap_between_two_frames_is_a_press_in_one_frame_and_a_release_in_the_next_where_each_happened()
+    {
+        _input.SetFinger(0, new Vector2(10, 10));
+        _input.SetFinger(0, new Vector2(14, 13));
+        _input.ReleaseFinger(0);
+        Assert.Equal(["0:Began:0,0"], Frame());
+        Assert.True(_input.PointerPressed);
+        Assert.Equal(new Vector2(10, 10), _input.PointerPosition);
+
+        Assert.Equal(["0:Ended:4,3"], Frame());
+        Assert.True(_input.PointerReleased);
+        Assert.Empty(Frame());
+    }
+
+    [Fact]
+    public void Changes_come_out_one_per_frame_in_order_for_taps_a_lift_and_press_again_and_a_cancel()
+    {
+        _input.SetFinger(1, Vector2.Zero);
+        _input.ReleaseFinger(1);
+        _input.SetFinger(1, Vector2.Zero);
+        _input.ReleaseFinger(1);
+        Assert.Equal(["1:Began:0,0", "1:Ended:0,0", "1:Began:0,0", "1:Ended:0,0"], [.. Frame(), .. Frame(), .. Frame(), .. Frame()]);
+
+        _input.SetFinger(2, Vector2.Zero);
+        Frame();
+        _input.ReleaseFinger(2);                 // held, lifted and put down again before the next frame
+        _input.SetFinger(2, new Vector2(5, 0));
+        Assert.Equal(["2:Ended:0,0", "2:Began:0,0"], [.. Frame(), .. Frame()]);
+        Assert.True(_input.TryGetFinger(2, out var again) && again.Position == new Vector2(5, 0));
+        _input.CancelFinger(2);
+        _input.SetFinger(2, Vector2.Zero);
+        _input.CancelFinger(2);
+        Assert.Equal(["2:Canceled:0,0", "2:Began:0,0", "2:Canceled:0,0"], [.. Frame(), .. Frame(), .. Frame()]);
+    }
+
+    [Fact]
+    public void A_hovering_pointer_queues_nothing_and_its_position_follows_at_once()
+    {
+        for (int x = 0; x < 5; x++) _input.SetFinger(0, new Vector2(x, 0), down: false);
+        Assert.Empty(Frame());
+        Assert.Equal(new Vector2(4, 0), _input.PointerPosition);
+    }
+
+    [Theory]
+    [InlineData(8, 16)]    // exactly a full queue: every tap is kept
+    [InlineData(9, 16)]    // one more: the last tap is dropped whole
+    [InlineData(40, 16)]
+    public void A_flood_of_taps_keeps_what_fits_in_pairs_and_never_leaves_the_finger_down(int taps, int changes)
+    {
+        for (int i = 0; i < taps; i++)
+        {
+            _input.SetFinger(0, Vector2.Zero);
+            _input.ReleaseFinger(0);
+        }
+        var seen = new List<string>();
+        for (int i = 0; i < changes + 2; i++) seen.AddRange(Frame());
+        Assert.Equal(changes, seen.Count);
+        Assert.Equal("0:Ended:0,0", seen[^1]);
+        Assert.False(_input.PointerHeld);
+    }
+
+    [Fact]
     public void Keys_are_down_for_one_frame_held_while_reported_and_up_once()
     {
         _input.SetKey(Key.Space, true);

@@ -1,11 +1,5 @@
 using Knack.Engine;
 using Knack.Game.UI.Audio;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
-using Tobrin_Kit;
 
 namespace Knack.Game.Tests.Audio;
 

@@ -1,4 +1,3 @@
-using Knack.Engine;
 using Knack.Game.Level.Blocks;
 using Knack.Game.Shell;
 

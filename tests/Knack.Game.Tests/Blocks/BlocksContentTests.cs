@@ -1,5 +1,4 @@
 using System.Numerics;
-using Knack.Engine;
 using Knack.Engine.Content;
 using Knack.Engine.Hosting;
 using Knack.Engine.Tweens;

@@ -1,12 +1,8 @@
 using System.Numerics;
 using Knack.Engine;
-using Knack.Engine.Hosting;
 using Knack.Engine.Input;
 using Knack.Engine.Physics2D;
 using Knack.Engine.Rendering;
-using Knack.Engine.UI;
-using Knack.Game.Level.Blocks;
-using Knack.Game.Shell;
 using Knack.Game.UI.Audio;
 
 namespace Knack.Game.Tests.Blocks;
@@ -17,18 +13,12 @@ namespace Knack.Game.Tests.Blocks;
 /// process-wide state (the playing flag, the game controller).
 /// </summary>
 [Collection("Game shell")]
-public abstract class BlocksFixture : IDisposable
+public abstract class BlocksFixture : TestGameFixture
 {
-    protected const float Frame = TestGame.Frame;
-
-    protected readonly TestGame G = new();
     protected readonly InputState Input;
     protected readonly Camera Cam;
 
-    protected GameRuntime Rt => G.Rt;
-    protected HeadlessHost Host => G.Host;
-
-    protected BlocksFixture()
+    protected BlocksFixture() : base(new TestGame())
     {
         Input = InputState.For(Rt);
         ColliderPointer.For(Rt);
@@ -37,12 +27,6 @@ public abstract class BlocksFixture : IDisposable
         var camObj = Obj("Main Camera", new Vector3(0, 0, -10));
         camObj.Tag = "MainCamera";
         Cam = camObj.AddComponent<Camera>();
-    }
-
-    public virtual void Dispose()
-    {
-        G.Dispose();
-        GC.SuppressFinalize(this);
     }
 
     protected SceneObject Obj(string name, Vector3 position = default, Transform? parent = null)

@@ -1,4 +1,3 @@
-using Knack.Engine;
 using Knack.Engine.UI;
 using Knack.Game.Level.Blocks;
 

@@ -69,4 +69,24 @@ public class OnFingerSwipeEventTests : EventSourceFixture
         PointerAt(c);
         Assert.Equal(1, _done());
     }
+
+    [Fact]
+    public void Only_a_pressed_pointer_strokes_a_hovering_mouse_and_the_jump_to_a_new_press_add_nothing()
+    {
+        Setup(1334, 750);
+        var c = Centre;
+        for (int i = 0; i < 12; i++)
+        {
+            Input.SetFinger(0, c + new Vector2(i % 2 == 0 ? 60 : 0, 0), down: false);   // a mouse without a button
+            Host.StepFrame();
+        }
+        Assert.Equal(0f, _swipe._tdis);
+
+        PointerAt(c + new Vector2(-100, 0));     // pressed elsewhere on the collider: no jump from the hover point
+        PointerAt(c + new Vector2(-50, 0));
+        Input.ReleaseFinger(0);
+        Host.StepFrame();
+        PointerAt(c + new Vector2(100, 0));      // lifted and put down again further on
+        Assert.Equal(50f, _swipe._tdis, 3);
+    }
 }

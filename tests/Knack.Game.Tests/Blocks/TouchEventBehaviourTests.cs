@@ -1,5 +1,4 @@
 using System.Numerics;
-using Knack.Engine;
 using Knack.Engine.UI;
 using Knack.Game.Level.Blocks;
 

@@ -1,13 +1,8 @@
 using Knack.Engine;
 using Knack.Engine.UI;
 using Knack.Game.Economy;
-using Knack.Game.Platform;
 using Knack.Game.Tests.Platform;
-using Knack.Game.UI.Audio;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
 using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
 using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.Tests.Economy;

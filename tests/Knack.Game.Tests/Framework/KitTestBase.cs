@@ -15,6 +15,7 @@ public sealed class KitCollection;
 [Collection("Quillet kit")]
 public abstract class KitTestBase : IDisposable
 {
+    readonly TestGame G;
     readonly LogCapture _captured;
 
     /// <summary>What this test's thread logged.</summary>
@@ -22,16 +23,15 @@ public abstract class KitTestBase : IDisposable
 
     protected void ClearLog() => _captured.Clear();
 
-    protected readonly GameRuntime Rt;
-    protected readonly HeadlessHost Host;
+    protected GameRuntime Rt => G.Rt;
+    protected HeadlessHost Host => G.Host;
 
     protected KitTestBase()
     {
         Log.ConsoleEnabled = false;
         Reset();
-        Rt = new GameRuntime();
-        Host = new HeadlessHost(Rt, 0.02f);
-        _captured = new LogCapture();
+        G = new TestGame();
+        _captured = G.Logs;
     }
 
     static void Reset()
@@ -47,7 +47,7 @@ public abstract class KitTestBase : IDisposable
 
     public void Dispose()
     {
-        _captured.Dispose();
+        G.Dispose();
         Reset();
         GC.SuppressFinalize(this);
     }

@@ -1,12 +1,7 @@
 using Knack.Engine;
 using Knack.Engine.Content;
 using Knack.Engine.Hosting;
-using Knack.Game.UI.Audio;
 using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.Tests.Localization;
 
@@ -23,19 +18,18 @@ public abstract class LocalizationFixture : IDisposable
 {
     public const string Columns = "Ch=\"中\" CT=\"中\" Ja=\"日\" Ko=\"한\" Fr=\"f\" Ge=\"g\" In=\"i\" Po=\"p\" Sp=\"s\" Tu=\"t\" Vi=\"v\"";
 
-    readonly string _root = Path.Combine(Path.GetTempPath(), "knack-loc-" + Guid.NewGuid().ToString("N"));
-    readonly LogCapture _log = new();
-    protected readonly GameRuntime Rt = new();
-    protected readonly HeadlessHost Host;
-    protected readonly ContentLoader Loader;
+    readonly TestGame G = new(privateContent: true);
+    readonly string _root;
+    readonly LogCapture _log;
+    protected GameRuntime Rt => G.Rt;
+    protected HeadlessHost Host => G.Host;
+    protected ContentLoader Loader => G.Loader;
 
     protected LocalizationFixture()
     {
-        LocalizationManager.ResetState();
+        _root = G.Content.Root;
+        _log = G.Logs;
         Directory.CreateDirectory(Path.Combine(_root, "Xml"));
-        Loader = GameContent.CreateLoader(Rt, new ContentFolder(_root));
-        Loader.Types.AddAssembly(typeof(LocalizationManager).Assembly);
-        Host = new HeadlessHost(Rt);
     }
 
     protected IReadOnlyList<(LogLevel Level, string Text)> Lines => _log.Lines;
@@ -77,8 +71,7 @@ public abstract class LocalizationFixture : IDisposable
 
     public void Dispose()
     {
-        _log.Dispose();
-        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+        G.Dispose();
         GC.SuppressFinalize(this);
     }
 }

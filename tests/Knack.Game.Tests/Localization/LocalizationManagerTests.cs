@@ -1,12 +1,7 @@
 using Knack.Engine;
 using Knack.Engine.Hosting;
 using Knack.Engine.UI;
-using Knack.Game.UI.Audio;
 using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.Tests.Localization;
 
@@ -51,7 +46,7 @@ public class LocalizationManagerTests : LocalizationFixture
         Assert.Equal("Level 7", LocalizationManager.GetStringDict(TextKey.GamePanel7_1) + 7);
         var title = NewText("Title");
         LocalizationManager.SetText("Lv" + 1 + "_1", title);
-        Assert.Equal("Tap the Door", title.text);
+        Assert.Equal("Open the Door", title.text);
         Assert.Equal("He scares easily. Besides, it's not him you want.", LocalizationManager.GetStringDict("Lv205_2"));
     }
 

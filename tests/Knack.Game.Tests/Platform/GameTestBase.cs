@@ -1,18 +1,6 @@
 using Knack.Engine;
-using Knack.Engine.Content;
-using Knack.Engine.Diagnostics;
-using Knack.Engine.Hosting;
-using Knack.Engine.Rendering;
 using Knack.Engine.Storage;
-using Knack.Engine.UI;
-using Knack.Game.Economy;
 using Knack.Game.Platform;
-using Knack.Game.UI.Audio;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.Tests.Platform;
 
@@ -25,22 +13,14 @@ public sealed class GameStaticsCollection;
 /// the game's content loader and the log as it was written; class-level game state is reset before each test.
 /// </summary>
 [Collection("Game statics")]
-public abstract class GameTestBase : IDisposable
+public abstract class GameTestBase : TestGameFixture
 {
-    protected readonly TestGame G = new();
     protected readonly DataFolder Data;
-
-    protected GameRuntime Rt => G.Rt;
-    protected HeadlessHost Host => G.Host;
-    protected Preferences Prefs => G.Prefs;
-    protected List<string> Events => G.Events;
-    protected LogCapture Logs => G.Logs;
-    protected ContentLoader Loader => G.Loader;
 
     /// <summary>The game's placeholder ad network.</summary>
     protected AdPlaceholder Ads => AdPlaceholder.For(Rt);
 
-    protected GameTestBase()
+    protected GameTestBase() : base(new TestGame())
     {
         Data = new DataFolder(Path.Combine(Path.GetTempPath(), "knack-game-tests", Guid.NewGuid().ToString("N")));
         Rt.SetService(Data);
@@ -58,10 +38,9 @@ public abstract class GameTestBase : IDisposable
     /// <summary>The event-stream lines of one type, parsed.</summary>
     protected List<System.Text.Json.JsonElement> EventsOf(string type) => G.ParsedEventsOf(type);
 
-    public void Dispose()
+    public override void Dispose()
     {
-        G.Dispose();
+        base.Dispose();
         try { Directory.Delete(Data.Root, recursive: true); } catch (IOException) { }
-        GC.SuppressFinalize(this);
     }
 }

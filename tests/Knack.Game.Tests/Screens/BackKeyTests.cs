@@ -81,4 +81,23 @@ public class BackKeyTests : ScreensFixture
         Assert.False(Active("[UI]/SelectCompareLevelPanel"));
         Assert.True(Active("[UI]/StartView"));
     }
+
+    [Fact]
+    public void Losing_the_window_s_focus_pauses_a_level_and_nothing_else()
+    {
+        Start();
+        Rt.Scenes.ActiveScene.CreateObject("Focus").AddComponent<FocusPause>();
+        var screen = Knack.Engine.Rendering.ScreenInfo.For(Rt);
+        screen.SetFocus(false);   // on the start screen: nothing to pause
+        screen.SetFocus(true);
+        Assert.Equal(GameState.GAMEREADY, Game.GameState);
+
+        Game.EnterLevel(2);
+        StepSeconds(0.5);
+        screen.SetFocus(false);
+        Assert.Equal(GameState.GAMEPAUSE, Game.GameState);
+        Assert.True(Active("[UI]/PausePanel"));
+        screen.SetFocus(true);   // coming back leaves the choice to the player
+        Assert.Equal(GameState.GAMEPAUSE, Game.GameState);
+    }
 }

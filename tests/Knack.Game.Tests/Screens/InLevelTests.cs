@@ -1,15 +1,10 @@
 using System.Numerics;
-using Knack.Engine;
 using Knack.Engine.Input;
 using Knack.Game.Economy;
-using Knack.Game.Platform;
 using Knack.Game.Shell;
 using Knack.Game.UI.Audio;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
 using Knack.Game.UI.Panels;
 using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.Tests.Screens;
 

@@ -1,22 +1,7 @@
-using System.Text;
 using Knack.Engine;
-using Knack.Engine.Content;
-using Knack.Engine.Diagnostics;
-using Knack.Engine.Hosting;
-using Knack.Engine.Input;
-using Knack.Engine.Mvc;
-using Knack.Engine.Rendering;
-using Knack.Engine.Storage;
-using Knack.Engine.UI;
-using Knack.Game.Economy;
 using Knack.Game.Platform;
 using Knack.Game.Shell;
-using Knack.Game.UI.Audio;
 using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.Tests.Screens;
 
@@ -30,23 +15,14 @@ public sealed class ScreensCollection;
 /// copy of the content folder, so a test chooses how many main and special levels there are.
 /// </summary>
 [Collection("Screens")]
-public abstract class ScreensFixture : IDisposable
+public abstract class ScreensFixture : TestGameFixture
 {
-    protected const float Frame = TestGame.Frame;
-
-    protected readonly TestGame G = new(privateContent: true, repoFolders: ["art", "templates", "Xml"]);
     protected GameManager Game = null!;
     protected LevelManager Levels = null!;
 
-    protected GameRuntime Rt => G.Rt;
-    protected HeadlessHost Host => G.Host;
-    protected Preferences Prefs => G.Prefs;
-    protected List<string> Events => G.Events;
-    protected LogCapture Logs => G.Logs;
-    protected ContentLoader Loader => G.Loader;
     protected string ContentRoot => G.Content.Root;
 
-    protected ScreensFixture()
+    protected ScreensFixture() : base(new TestGame(privateContent: true, repoFolders: ["art", "templates", "Xml"]))
     {
         AdPlaceholder.For(Rt).Seconds = 1f;
     }
@@ -81,10 +57,4 @@ public abstract class ScreensFixture : IDisposable
     protected void StepSeconds(double seconds) => G.StepSeconds(seconds);
 
     protected string[] Errors() => G.Errors();
-
-    public virtual void Dispose()
-    {
-        G.Dispose();
-        GC.SuppressFinalize(this);
-    }
 }

@@ -1,11 +1,8 @@
 using Knack.Engine.Rendering;
 using Knack.Game.Shell;
 using Knack.Game.UI.Audio;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
 using Knack.Game.UI.Panels;
 using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.Tests.Screens;
 
@@ -291,5 +288,19 @@ public class SelectionTests : ScreensFixture
         }
         Assert.False(Active($"{Main}/PageDownBtn"));
         Assert.Equal(lastPage, View._pageIndex);
+    }
+
+    [Fact]
+    public void The_tabs_and_the_group_covers_name_the_levels_the_catalogue_holds()
+    {
+        StartGame(30, 1);
+        Tap("[UI]/StartView/StartBtn");
+        string Label(string path) => Find(path).GetComponent<Knack.Engine.UI.UIText>()!.text;
+        Assert.Equal("1-25", Label($"{Main}/Tabs/Tab0/Label"));
+        Assert.Equal("26-30", Label($"{Main}/Tabs/Tab1/Label"));
+        Assert.Equal("26 - 30", Label($"{Main}/Covers/GroupCover1/Range"));
+        Assert.True(Find($"{Main}/Tabs/Tab1").ActiveSelf);
+        Assert.False(Find($"{Main}/Tabs/Tab2").ActiveSelf);   // no third group in this catalogue
+        Assert.False(Find($"{Main}/Tabs/Tab7").ActiveSelf);
     }
 }

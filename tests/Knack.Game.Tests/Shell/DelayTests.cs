@@ -1,4 +1,3 @@
-using Knack.Engine;
 using Knack.Game.Shell;
 using Tobrin_Kit;
 

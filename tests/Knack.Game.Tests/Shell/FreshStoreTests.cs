@@ -1,4 +1,3 @@
-using Knack.Engine;
 using Knack.Engine.Content;
 using Knack.Engine.Storage;
 using Knack.Game.Shell;

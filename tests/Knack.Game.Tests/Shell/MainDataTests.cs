@@ -1,4 +1,3 @@
-using Knack.Engine;
 using Knack.Engine.Mvc;
 using Knack.Game.Shell;
 

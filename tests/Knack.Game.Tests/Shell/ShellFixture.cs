@@ -1,6 +1,3 @@
-using Knack.Engine;
-using Knack.Engine.Content;
-using Knack.Engine.Storage;
 using Knack.Game.Shell;
 using Knack.Game.UI.Audio;
 
@@ -16,22 +13,13 @@ public sealed class ShellCollection;
 /// flow asks for.
 /// </summary>
 [Collection("Game shell")]
-public abstract class ShellFixture : IDisposable
+public abstract class ShellFixture : TestGameFixture
 {
-    protected const float Frame = TestGame.Frame;
-
-    protected readonly TestGame G = new(privateContent: true);
     protected readonly FakeNavigator Nav = new();
 
-    protected GameRuntime Rt => G.Rt;
-    protected Knack.Engine.Hosting.HeadlessHost Host => G.Host;
-    protected Preferences Prefs => G.Prefs;
-    protected List<string> Events => G.Events;
-    protected LogCapture Logs => G.Logs;
-    protected ContentLoader Loader => G.Loader;
     protected string ContentRoot => G.Content.Root;
 
-    protected ShellFixture()
+    protected ShellFixture() : base(new TestGame(privateContent: true))
     {
         Rt.SetService<IScreenNavigator>(Nav);
         AudioManager.SoundOn = true;
@@ -83,10 +71,4 @@ public abstract class ShellFixture : IDisposable
     protected int SoundCount(int index) => G.Sounds.Count(s => s == index);
 
     protected string[] Errors() => G.Errors();
-
-    public virtual void Dispose()
-    {
-        G.Dispose();
-        GC.SuppressFinalize(this);
-    }
 }

@@ -3,12 +3,6 @@ using Knack.Engine;
 using Knack.Engine.Hosting;
 using Knack.Engine.Rendering;
 using Knack.Engine.UI;
-using Knack.Game.Shell;
-using Knack.Game.UI.Audio;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
 using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.Tests.Widgets;
@@ -17,20 +11,14 @@ namespace Knack.Game.Tests.Widgets;
 [Collection("Screens")]
 public sealed class AnimationTests : IDisposable
 {
-    const float Frame = 0.02f;
+    const float Frame = TestGame.Frame;
 
-    readonly GameRuntime Rt = new();
-    readonly HeadlessHost Host;
+    readonly TestGame G = new();
+    GameRuntime Rt => G.Rt;
+    HeadlessHost Host => G.Host;
     float _clock;
 
-    public AnimationTests()
-    {
-        Host = new HeadlessHost(Rt, Frame);
-        GameManager.Instance = null;
-        PosChange.ResetState();
-    }
-
-    public void Dispose() => PosChange.ResetState();
+    public void Dispose() => G.Dispose();
 
     /// <summary>An object that wakes only after <paramref name="setUp"/> has set its component's fields.</summary>
     T Make<T>(bool rect, Action<T>? setUp = null) where T : Component, new()

@@ -1,8 +1,4 @@
 using System.Numerics;
-using Knack.Engine;
-using Knack.Game.UI.Audio;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
 using Knack.Game.UI.Panels;
 using Knack.Game.UI.Screens;
 using Knack.Game.UI.Widgets;

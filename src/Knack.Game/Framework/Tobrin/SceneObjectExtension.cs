@@ -1,5 +1,4 @@
 using Knack.Engine;
-using Quillet;
 using Q = Quillet.SceneObjectExtension;
 
 namespace Tobrin_Kit;

@@ -1,6 +1,5 @@
 using Knack.Engine;
 using Knack.Engine.UI;
-using Knack.Game.Shell;
 using Knack.Game.UI.Localization;
 
 namespace Knack.Game.Level.Blocks;

@@ -1,17 +1,14 @@
 using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.Input;
-using Knack.Engine.Physics2D;
 using Knack.Engine.Rendering;
 using Knack.Game.Shell;
 
 namespace Knack.Game.Level.Blocks;
 
-/// <summary>The drag rule the drag controls share: cameras, the limit box, the follow step and the hit tests.</summary>
+/// <summary>The drag rule the drag controls share: cameras, the limit box and the follow step.</summary>
 internal static class DragRule
 {
-    [ThreadStatic] static List<Collider2D>? _colliders;
-
     /// <summary>The camera the game controller holds, else the scene's main camera.</summary>
     public static Camera? GameCamera(Component owner) => GameManager.Instance?.mainCamera ?? SceneCamera(owner);
 
@@ -50,39 +47,4 @@ internal static class DragRule
 
     public static Vector2 PointerScreen(Component owner) =>
         owner.Runtime is { } rt ? InputState.For(rt).PointerPosition : Vector2.Zero;
-
-    /// <summary>
-    /// Casts into the screen at <paramref name="screen"/> and tells whether the collider hit belongs to an object named
-    /// like <paramref name="owner"/>'s (objects that share a name answer for each other).
-    /// </summary>
-    public static bool HitsByName(Component owner, Camera camera, Vector2 screen)
-    {
-        var rt = owner.Runtime;
-        if (rt == null) return false;
-        var origin = camera.ScreenToWorldPoint(screen);
-        // An orthographic ray runs straight into the screen: its 2D part is a point.
-        var hit = PhysicsWorld2D.Of(rt).Raycast(new Vector2(origin.X, origin.Y), Vector2.Zero);
-        return hit.SceneObject is { } obj && obj.Name == owner.SceneObject.Name;
-    }
-
-    /// <summary>Whether the primary pointer lies over one of the owner's own enabled colliders.</summary>
-    public static bool PointerOverOwnCollider(Component owner, Camera? camera)
-    {
-        if (camera == null) return false;
-        var p = ToWorld(camera, PointerScreen(owner));
-        var list = _colliders ??= [];
-        list.Clear();
-        owner.SceneObject.GetComponents(list);
-        bool over = false;
-        for (int i = 0; i < list.Count && !over; i++)
-            over = list[i].IsActiveAndEnabled && list[i].OverlapPoint(p);
-        list.Clear();
-        return over;
-    }
-
-    /// <summary>Makes sure the runtime routes the pointer to colliders, so press and drag callbacks arrive.</summary>
-    public static void UsePointer(Component owner)
-    {
-        if (owner.Runtime is { } rt) ColliderPointer.For(rt);
-    }
 }

@@ -1,29 +1,28 @@
 using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.Input;
-using Knack.Engine.Physics2D;
 using Knack.Engine.Rendering;
 using Knack.Game.Shell;
 
 namespace Knack.Game.Level.Blocks;
 
 /// <summary>
-/// Multi-touch on this object: every frame each finger is hit-tested at its world point, and a hit counts when the
-/// collider found there belongs to an object with this object's name (so same-named objects share touches).
-/// Began, moved and ended call <see cref="MouseDown"/>, <see cref="MouseDrag"/> and <see cref="MouseUp"/>.
+/// Multi-touch on this object: every frame each finger's topmost hit (the one the engine's collider pointer takes)
+/// counts when it belongs to an object with this object's name, so same-named objects share touches. Began, moved
+/// and ended call <see cref="MouseDown"/>, <see cref="MouseDrag"/> and <see cref="MouseUp"/>.
 /// </summary>
 public class FingerTouchEventBase : Behaviour
 {
-    // The raycast default: everything but the "ignore raycast" layer.
-    const int HitMask = ~(1 << 2);
-
     public WiredEvent onMouseDown = new();
     public WiredEvent onMouseUp = new();
     public WiredEvent onMouseDrag = new();
+    /// <summary>Taken from the game controller with the level data; hits are seen through the scene's main camera.</summary>
     public Camera? mainCamera;
     internal bool _isTouch;
 
     public bool IsTouch => _isTouch;
+
+    protected override void Awake() => WorldTouch.Use(this);
 
     protected override void Start()
     {
@@ -33,17 +32,11 @@ public class FingerTouchEventBase : Behaviour
 
     protected override void Update()
     {
-        var runtime = Runtime!;
-        var world = runtime.GetService<PhysicsWorld2D>();
-        var cam = mainCamera != null && !mainCamera.IsDestroyed ? mainCamera : runtime.GetService<RenderWorld>()?.MainCamera;
-        if (world == null || cam == null) return;
-        var input = InputState.For(runtime);
+        var input = InputState.For(Runtime!);
         for (int i = 0; i < input.TouchCount; i++)
         {
             var touch = input.GetTouch(i);
-            var p = cam.ScreenToWorldPoint(touch.Position);
-            var hit = world.OverlapPoint(new Vector2(p.X, p.Y), HitMask);
-            if (hit == null || hit.SceneObject.Name != SceneObject.Name) continue;
+            if (!WorldTouch.OnNamed(this, touch.FingerId)) continue;
             var position = new Vector3(touch.Position, 0f);
             switch (touch.Phase)
             {

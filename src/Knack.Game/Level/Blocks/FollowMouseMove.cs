@@ -29,7 +29,7 @@ public sealed class FollowMouseMove : Behaviour, IPointerTarget
 
     public bool IsEnd { set => isEnd = value; }
 
-    protected override void Awake() => DragRule.UsePointer(this);
+    protected override void Awake() => WorldTouch.Use(this);
 
     protected override void Start()
     {

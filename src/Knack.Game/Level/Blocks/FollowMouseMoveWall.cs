@@ -1,8 +1,6 @@
 using System.Numerics;
 using Knack.Engine;
-using Knack.Engine.Input;
 using Knack.Engine.Physics2D;
-using Knack.Engine.Rendering;
 
 namespace Knack.Game.Level.Blocks;
 

@@ -18,7 +18,7 @@ public sealed class FollowMouseMoveX : Behaviour, IPointerTarget
     public float startPosY;
     public bool isCanMove;
 
-    protected override void Awake() => DragRule.UsePointer(this);
+    protected override void Awake() => WorldTouch.Use(this);
 
     protected override void Start()
     {

@@ -24,7 +24,7 @@ public sealed class FollowMouseMove_Fixed : Behaviour, IPointerTarget
 
     public bool IsPause { set => isPause = value; }
 
-    protected override void Awake() => DragRule.UsePointer(this);
+    protected override void Awake() => WorldTouch.Use(this);
 
     protected override void Start()
     {
@@ -49,6 +49,6 @@ public sealed class FollowMouseMove_Fixed : Behaviour, IPointerTarget
 
     public void OnRelease()
     {
-        if (rigidbody2d != null && DragRule.PointerOverOwnCollider(this, mainCamera)) rigidbody2d.Velocity = Vector2.Zero;
+        if (rigidbody2d != null && WorldTouch.OnOwnObject(this)) rigidbody2d.Velocity = Vector2.Zero;
     }
 }

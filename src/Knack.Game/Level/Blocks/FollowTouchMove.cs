@@ -7,8 +7,9 @@ namespace Knack.Game.Level.Blocks;
 
 /// <summary>
 /// Follows a finger that touches this object, with the grab offset of the press, optional axis locks and a limit
-/// box. Every finger is tested, so several of these can be dragged at once by different fingers; a finger that
-/// slides off the object lets go of it until it is on the object again.
+/// box. Every finger is tested, so several of these can be dragged at once by different fingers; a finger counts
+/// when its topmost hit is an object of this name, so one that slides off the object (or under another) lets go
+/// of it until it is on the object again.
 /// </summary>
 public class FollowTouchMove : Behaviour
 {
@@ -26,6 +27,8 @@ public class FollowTouchMove : Behaviour
     public bool IsEnd { set => _isEnd = value; }
     public bool IsTouch => _isTouch;
 
+    protected override void Awake() => WorldTouch.Use(this);
+
     protected override void Start()
     {
         mainCamera = DragRule.GameCamera(this);
@@ -41,7 +44,7 @@ public class FollowTouchMove : Behaviour
         {
             var touch = input.GetTouch(i);
             if (touch.Phase is not (TouchPhase.Began or TouchPhase.Moved)) continue;
-            if (!DragRule.HitsByName(this, mainCamera, touch.Position)) continue;
+            if (!WorldTouch.OnNamed(this, touch.FingerId)) continue;
             _isTouch = true;
             var at = new Vector3(touch.Position, 0f);
             if (touch.Phase == TouchPhase.Began) MouseDown(at);

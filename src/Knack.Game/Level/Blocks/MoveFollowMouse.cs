@@ -1,8 +1,5 @@
 using System.Numerics;
-using Knack.Engine;
-using Knack.Engine.Input;
 using Knack.Engine.Physics2D;
-using Knack.Engine.Rendering;
 
 namespace Knack.Game.Level.Blocks;
 
@@ -28,6 +25,6 @@ public sealed class MoveFollowMouse : PointerDrag
 
     public void OnRelease()
     {
-        if (rigidbody2d != null && DragRule.PointerOverOwnCollider(this, mainCamera)) rigidbody2d.Velocity = Vector2.Zero;
+        if (rigidbody2d != null && WorldTouch.OnOwnObject(this)) rigidbody2d.Velocity = Vector2.Zero;
     }
 }

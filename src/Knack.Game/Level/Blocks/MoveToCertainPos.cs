@@ -32,7 +32,7 @@ public sealed class MoveToCertainPos : Behaviour, IPointerTarget
     {
         var p = Transform.Position;
         Org = new Vector2(p.X, p.Y);
-        DragRule.UsePointer(this);
+        WorldTouch.Use(this);
     }
 
     protected override void Start()

@@ -28,7 +28,7 @@ public sealed class ObjectDragBehaviour : ComponentBase, IPointerTarget
     protected override void Awake()
     {
         _camera = DragRule.SceneCamera(this);
-        DragRule.UsePointer(this);
+        WorldTouch.Use(this);
     }
 
     public void OnPress()

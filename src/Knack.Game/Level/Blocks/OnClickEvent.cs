@@ -22,7 +22,7 @@ public class OnClickEvent : Behaviour, IPointerTarget
         set => isDisable = value;
     }
 
-    protected override void Awake() => ColliderPointer.For(Runtime!);
+    protected override void Awake() => WorldTouch.Use(this);
 
     public void OnPress()
     {

@@ -6,7 +6,7 @@ using Knack.Engine.Rendering;
 namespace Knack.Game.Level.Blocks;
 
 /// <summary>
-/// Sums the pointer's travel while it is over this object's collider, over any number of passes, and fires
+/// Sums the travel of the pressed pointer while it is over this object's collider, over any number of passes, and fires
 /// <see cref="onComplete"/> once when the sum reaches <see cref="mintdis"/> (pixels of a 1334-pixel-wide screen,
 /// rescaled to the real width before the first frame).
 /// </summary>
@@ -28,7 +28,7 @@ public class OnFingerSwipeEvent : Behaviour, IPointerTarget
         set => isStart = value;
     }
 
-    protected override void Awake() => ColliderPointer.For(Runtime!);
+    protected override void Awake() => WorldTouch.Use(this);
 
     protected override void Start() => mintdis *= ScreenInfo.For(Runtime!).Width / ReferenceWidth;
 
@@ -37,8 +37,11 @@ public class OnFingerSwipeEvent : Behaviour, IPointerTarget
     public void OnPointerOver()
     {
         if (!isStart || _isComplete) return;
-        var now = PointerPosition();
-        if (now != _lastFingerPos) _tdis += Vector3.Distance(now, _lastFingerPos);
+        var input = InputState.For(Runtime!);
+        var now = new Vector3(input.PointerPosition, 0f);
+        // Only a pointer that is down strokes, as a finger does: a mouse moving without a button, or the jump to
+        // where a new press lands, adds nothing.
+        if (input.PointerHeld && !input.PointerPressed && now != _lastFingerPos) _tdis += Vector3.Distance(now, _lastFingerPos);
         _lastFingerPos = now;
         if (_tdis >= mintdis)
         {

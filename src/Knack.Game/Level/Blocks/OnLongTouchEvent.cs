@@ -15,7 +15,7 @@ public class OnLongTouchEvent : Behaviour, IPointerTarget
     internal bool _isTouch;
     internal float _duration;
 
-    protected override void Awake() => ColliderPointer.For(Runtime!);
+    protected override void Awake() => WorldTouch.Use(this);
 
     public void OnPress()
     {

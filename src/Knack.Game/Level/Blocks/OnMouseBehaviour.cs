@@ -12,7 +12,7 @@ public class OnMouseBehaviour : ComponentBase, IPointerTarget
 
     public bool down { get; private set; }
 
-    protected override void Awake() => ColliderPointer.For(Runtime!);
+    protected override void Awake() => WorldTouch.Use(this);
 
     public void OnPress()
     {

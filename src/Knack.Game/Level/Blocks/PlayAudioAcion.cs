@@ -1,5 +1,4 @@
 using Knack.Engine;
-using Knack.Game.Shell;
 using Knack.Game.UI.Audio;
 
 namespace Knack.Game.Level.Blocks;

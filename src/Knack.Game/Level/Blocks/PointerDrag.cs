@@ -16,7 +16,7 @@ public abstract class PointerDrag : Behaviour, IPointerTarget
     public Vector2 mousePos;
     public Vector2 distance;
 
-    protected override void Awake() => DragRule.UsePointer(this);
+    protected override void Awake() => WorldTouch.Use(this);
 
     protected override void Start() => mainCamera = DragRule.SceneCamera(this);
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Knack.Engine;
-using Knack.Engine.Input;
-using Knack.Engine.Rendering;
 using Knack.Game.Shell;
 
 namespace Knack.Game.Level.Blocks;

@@ -1,10 +1,7 @@
 using Knack.Engine;
 using Knack.Engine.Input;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
+
+using Knack.Game.Platform;
 
 namespace Knack.Game.UI.Audio;
 

@@ -3,11 +3,6 @@ using Knack.Engine.Audio;
 using Knack.Engine.Diagnostics;
 using Knack.Engine.Storage;
 using Tobrin_Kit;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.UI.Audio;
 

@@ -1,8 +1,3 @@
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 namespace Knack.Game.UI.Audio;
 
 /// <summary>The sound-effects button.</summary>

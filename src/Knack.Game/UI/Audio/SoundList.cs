@@ -2,11 +2,6 @@ using System.Text.Json;
 using Knack.Engine;
 using Knack.Engine.Audio;
 using Knack.Engine.Content;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.UI.Audio;
 

@@ -2,11 +2,6 @@ using System.Xml;
 using Knack.Engine;
 using Knack.Engine.Content;
 using Knack.Engine.Storage;
-using Knack.Game.UI.Audio;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.UI.Localization;
 

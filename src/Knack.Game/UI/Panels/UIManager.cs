@@ -1,19 +1,18 @@
 using Knack.Engine;
 using Knack.Engine.Rendering;
-using Knack.Game.UI.Audio;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
+using Knack.Game.Economy;
+using Knack.Game.Shell;
 using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.UI.Panels;
 
 /// <summary>
 /// The registry of screens. When created it gathers every <see cref="UIPanel"/> below the "[UI]" object,
 /// inactive ones included, keyed by the short name of their class; afterwards every caller opens, closes or
-/// reaches a screen by its class alone. There is no stack of screens.
+/// reaches a screen by its class alone. There is no stack of screens. It is also how the game flow asks for a
+/// screen (<see cref="IScreenNavigator"/>), served from the moment it is created.
 /// </summary>
-public class UIManager : Behaviour
+public class UIManager : Behaviour, IScreenNavigator
 {
     public const string UIRootName = "[UI]";
 
@@ -42,6 +41,7 @@ public class UIManager : Behaviour
         for (int i = 0; i < panel_list.Count; i++)
             panel_dict.Add(panel_list[i].GetType().Name, panel_list[i]);
         instance = this;
+        Runtime!.SetService<IScreenNavigator>(this);
 
         var screen = ScreenInfo.For(Runtime!);
         if ((float)screen.Width / screen.Height > 2.0f && levelBtnParent != null)
@@ -51,6 +51,35 @@ public class UIManager : Behaviour
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        Runtime?.RemoveService<IScreenNavigator>(this);
+    }
+
+    // What the game flow asks for.
+    void IScreenNavigator.ShowStart() => ShowPanel<StartView>();
+
+    void IScreenNavigator.ShowLevelSelection(int? groupIndex)
+    {
+        ShowPanel<SelectLevelView>();
+        if (groupIndex is { } g) GetPanel<SelectLevelView>().ChangeLevelGroup(g);
+    }
+
+    void IScreenNavigator.ShowSpecialSelection() => ShowPanel<SelectCompareLevelPanel>();
+    void IScreenNavigator.ShowLevelScreen() => ShowPanel<GamingView>();
+    void IScreenNavigator.HideLevelScreen() => HidePanel<GamingView>();
+
+    /// <summary>The win screen takes the place of any dialog still open over the level (the hint, the coin offer).</summary>
+    void IScreenNavigator.ShowWin()
+    {
+        CloseIfShown<TipsView>();
+        CloseIfShown<GetCoinView>();
+        ShowPanel<GameWinView>();
+    }
+
+    void IScreenNavigator.HideWin() => HidePanel<GameWinView>();
+
+    static void CloseIfShown<T>() where T : UIPanel
+    {
+        if (TryGetPanel<T>(out var panel) && panel.ShowIng) panel.Hide();
     }
 
     /// <summary>Shows the registered panel of class <typeparamref name="T"/>; throws <see cref="KeyNotFoundException"/> when there is none.</summary>

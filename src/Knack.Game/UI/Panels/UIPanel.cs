@@ -3,11 +3,6 @@ using Knack.Engine;
 using Knack.Engine.Tweens;
 using Knack.Engine.UI;
 using Tobrin_Kit;
-using Knack.Game.UI.Audio;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.UI.Panels;
 

@@ -1,12 +1,7 @@
 using Knack.Engine;
-using Knack.Engine.Tweens;
 using Knack.Engine.UI;
 using Knack.Game.Shell;
-using Knack.Game.UI.Audio;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
 using Knack.Game.UI.Panels;
-using Knack.Game.UI.Widgets;
 using Knack.Engine.Storage;
 
 namespace Knack.Game.UI.Screens;
@@ -31,6 +26,8 @@ public class SelectCompareLevelPanel : UIPanel
     [Transient] public int _pageIndex;
     [Transient] public float _onePageLen;
 
+    PageStrip? _strip;
+
     protected override void Awake()
     {
         base.Awake();
@@ -40,25 +37,13 @@ public class SelectCompareLevelPanel : UIPanel
         _btn_PageDownBtn?.onClick.AddListener(PageDown);
         _btn_ExitBtn?.onClick.AddListener(Exit);
         _btn_PageUpBtn?.onClick.AddListener(PageUp);
-        _allLevelParent = SelectionParts.Strip(this);
+        _strip = new PageStrip(this, _btn_PageUpBtn, _btn_PageDownBtn);
+        _allLevelParent = _strip.Rect;
 
         var catalogue = LevelManager.Instance;
         int c = catalogue != null && catalogue.specialLevelOrders.Count > 0 ? catalogue.specialLevelOrders[0].Count : 0;
         if (catalogue == null) Log.Error("SelectCompareLevelPanel: there is no LevelManager to list the levels of");
-        int pageCount = (c + _onePageNum - 1) / _onePageNum;
-        for (int p = 0; p < pageCount; p++)
-        {
-            var page = SelectionParts.NewPage(this, boxBgTemplate, _allLevelParent);
-            if (page == null) break;
-            for (int slot = p * _onePageNum; slot < p * _onePageNum + _onePageNum && slot < c; slot++)
-            {
-                var button = SelectionParts.NewButton(this, levelBtnTemplate, page);
-                if (button == null) break;
-                _allLevelBtn.Add(button);
-                button.Init(_allLevelBtn.Count + LevelManager.MainLevelLimit);
-            }
-            _levelPages.Add(page);
-        }
+        _levelPages.AddRange(_strip.AddPages(boxBgTemplate, levelBtnTemplate, c, _onePageNum, LevelManager.MainLevelLimit + 1, _allLevelBtn));
         _maxPageIndex = _levelPages.Count - 1;
 
         var prefs = Preferences.For(Runtime!);
@@ -76,17 +61,7 @@ public class SelectCompareLevelPanel : UIPanel
         UpdateBtnVisible();
     }
 
-    public void UpdateBtnVisible()
-    {
-        if (_pageIndex == 0)
-        {
-            _btn_PageUpBtn?.SceneObject.SetActive(false);
-            _btn_PageDownBtn?.SceneObject.SetActive(_levelPages.Count > 1);
-            return;
-        }
-        _btn_PageUpBtn?.SceneObject.SetActive(true);
-        _btn_PageDownBtn?.SceneObject.SetActive(_pageIndex != _maxPageIndex);
-    }
+    public void UpdateBtnVisible() => _strip?.ShowArrows(_pageIndex, _maxPageIndex);
 
     public void PageDown()
     {
@@ -110,14 +85,8 @@ public class SelectCompareLevelPanel : UIPanel
 
     void MoveToPage(int k)
     {
-        if (_maxPageIndex <= 0 || _allLevelParent == null) return;
-        if (_onePageLen == 0f)
-        {
-            if (Runtime != null) UIEventSystem.For(Runtime).Refresh();
-            _onePageLen = _levelPages[0].AnchoredPosition.X - _levelPages[1].AnchoredPosition.X;
-            if (_onePageLen == 0f) return;
-        }
-        _allLevelParent.KillTweens();
-        _allLevelParent.AnchorPosXTo(_onePageLen * k, SelectLevelView.PageSeconds);
+        if (_maxPageIndex <= 0 || _strip == null) return;
+        _strip.MoveTo(k, _levelPages);
+        _onePageLen = _strip.PageLength;
     }
 }

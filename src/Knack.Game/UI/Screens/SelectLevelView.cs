@@ -1,13 +1,10 @@
+using System.Globalization;
 using Knack.Engine;
 using Knack.Engine.Storage;
 using Knack.Engine.Tweens;
 using Knack.Engine.UI;
 using Knack.Game.Shell;
-using Knack.Game.UI.Audio;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
 using Knack.Game.UI.Panels;
-using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.UI.Screens;
 
@@ -19,7 +16,7 @@ namespace Knack.Game.UI.Screens;
 public class SelectLevelView : UIPanel
 {
     public const string FirstOpenKey = "isFirstOpen";
-    public const float PageSeconds = 0.3f;
+    public const float PageSeconds = PageStrip.PageSeconds;
     public const float GroupFadeSeconds = 0.2f;
 
     public List<CanvasGroup> bgGroups = [];
@@ -41,6 +38,7 @@ public class SelectLevelView : UIPanel
     [Transient] public float _onePageLen;
     [Transient] public bool _isHidePageBtn;
 
+    PageStrip? _strip;
     Action<int>? _onUnlock;
     Action? _moveToPage;
 
@@ -67,7 +65,8 @@ public class SelectLevelView : UIPanel
             btn_groups[i].onClick.AddListener(() => OnChangeGroupBtnClick(index));
         }
 
-        _allLevelParent = SelectionParts.Strip(this);
+        _strip = new PageStrip(this, _btn_PageUpBtn, _btn_PageDownBtn);
+        _allLevelParent = _strip.Rect;
         BuildGroups(catalogue);
 
         var prefs = Preferences.For(Runtime!);
@@ -95,25 +94,22 @@ public class SelectLevelView : UIPanel
         var orders = catalogue.levelOrders;
         for (int g = 0; g < orders.Count; g++)
         {
-            var pages = new List<RectTransform>();
-            int c = orders[g].Count;
-            int pageCount = (c + _onePageNum - 1) / _onePageNum;
-            for (int p = 0; p < pageCount; p++)
-            {
-                var page = SelectionParts.NewPage(this, boxbgTemplate, _allLevelParent);
-                if (page == null) break;
-                for (int slot = p * _onePageNum; slot < p * _onePageNum + _onePageNum && slot < c; slot++)
-                {
-                    var button = SelectionParts.NewButton(this, levelBtnTemplate, page);
-                    if (button == null) break;
-                    _allLevelBtn.Add(button);
-                    button.Init(_allLevelBtn.Count);
-                }
-                page.SceneObject.SetActive(false);
-                pages.Add(page);
-            }
+            int first = _allLevelBtn.Count + 1;
+            var pages = _strip!.AddPages(boxbgTemplate, levelBtnTemplate, orders[g].Count, _onePageNum, first, _allLevelBtn);
+            for (int p = 0; p < pages.Count; p++) pages[p].SceneObject.SetActive(false);
             _levelGroups.Add(pages);
+            LabelGroup(g, first, _allLevelBtn.Count);
         }
+        // Tabs past the catalogue's groups lead nowhere.
+        for (int i = orders.Count; i < btn_groups.Count; i++) btn_groups[i].SceneObject.SetActive(false);
+    }
+
+    /// <summary>The tab and the cover of group <paramref name="g"/> name the levels it holds, as the catalogue has them.</summary>
+    void LabelGroup(int g, int first, int last)
+    {
+        var range = first.ToString(CultureInfo.InvariantCulture) + "-" + last.ToString(CultureInfo.InvariantCulture);
+        if (g < btn_groups.Count && btn_groups[g].Transform.Find("Label")?.SceneObject.GetComponent<UIText>() is { } tab) tab.text = range;
+        if (Cover(g)?.Transform.Find("Range")?.SceneObject.GetComponent<UIText>() is { } cover) cover.text = first + " - " + last;
     }
 
     public override void LShow()
@@ -204,17 +200,7 @@ public class SelectLevelView : UIPanel
         UpdateBtnVisible();
     }
 
-    public void UpdateBtnVisible()
-    {
-        if (_pageIndex == 0)
-        {
-            _btn_PageUpBtn?.SceneObject.SetActive(false);
-            _btn_PageDownBtn?.SceneObject.SetActive(LastPage() > 0);
-            return;
-        }
-        _btn_PageUpBtn?.SceneObject.SetActive(true);
-        _btn_PageDownBtn?.SceneObject.SetActive(_pageIndex < LastPage());
-    }
+    public void UpdateBtnVisible() => _strip?.ShowArrows(_pageIndex, LastPage());
 
     // A full group ends at page _lvGroupLen; a shorter one (a catalogue still growing) ends at its own last page,
     // so the arrow never leads to an empty page.
@@ -243,22 +229,12 @@ public class SelectLevelView : UIPanel
         UIManager.ShowPanel<StartView>();
     }
 
+    // The distance between two pages comes from the laid-out strip (the shown group's first two pages).
     void MoveToPage(int k)
     {
-        if (_lvGroupLen == 0 || _allLevelParent == null) return;
-        if (_onePageLen == 0f && !MeasurePage()) return;
-        _allLevelParent.KillTweens();
-        _allLevelParent.AnchorPosXTo(_onePageLen * k, PageSeconds);
-    }
-
-    // The distance between two pages comes from the laid-out strip, so it follows the page art and spacing.
-    bool MeasurePage()
-    {
-        if (_groupIndex < 0 || _groupIndex >= _levelGroups.Count || _levelGroups[_groupIndex].Count < 2) return false;
-        var pages = _levelGroups[_groupIndex];
-        if (Runtime != null) UIEventSystem.For(Runtime).Refresh();
-        _onePageLen = pages[0].AnchoredPosition.X - pages[1].AnchoredPosition.X;
-        return _onePageLen != 0f;
+        if (_lvGroupLen == 0 || _strip == null || _groupIndex < 0 || _groupIndex >= _levelGroups.Count) return;
+        _strip.MoveTo(k, _levelGroups[_groupIndex]);
+        _onePageLen = _strip.PageLength;
     }
 
     LevelGroupUnlockBtn? Cover(int groupIndex)

@@ -1,11 +1,6 @@
 using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.Tweens;
-using Knack.Game.UI.Audio;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
 
 namespace Knack.Game.UI.Widgets;
 

@@ -3,11 +3,7 @@ using Knack.Engine.Content;
 using Knack.Engine.Diagnostics;
 using Knack.Engine.Storage;
 using Quillet;
-using Knack.Game.UI.Audio;
 using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
 
 namespace Knack.Game.UI.Widgets;
 

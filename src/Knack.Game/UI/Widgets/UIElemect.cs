@@ -1,8 +1,3 @@
-using Knack.Game.UI.Audio;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
 namespace Knack.Game.UI.Widgets;
 
 /// <summary>The elements of the in-level screen a level may take over.</summary>

@@ -1,11 +1,6 @@
 using Knack.Engine.Input;
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
 
-namespace Knack.Game.UI.Audio;
+namespace Knack.Game.Platform;
 
 /// <summary>
 /// The vibrator of the desktop: a game pad's motors. It speaks the newer phones' calls (it reports API level

@@ -1,9 +1,4 @@
-using Knack.Game.UI.Localization;
-using Knack.Game.UI.Mediators;
-using Knack.Game.UI.Panels;
-using Knack.Game.UI.Screens;
-using Knack.Game.UI.Widgets;
-namespace Knack.Game.UI.Audio;
+namespace Knack.Game.Platform;
 
 /// <summary>
 /// The phone calls the haptics make, behind one seam: the device's system description and model, its

@@ -1,0 +1,35 @@
+using Knack.Engine;
+using Knack.Engine.Input;
+using Knack.Engine.Scripting;
+using Knack.Game.Shell;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
+
+namespace Knack.Desktop;
+
+/// <summary>
+/// Starts a level straight after the game's first frame, as the level selection would, with the start screen
+/// hidden. A script given with it waits for the level: it plays from the frame after the level was shown.
+/// </summary>
+public static class DirectLevel
+{
+    public static void Arrange(GameRuntime runtime, int level, ScriptPlayer? script)
+    {
+        var input = InputState.For(runtime);
+        if (script != null) input.RemoveSource(script);
+        void Enter()
+        {
+            runtime.FrameEnded -= Enter;
+            var game = runtime.GetService<IGameFlow>();
+            if (game == null)
+            {
+                Log.Error($"--level {level}: the scene has no game controller to start a level with");
+                return;
+            }
+            UIManager.HidePanel<StartView>();
+            game.EnterLevel(level);
+            if (script != null) input.AddSource(script);
+        }
+        runtime.FrameEnded += Enter;
+    }
+}
