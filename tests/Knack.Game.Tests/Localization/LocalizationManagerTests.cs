@@ -47,7 +47,7 @@ public class LocalizationManagerTests : LocalizationFixture
         var title = NewText("Title");
         LocalizationManager.SetText("Lv" + 1 + "_1", title);
         Assert.Equal("Open the Door", title.text);
-        Assert.Equal("Someone took the pause button. Get it back!", LocalizationManager.GetStringDict("Lv205_2"));
+        Assert.Equal("He scares easily. Besides, it's not him you want.", LocalizationManager.GetStringDict("Lv205_2"));
     }
 
     [Fact]
