@@ -102,7 +102,9 @@ public static class GameProgram
         {
             if (options.SceneFile == null && KnackGame.HasMainScene(folder))
             {
-                KnackGame.Install(runtime, loader, developerTools: options.Developer);
+                // Links reach the desktop only in a window a person plays; headless and scripted runs record them.
+                bool launchLinks = !options.Headless && options.ScriptFile == null;
+                KnackGame.Install(runtime, loader, developerTools: options.Developer, adCheat: options.AdCheat, launchLinks: launchLinks);
                 runtime.Scenes.LoadNow(KnackGame.MainSceneName);
             }
             else DemoScene.Load(runtime, loader, options.SceneFile ?? DemoScene.File);
