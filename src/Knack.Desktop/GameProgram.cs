@@ -16,6 +16,7 @@ using Knack.Engine.Scripting;
 using Knack.Engine.Storage;
 using Knack.Engine.UI;
 using Knack.Game;
+using Knack.Game.Platform;
 
 namespace Knack.Desktop;
 
@@ -24,6 +25,9 @@ public static class GameProgram
 {
     /// <summary>Game seconds a headless run lasts when <c>--seconds</c> is not given.</summary>
     const double DefaultHeadlessSeconds = 10;
+
+    /// <summary>Where the device clock of a headless run starts.</summary>
+    static readonly DateTime HeadlessEpoch = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Local);
 
     /// <summary>Exit code of a run whose script failed or did not finish.</summary>
     public const int ScriptFailedExitCode = 3;
@@ -105,6 +109,9 @@ public static class GameProgram
                 // Links reach the desktop only in a window a person plays; headless and scripted runs record them.
                 bool launchLinks = !options.Headless && options.ScriptFile == null;
                 KnackGame.Install(runtime, loader, developerTools: options.Developer, adCheat: options.AdCheat, launchLinks: launchLinks);
+                // A headless run's frames do not follow the wall clock, so its analytics stamps follow the run's own
+                // clock from a fixed start: two runs with the same flags write the same events.
+                if (options.Headless) AnalyticsLog.For(runtime).Clock = () => HeadlessEpoch.AddSeconds(runtime.Time.UnscaledTime);
                 runtime.Scenes.LoadNow(KnackGame.MainSceneName);
             }
             else DemoScene.Load(runtime, loader, options.SceneFile ?? DemoScene.File);

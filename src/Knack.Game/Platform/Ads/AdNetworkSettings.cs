@@ -13,8 +13,10 @@ public sealed record AdNetworkSettings
 {
     public const string FileName = "ads.json";
 
-    /// <summary>Seeds the rates' random sources; null: a seed is drawn at start and reported, so a run can be replayed.</summary>
-    public int? Seed { get; init; }
+    /// <summary>Seeds the rates' random sources, so that a run with the same settings draws the same fills again.</summary>
+    public int Seed { get; init; } = DefaultSeed;
+
+    public const int DefaultSeed = 1;
 
     /// <summary>The SDK key to use instead of the build's; null keeps the build's.</summary>
     public string? SdkKey { get; init; }

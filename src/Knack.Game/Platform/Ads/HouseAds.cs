@@ -39,7 +39,7 @@ public sealed partial class HouseAds
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>The seed of this run's rates: the settings' seed, or one drawn at initialisation.</summary>
+    /// <summary>The seed of this run's rates, from the settings; the events report it.</summary>
     public int Seed { get; private set; }
 
     /// <summary>Raised once, a frame after <see cref="InitializeSdk"/> with a well-formed key.</summary>
@@ -66,7 +66,7 @@ public sealed partial class HouseAds
             Emit("ad_sdk_init", ("ok", false), ("key", SettingFormats.Mask(_sdkKey)));
             return;
         }
-        Seed = settings.Seed ?? Environment.TickCount & int.MaxValue;
+        Seed = settings.Seed;
         for (int f = 0; f < _random.Length; f++) _random[f] = new Random(unchecked(Seed * 31 + f));
         var driver = _runtime.Scenes.ActiveScene.CreateObject("[HouseAds]");
         _runtime.KeepAcrossLoads(driver);
