@@ -32,7 +32,7 @@ public class RateBoxUI : Behaviour, IAnimationEventReceiver
     public List<UIImage> stars = [];
 
     public Color emptyColor = new(0.55f, 0.6f, 0.72f, 1f);
-    public Color filledColor = new(1f, 0.8f, 0.2f, 1f);
+    public Color filledColor = new(1f, 0.76f, 0.23f, 1f);
 
     /// <summary>Stars chosen; 0 until one is.</summary>
     public int rating;
