@@ -15,7 +15,7 @@ namespace Knack.Bench;
 /// <summary>
 /// Starts the real game headless in a level and times the frames that open the house network's placeholders
 /// (the request and the frame it is made in, then the next frame, where the network's events arrive), first and
-/// later openings apart, and counts what a frame allocates while a video counts down.
+/// later openings apart, and counts what a frame allocates while a video counts down and while the banner shows.
 /// </summary>
 public static class AdHarness
 {
@@ -62,9 +62,22 @@ public static class AdHarness
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         if (network.ShowingView?.Name != "RewardedVideo") throw new InvalidOperationException("the video closed before the count");
 
+        // Then paused with the banner up (and the level label out of its way).
+        network.ShowingView!.GetComponent<RewardedAdView>()!.Close();
+        host.StepFrames(3);
+        UIManager.GetPanel<GamingView>().Pause();
+        host.StepFrames(120);
+        if (!network.IsBannerShowing) throw new InvalidOperationException("no banner on the pause panel");
+        long pausedBefore = GC.GetAllocatedBytesForCurrentThread();
+        start = Stopwatch.GetTimestamp();
+        host.StepFrames(frames);
+        double pausedMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+        long pausedBytes = GC.GetAllocatedBytesForCurrentThread() - pausedBefore;
+
         Report("interstitial", interstitial);
         Report("rewarded", rewarded);
         Console.WriteLine($"while a video counts down: {frameMs * 1000,7:F1} us per frame, {bytes} B over {frames} frames ({(double)bytes / frames:F2} B/frame)");
+        Console.WriteLine($"paused with the banner:    {pausedMs * 1000,7:F1} us per frame, {pausedBytes} B over {frames} frames ({(double)pausedBytes / frames:F2} B/frame)");
         Rasters(content);
     }
 
