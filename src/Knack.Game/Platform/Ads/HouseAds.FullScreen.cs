@@ -11,7 +11,6 @@ public sealed partial class HouseAds
     readonly Dictionary<string, AdUnit> _units = [];
     readonly SceneObject?[] _views = new SceneObject?[2];
     AdUnit? _showing;
-    float _frozenScale = 1f;
 
     public void LoadInterstitial(string unitId) => Load(unitId, AdFormat.Interstitial);
     public void LoadRewarded(string unitId) => Load(unitId, AdFormat.Rewarded);
@@ -87,9 +86,7 @@ public sealed partial class HouseAds
             return;
         }
         _showing = unit;
-        var time = _runtime.Time;
-        _frozenScale = time.TimeScale;
-        time.TimeScale = 0f;
+        _runtime.Time.Hold(this);
         view!.SetActive(true);
         presenter!.Present(format == AdFormat.Rewarded ? Settings.VideoSeconds : Settings.CloseAfter);
         Enqueue(0f, Happening.Displayed, format, unitId);
@@ -114,8 +111,7 @@ public sealed partial class HouseAds
         var unit = _showing;
         if (unit?.Format != format) return;
         _showing = null;
-        var time = _runtime.Time;
-        if (time.TimeScale == 0f) time.TimeScale = _frozenScale;
+        _runtime.Time.Release(this);
         Enqueue(0f, Happening.Hidden, format, unit.Id);
     }
 

@@ -64,13 +64,27 @@ public class RatingPanel : UIPanel
         Runtime?.GetService<EventStream>()?.Emit("rating_prompt", ("stars", count), ("playLevelCount", AdConfigManager.PlayLevelCount));
     }
 
+    // A modal question: the level behind it holds still until it is answered.
     public override void LShow()
     {
         base.LShow();
+        Runtime?.Time.Hold(this);
         if (panel == null) return;
         panel.Transform.KillTweens();
         panel.Transform.LocalScale = new System.Numerics.Vector3(0.6f);
         panel.Transform.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack).SetUnscaled();
+    }
+
+    public override void LHide()
+    {
+        Runtime?.Time.Release(this);
+        base.LHide();
+    }
+
+    protected override void OnDestroy()
+    {
+        Runtime?.Time.Release(this);
+        base.OnDestroy();
     }
 
     /// <summary>Lights the stars up to position <paramref name="showNum"/> (clamped to 0 .. the number of stars).</summary>
@@ -105,6 +119,9 @@ public class RatingPanel : UIPanel
         ShowRating();
         AnalyticsReporter.Instance?.OnClickLike(true);
     }
+
+    /// <summary>"Not now", as the back key answers too: not rated, so the pacing asks again later.</summary>
+    public void NotNow() => OnNo();
 
     void OnNo()
     {
