@@ -22,14 +22,23 @@ public static class Mastering
     {
         if (sound.Meter is not (SoundRecipe.Loudest100Ms or SoundRecipe.Integrated))
             throw new FormatException($"{sound.File}: meter '{sound.Meter}' is not '{SoundRecipe.Loudest100Ms}' or '{SoundRecipe.Integrated}'");
-        double scale = sound.Gain;
         if (sound.Loudness is { } target)
         {
-            double measured = Measure(sound, samples, rate);
-            if (double.IsNegativeInfinity(measured)) throw new FormatException($"{sound.File}: the mix is silent, so it has no loudness to scale");
-            scale = Math.Pow(10, (target - measured) / 20);
+            // Limiting takes a little loudness away; a few rounds of scaling and limiting settle just below the target.
+            int rounds = sound.Limit == null ? 1 : 4;
+            for (int round = 0; round < rounds; round++)
+            {
+                double measured = Measure(sound, samples, rate);
+                if (double.IsNegativeInfinity(measured)) throw new FormatException($"{sound.File}: the mix is silent, so it has no loudness to scale");
+                Scale(samples, Math.Pow(10, (target - measured) / 20));
+                if (sound.Limit is { } limit) Limiter.Apply(samples, Math.Pow(10, limit / 20) * 0.999, rate, sound.Loop);
+            }
         }
-        for (int i = 0; i < samples.Length; i++) samples[i] = (float)(samples[i] * scale);
+        else
+        {
+            Scale(samples, sound.Gain);
+            if (sound.Limit is { } limit) Limiter.Apply(samples, Math.Pow(10, limit / 20) * 0.999, rate, sound.Loop);
+        }
         if (!sound.Loop)
         {
             int fade = Math.Min(samples.Length, (int)Math.Round(EndFade * rate));
@@ -40,6 +49,11 @@ public static class Mastering
         if (peak > ceiling)
             throw new FormatException($"{sound.File}: peaks at {Loudness.Db(peak):0.0} dBFS, above the ceiling of {peakCeilingDb:0.0} dBFS; " +
                                       $"lower its loudness by {Loudness.Db(peak) - peakCeilingDb:0.0} LU or soften its attack");
+    }
+
+    static void Scale(float[] samples, double scale)
+    {
+        for (int i = 0; i < samples.Length; i++) samples[i] = (float)(samples[i] * scale);
     }
 
     /// <summary>

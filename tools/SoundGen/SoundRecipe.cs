@@ -20,6 +20,9 @@ public sealed class SoundRecipe
     /// <summary><see cref="Loudest100Ms"/> (short sounds, the default) or <see cref="Integrated"/> (gated, for music).</summary>
     [JsonPropertyName("meter")] public string Meter { get; set; } = Loudest100Ms;
 
+    /// <summary>When set, a look-ahead limiter keeps peaks at or below this many dBFS (music, to leave room for effects).</summary>
+    [JsonPropertyName("limit")] public double? Limit { get; set; }
+
     /// <summary>A hit must reach its full level within 20 ms of its start.</summary>
     [JsonPropertyName("hit")] public bool Hit { get; set; }
 
