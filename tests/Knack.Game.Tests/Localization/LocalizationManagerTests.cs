@@ -16,13 +16,13 @@ public class LocalizationManagerTests : LocalizationFixture
     static UIText NewText(string name = "Label") => new SceneObject(name, rect: true).AddComponent<UIText>();
 
     [Theory]
-    [InlineData("de", "Ge", "Level ", "Latin")]
-    [InlineData("zh-TW", "CT", "關卡 ", "CJK")]
-    [InlineData("zh-CN", "Ch", "关卡 ", "CJK")]
-    [InlineData("ja", "Ja", "ステージ ", "CJK")]
-    [InlineData("ko-KR", "Ko", "레벨 ", "Hangul")]
-    [InlineData("ru-RU", "En", "Level ", "Latin")]
-    [InlineData("Sp", "Sp", "Nivel ", "Latin")]
+    [InlineData("de", "Ge", "Level 7", "Latin")]
+    [InlineData("zh-TW", "CT", "第7關", "CJK")]
+    [InlineData("zh-CN", "Ch", "第7关", "CJK")]
+    [InlineData("ja", "Ja", "ステージ7", "CJK")]
+    [InlineData("ko-KR", "Ko", "레벨 7", "Hangul")]
+    [InlineData("ru-RU", "En", "Level 7", "Latin")]
+    [InlineData("Sp", "Sp", "Nivel 7", "Latin")]
     public void The_device_language_chooses_the_column_and_the_font(string lang, string column, string levelLabel, string font)
     {
         UseShippedTable();
@@ -32,7 +32,7 @@ public class LocalizationManagerTests : LocalizationFixture
         Assert.Equal(column, LocalizationManager.languageKey);
         var label = NewText("Txt_CurLv");
         LocalizationManager.SetText(TextKey.GamePanel7_1, label);
-        Assert.Equal(levelLabel, label.text);
+        Assert.Equal(levelLabel, NumberSlot.Fill(label.text, 7));
         Assert.Equal(font, label.font);
         Assert.Equal(font, LocalizationManager.Font);
     }
@@ -43,7 +43,7 @@ public class LocalizationManagerTests : LocalizationFixture
         UseShippedTable();
         SetLanguage("en-US");
         CreateManager();
-        Assert.Equal("Level 7", LocalizationManager.GetStringDict(TextKey.GamePanel7_1) + 7);
+        Assert.Equal("Level 7", NumberSlot.Fill(LocalizationManager.GetStringDict(TextKey.GamePanel7_1), 7));
         var title = NewText("Title");
         LocalizationManager.SetText("Lv" + 1 + "_1", title);
         Assert.Equal("Open the Door", title.text);

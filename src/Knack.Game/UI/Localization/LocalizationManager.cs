@@ -58,12 +58,15 @@ public sealed class LocalizationManager : Component
     {
         languageKey = LanguageColumns.Fallback;
         _languageIndex = LanguageColumns.LatinFont;
+        bool first = _isFirstGetLanguage;
         if (_isFirstGetLanguage)
         {
             _language = Runtime is { } runtime ? LanguageColumns.Parse(DeviceInfo.For(runtime).Language) : VantleKit.Language;
             _isFirstGetLanguage = false;
         }
         var (column, fontIndex) = LanguageColumns.For(_language);
+        if (first && Runtime is { } rt && DeviceInfo.For(rt) is { LanguageOverridden: true } device && !LanguageColumns.HasColumn(_language))
+            Log.Warning($"LocalizationManager: --lang \"{device.Language}\" is not a language of the string table; texts fall back to \"{column}\"");
         languageKey = column;
         _languageIndex = fontIndex;
         if (fontIndex < fontList.Count && !string.IsNullOrWhiteSpace(fontList[fontIndex])) _font = fontList[fontIndex];
