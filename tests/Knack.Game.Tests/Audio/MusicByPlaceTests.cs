@@ -46,7 +46,12 @@ public class MusicByPlaceTests : AudioTestBase
         Visit(201);
         Visit(LevelManager.MainLevelLimit);
         Visit(null);
-        Assert.Equal(["bgm_0_sunny_steps", "bgm_1_garden_waltz", "bgm_1_garden_waltz", "bgm_2_treasure_hop", "bgm_1_garden_waltz", "bgm_0_sunny_steps"], tracks);
+        // A track asked for by number plays until the player goes somewhere else.
+        AudioManager.PlayBgm(2);
+        Visit(null);
+        Visit(3);
+        Assert.Equal(["bgm_0_sunny_steps", "bgm_1_garden_waltz", "bgm_1_garden_waltz", "bgm_2_treasure_hop", "bgm_1_garden_waltz",
+            "bgm_0_sunny_steps", "bgm_2_treasure_hop", "bgm_1_garden_waltz"], tracks);
         Assert.True(SourceOf(bgm).IsPlaying);
     }
 }

@@ -6,9 +6,10 @@ namespace Knack.Game.UI.Audio;
 
 /// <summary>
 /// The music player: one looping track at a time, track 0 from the moment it is created. After that it follows
-/// the screen: the menus, the main levels and the bonus levels each have their own track, and a change of place
-/// switches the track (the audio source fades the old one out and the new one in). A track keeps playing from level
-/// to level of the same kind.
+/// the player: the menus, the main levels and the bonus levels each have their own track, and going from one of
+/// these places to another switches the track (the audio source fades the old one out and the new one in). A track
+/// keeps playing from level to level of the same kind, and a track chosen with <see cref="PlayBgm"/> plays until the
+/// player next changes place.
 /// </summary>
 public sealed class BGMManager : SoundManagerBase<BGMManager>
 {
@@ -19,7 +20,11 @@ public sealed class BGMManager : SoundManagerBase<BGMManager>
     public int levelTrack = 1;
     public int bonusTrack = 2;
 
+    enum Place { Menus, Levels, Bonus }
+
     int _playing = -1;
+    // Track 0 starts with the game, on the start screen.
+    Place _place = Place.Menus;
     IGameFlow? _flow;
 
     protected override string ListName => SoundList.Music;
@@ -54,16 +59,23 @@ public sealed class BGMManager : SoundManagerBase<BGMManager>
     }
 
     /// <summary>The track for where the player is: a level being played (main or bonus) or the menus.</summary>
-    public int TrackForPlace()
+    public int TrackForPlace() => TrackOf(CurrentPlace());
+
+    Place CurrentPlace()
     {
         _flow ??= Runtime?.GetService<IGameFlow>();
-        if (_flow?.CurrentLevel == null) return menuTrack;
-        return LevelManager.LevelNumber > LevelManager.MainLevelLimit ? bonusTrack : levelTrack;
+        if (_flow?.CurrentLevel == null) return Place.Menus;
+        return LevelManager.LevelNumber > LevelManager.MainLevelLimit ? Place.Bonus : Place.Levels;
     }
+
+    int TrackOf(Place place) => place switch { Place.Levels => levelTrack, Place.Bonus => bonusTrack, _ => menuTrack };
 
     protected override void LateUpdate()
     {
-        int wanted = TrackForPlace();
+        var place = CurrentPlace();
+        if (place == _place) return;
+        _place = place;
+        int wanted = TrackOf(place);
         if (wanted != _playing && ClipAt(wanted) != null) PlayBgm(wanted);
     }
 }
