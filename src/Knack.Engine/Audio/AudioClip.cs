@@ -71,13 +71,17 @@ public sealed class AudioClip
     public bool HasAudio => Samples is { Length: > 0 } || _compressed != null;
 
     /// <summary>
-    /// A reader of the clip's samples from its start: over <see cref="Samples"/>, or a decoder over the compressed
-    /// bytes of a streamed clip. Null for a clip known by its length only.
+    /// A reader of the clip's samples from sample frame <paramref name="fromFrame"/>: over <see cref="Samples"/>, or a
+    /// decoder over the compressed bytes of a streamed clip (decoding ahead on a worker thread until disposed). Null
+    /// for a clip known by its length only.
     /// </summary>
-    public ISampleStream? OpenStream()
+    public ISampleStream? OpenStream(long fromFrame = 0)
     {
-        if (_compressed != null) return new OggSampleStream(_compressed, Channels, Path);
-        return Samples is { Length: > 0 } samples ? new PcmSampleStream(samples, Channels) : null;
+        if (_compressed != null) return new OggSampleStream(_compressed, Channels, Path, fromFrame);
+        if (Samples is not { Length: > 0 } samples) return null;
+        var stream = new PcmSampleStream(samples, Channels);
+        if (fromFrame > 0) stream.Seek(fromFrame);
+        return stream;
     }
 
     /// <summary>All samples at once, decoding a streamed clip whole (what a one-shot needs); null without audio.</summary>

@@ -21,6 +21,7 @@ public sealed class FadingStream : IDisposable
     float _gain;
     bool _leaving;
     bool _fadeIn;
+    bool _wrapped;
 
     /// <param name="channels">1 or 2; every clip started on this stream must have this many.</param>
     /// <param name="sampleRate">Frames per second, which sets the fade length in frames.</param>
@@ -91,14 +92,17 @@ public sealed class FadingStream : IDisposable
             int n = _current.Read(buffer[written..room]);
             if (n == 0)
             {
-                if (Loop && !_leaving && _currentClip!.Frames > 0)
+                // A clip that gives nothing right after going back to its start has nothing to loop.
+                if (Loop && !_leaving && !_wrapped && _currentClip!.Frames > 0)
                 {
                     _current.Seek(0);
+                    _wrapped = true;
                     continue;
                 }
                 Ended();
                 continue;
             }
+            _wrapped = false;
             n = Shape(buffer.Slice(written, n));
             written += n;
         }
@@ -150,13 +154,13 @@ public sealed class FadingStream : IDisposable
     void Begin(AudioClip clip, long from)
     {
         Close();
-        _current = clip.OpenStream();
+        _current = clip.OpenStream(from);
         if (_current == null) return;
-        if (from > 0) _current.Seek(from);
         _currentClip = clip;
         _gain = 0f;
         _fadeIn = true;
         _leaving = false;
+        _wrapped = false;
     }
 
     void Close()

@@ -92,4 +92,27 @@ public class FadingStreamTests
         Assert.Equal(whole.Samples, read);
         Assert.Equal(whole.Samples, streamed.DecodeAll());
     }
+
+    [Fact]
+    public void A_streamed_clip_loops_without_a_gap_and_starts_where_it_is_asked_to()
+    {
+        var bytes = File.ReadAllBytes(RepoFiles.Fixture("tone_stereo.ogg"));
+        var whole = AudioClipLoader.Decode(bytes, "audio/tone.ogg").Samples!;
+        var streamed = new AudioClip("audio/tone.ogg", 2, 22050, whole.Length / 2, bytes);
+
+        // Played as a loop through a fading stream: after the fade-in, the clip twice over, sample for sample.
+        var s = new FadingStream(2, 22050) { Loop = true };
+        s.Start(streamed, 0f);
+        var twice = ReadAll(s, whole.Length * 2);
+        int fade = s.FadeFrames * 2;
+        Assert.Equal(whole.Skip(fade), twice.Take(whole.Length).Skip(fade));
+        Assert.Equal(whole, twice.Skip(whole.Length).Take(whole.Length));
+        s.Dispose();
+
+        using var tail = streamed.OpenStream(fromFrame: 1000)!;
+        var rest = new short[whole.Length];
+        int n = tail.Read(rest);
+        Assert.Equal(whole.Length - 2000, n);
+        Assert.Equal(whole.Skip(2000), rest.Take(n));
+    }
 }
