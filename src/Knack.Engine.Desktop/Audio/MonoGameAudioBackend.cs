@@ -15,8 +15,11 @@ namespace Knack.Engine.Desktop.Audio;
 /// </summary>
 public sealed class MonoGameAudioBackend : IAudioBackend
 {
-    /// <summary>Frames in each buffer handed to the device, and how many are kept queued: about 140 ms ahead at 22050 Hz.</summary>
-    public const int BufferFrames = 1024, QueuedBuffers = 3;
+    /// <summary>
+    /// Frames in each buffer handed to the device, and how many are kept queued: at most about 190 ms ahead at
+    /// 22050 Hz. MonoGame allocates a little for every buffer submitted, so fewer, larger buffers keep that small.
+    /// </summary>
+    public const int BufferFrames = 2048, QueuedBuffers = 2;
 
     sealed class ClipData(SoundEffect? effect)
     {
