@@ -73,8 +73,28 @@ public class MonoGameAudioBackendTests(ITestOutputHelper output)
         RunFrames(backend, 0.6f);
         // Allow 0.2 s of output that was mixed before the stop but written after it.
         Assert.True(LoudestSample(DeviceFile, stoppedAt + 22050 * 4 / 5) < 100, "a stopped voice should fall silent");
+
+        // A streamed Ogg clip (the menu tune) reaches the device too, and its stop is heard as silence again.
+        var tune = new AudioClipLoader(Path.Combine(RepoRoot(), "content")).Load("audio/music/bgm_0_sunny_steps.ogg");
+        Assert.True(tune.IsStreamed);
+        long tuneFrom = new FileInfo(DeviceFile).Length;
+        backend.SetLoop(voice, true);
+        backend.Play(voice, tune, 0f);
+        RunFrames(backend, 0.5f);
+        Assert.True(LoudestSample(DeviceFile, tuneFrom) > 2000, "the streamed tune should reach the device output");
+        backend.Stop(voice);
+        long tuneStopped = new FileInfo(DeviceFile).Length;
+        RunFrames(backend, 0.6f);
+        Assert.True(LoudestSample(DeviceFile, tuneStopped + 22050 * 4 / 5) < 100, "a stopped stream should fall silent");
         backend.ReleaseVoice(voice);
         File.Delete(DeviceFile);
+    }
+
+    static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Knack.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("Knack.sln not found");
     }
 
     static void RunFrames(IAudioBackend backend, float seconds)

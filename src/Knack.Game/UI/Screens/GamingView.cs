@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.Input;
@@ -168,7 +167,7 @@ public class GamingView : UIPanel
         if (_txt_CurLvText != null)
         {
             LocalizationManager.SetText(LevelLabelKey, _txt_CurLvText);
-            _txt_CurLvText.text += n.ToString(CultureInfo.InvariantCulture);
+            _txt_CurLvText.text = NumberSlot.Fill(_txt_CurLvText.text, n);
         }
         int entry = (n - 1) / LevelsPerLabel;
         if (_img_Lv != null && entry >= 0 && entry < imgLvSprites.Count) _img_Lv.sprite = imgLvSprites[entry];
