@@ -2,6 +2,8 @@ using Knack.Engine;
 using Knack.Engine.Content;
 using Knack.Engine.Mvc;
 using Knack.Engine.Scripting;
+using Knack.Engine.Storage;
+using Knack.Game.Bundles;
 using Knack.Game.Economy;
 using Knack.Game.Platform;
 using Knack.Game.Shell;
@@ -29,6 +31,7 @@ public static class KnackGame
         runtime.SetService(new DeveloperTools { Enabled = developerTools });
         runtime.SetService(new AdPlaceholder(runtime));
         runtime.SetService(new AnalyticsLog(runtime));
+        runtime.SetService(BundleSettings.Read(runtime.GetService<DataFolder>()));
         loader.RegisterScene(runtime.Scenes, MainSceneName, MainSceneFile);
     }
 
