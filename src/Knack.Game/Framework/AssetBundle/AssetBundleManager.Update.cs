@@ -98,7 +98,9 @@ public partial class AssetBundleManager
         {
             foreach (var bundle in bundles)
             {
-                var problem = Check(folder, bundle, manifest);
+                string? problem;
+                try { problem = Check(folder, bundle, manifest); }
+                catch (Exception e) { problem = "the check failed: " + e.Message; }
                 runtime.Post(() =>
                 {
                     seen++;

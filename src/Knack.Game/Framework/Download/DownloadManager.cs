@@ -17,6 +17,8 @@ public class DownloadManager : Singleton<DownloadManager>
 
     public readonly object lockObject = new();
     public int taskCount = 20;
+    /// <summary>The response and read time limits given to every new job, in milliseconds.</summary>
+    public int timeout = 5000, readWriteTimeout = 5000;
     readonly Queue<DownloadFile> readyQueue = new();
     readonly Dictionary<Thread, DownloadFile?> runnings = [];
     readonly List<DownloadData> completeList = [];
@@ -73,7 +75,7 @@ public class DownloadManager : Singleton<DownloadManager>
     public void DownloadAsync(DownloadData downloadData)
     {
         InitManager();
-        var job = new DownloadFile(downloadData, _client!);
+        var job = new DownloadFile(downloadData, _client!) { timeout = timeout, readWriteTimeout = readWriteTimeout };
         lock (lockObject)
         {
             readyQueue.Enqueue(job);
