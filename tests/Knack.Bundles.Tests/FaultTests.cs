@@ -59,7 +59,7 @@ public sealed class FaultTests : IAsyncLifetime
     [InlineData("redirect", 0, "complete")]
     [InlineData("drop/20000", 50_000, "complete")]        // cut twice, whole on the third attempt
     [InlineData("drop/20000/always", 50_000, "文件下载失败")]
-    [InlineData("long", 0, "文件下载失败")]                // declares 100 bytes more than it sends
+    [InlineData("long", 50_100, "文件下载失败")]           // declares (and was said to have) 100 bytes more than it sends
     [InlineData("short", 50_000, "文件下载失败")]          // declares and sends one byte less than the file has
     [InlineData("500", 0, "获取文件失败")]
     [InlineData("stall", 0, "文件下载失败")]
