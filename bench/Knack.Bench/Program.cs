@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 using Knack.Bench;
 
 // `frames [N]` runs the frame harness, `render [N [rounds]]` the render benchmark under a window, `levels` times
-// showing every level; anything else goes to BenchmarkDotNet.
+// showing every level, `bundles [rounds]` the download and check figures; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
@@ -16,6 +16,16 @@ if (args.Length > 0 && args[0] == "render")
 if (args.Length > 0 && args[0] == "levels")
 {
     LevelShowHarness.Run();
+    return;
+}
+if (args.Length > 0 && args[0] == "bundles")
+{
+    BundleBench.Run(args.Length > 1 ? int.Parse(args[1]) : 5);
+    return;
+}
+if (args.Length > 0 && args[0] == "bundles-fetch")
+{
+    BundleBench.Fetch(args[1], args[2], long.Parse(args[3]));
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(FrameBench).Assembly).Run(args);

@@ -25,6 +25,17 @@ public class DownloadFile
 
     readonly HttpClient _client;
     byte[]? _buffer;
+    long _deadline;
+    volatile bool _stalled;
+
+    int WatchPeriod => Math.Max(10, readWriteTimeout / 4);
+
+    void Watch(HttpResponseMessage response)
+    {
+        if (Environment.TickCount64 <= Volatile.Read(ref _deadline)) return;
+        _stalled = true;
+        response.Dispose();
+    }
 
     public DownloadFile(DownloadData downloadData, HttpClient client)
     {
@@ -113,31 +124,36 @@ public class DownloadFile
 
             using var body = response.Content.ReadAsStream();
             _buffer ??= new byte[fileReadLength];
-            using var read = new CancellationTokenSource();
-            while (position < size)
+            // Plain blocking reads, each watched: a read that brings nothing for readWriteTimeout closes the response under it.
+            var answer = response;
+            _stalled = false;
+            Volatile.Write(ref _deadline, Environment.TickCount64 + readWriteTimeout);
+            using (new Timer(_ => Watch(answer), null, WatchPeriod, WatchPeriod))
             {
-                read.CancelAfter(readWriteTimeout);
-                int n = body.ReadAsync(_buffer.AsMemory(0, (int)Math.Min(_buffer.Length, size - position)), read.Token).AsTask().GetAwaiter().GetResult();
-                if (!read.TryReset()) throw new OperationCanceledException();
-                if (n == 0) break;
-                file.Write(_buffer, 0, n);
-                position += n;
-                currentSize = position;
+                while (position < size)
+                {
+                    int n = body.Read(_buffer, 0, (int)Math.Min(_buffer.Length, size - position));
+                    if (n == 0) break;
+                    Volatile.Write(ref _deadline, Environment.TickCount64 + readWriteTimeout);
+                    file.Write(_buffer, 0, n);
+                    position += n;
+                    currentSize = position;
+                }
             }
             if (position < size)
             {
                 Failed($"the server ended the file at byte {position} of {size}");
                 return TransferFailed(temp, path);
             }
-            file.Flush(flushToDisk: true);
+            // No flush to the disk: a file cut short by a power loss fails the content check of the next start.
             file.Dispose();
             file = null;
             Finish(temp, path);
             return true;
         }
-        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
-            Failed(e is OperationCanceledException ? $"no data within {readWriteTimeout} ms" : e.Message);
+            Failed(_stalled || e is OperationCanceledException ? $"no data within {readWriteTimeout} ms" : e.Message);
             return TransferFailed(temp, path);
         }
         finally
