@@ -15,7 +15,8 @@ namespace Knack.Bundles.Tests;
 /// bytes) under "/ok/", and the same files misbehaving under other prefixes:
 /// "/drop/N/" sends N bytes then cuts the connection (for the first <see cref="DropTimes"/> requests of a file),
 /// "/long/" declares 100 bytes more than it sends, "/short/" declares and sends 1 byte less, "/500/" answers 500,
-/// "/stall/" sends the headers and then nothing, "/redirect/" sends 302 to "/ok/". Every request is counted.
+/// "/stall/" sends the headers and then nothing, "/redirect/" sends 302 to "/ok/". Every request is counted; a form
+/// posted to "/upload" is kept.
 /// </summary>
 public sealed class FaultServer : IAsyncDisposable
 {
@@ -23,6 +24,9 @@ public sealed class FaultServer : IAsyncDisposable
     readonly Dictionary<string, int> _hits = [];
 
     public Dictionary<string, byte[]> Files { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>What "POST /upload" received: (form field, file name, content type, bytes).</summary>
+    public List<(string Field, string Name, string Type, byte[] Bytes)> Uploads { get; } = [];
     public int DropTimes { get; set; } = int.MaxValue;
     public string Url { get; }
 
@@ -49,6 +53,17 @@ public sealed class FaultServer : IAsyncDisposable
         var path = context.Request.Path.Value ?? "";
         int hit;
         lock (_hits) hit = _hits[path] = _hits.GetValueOrDefault(path) + 1;
+        if (context.Request.Method == "POST" && path == "/upload")
+        {
+            var form = await context.Request.ReadFormAsync();
+            foreach (var f in form.Files)
+            {
+                using var ms = new MemoryStream();
+                await f.CopyToAsync(ms);
+                lock (Uploads) Uploads.Add((f.Name, f.FileName, f.ContentType, ms.ToArray()));
+            }
+            return;
+        }
         var parts = path.Trim('/').Split('/');
         var name = parts[^1];
         if (!Files.TryGetValue(name, out var bytes))

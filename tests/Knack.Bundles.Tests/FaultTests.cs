@@ -75,4 +75,23 @@ public sealed class FaultTests : IAsyncLifetime
         if (prefix == "drop/20000") Assert.Equal(3, _server.Hits("/drop/20000/f"));
         if (expected != "complete") Assert.True(_server.Hits("/" + prefix.Replace("/always", "") + "/f") >= 5);
     }
+
+    [Fact]
+    public void The_web_loader_posts_a_file_as_a_form_and_hands_over_a_body_or_the_failure()
+    {
+        bool? posted = null;
+        byte[]? body = null;
+        string? failure = null;
+        KitRoutines.Start(_rt, WebUtil.Upload($"{_server.Url}/upload", "save", [5, 6, 7], "slot1.dat", "application/octet-stream", ok => posted = ok, e => failure = e));
+        KitRoutines.Start(_rt, WebUtil.Download($"{_server.Url}/ok/f", b => body = b, e => failure = e));
+        Assert.True(Frames.Until(_host, () => posted != null && body != null));
+        Assert.Null(failure);
+        Assert.Equal(("save", "slot1.dat", "application/octet-stream"), (_server.Uploads[0].Field, _server.Uploads[0].Name, _server.Uploads[0].Type));
+        Assert.Equal([5, 6, 7], _server.Uploads[0].Bytes);
+        Assert.Equal(File50K, body);
+
+        KitRoutines.Start(_rt, WebUtil.Download($"{_server.Url}/500/f", (byte[] _) => body = null, e => failure = e));
+        Assert.True(Frames.Until(_host, () => failure != null));
+        Assert.Contains("500", failure);
+    }
 }

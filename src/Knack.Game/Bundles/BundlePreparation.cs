@@ -68,7 +68,9 @@ public sealed class BundlePreparation : Behaviour
 
     void ReadWeights()
     {
-        AssetManager.Instance.Loader ??= Runtime!.GetService<ContentLoader>();
+        // The kit's resources are this game's content (the kit is process-wide; the game running now is the one it serves).
+        AssetManager.Instance.Loader = Runtime!.GetService<ContentLoader>();
+        AssetManager.Instance.Runtime = Runtime;
         if (FrameworkEntry.types.Count == 0) FrameworkEntry.GetAssemblyAllTypes();
         try
         {
@@ -195,6 +197,7 @@ public sealed class BundlePreparation : Behaviour
         fields.CopyTo(all, 1);
         Emit("bundles", all);
         IsDone = true;
+        Enabled = false; // nothing more to follow each frame
         Done?.Invoke();
         Done = null;
     }

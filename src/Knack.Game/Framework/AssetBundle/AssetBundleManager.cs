@@ -170,6 +170,9 @@ public partial class AssetBundleManager : Singleton<AssetBundleManager>
 
     DownloadData Request(string name, string serverFile, string localFile, long size, bool resume)
     {
+        // The configuration reader refuses such names already; nothing is ever written outside the writable folder.
+        if (!AssetBundleConfig.IsPlainName(localFile) || !AssetBundleConfig.IsPlainName(serverFile))
+            throw new InvalidDataException($"\"{localFile}\" is not a plain file name");
         var path = WritablePath + "/" + localFile;
         Delete(path);
         // A part of a small file is not worth resuming, and may be a part of an older version of it.

@@ -30,11 +30,12 @@ public class DownloadFile
 
     int WatchPeriod => Math.Max(10, readWriteTimeout / 4);
 
-    void Watch(HttpResponseMessage response)
+    // Closing the body closes its connection, which ends a read that is waiting on it.
+    void Watch(Stream body)
     {
         if (Environment.TickCount64 <= Volatile.Read(ref _deadline)) return;
         _stalled = true;
-        response.Dispose();
+        body.Dispose();
     }
 
     public DownloadFile(DownloadData downloadData, HttpClient client)
@@ -125,10 +126,9 @@ public class DownloadFile
             using var body = response.Content.ReadAsStream();
             _buffer ??= new byte[fileReadLength];
             // Plain blocking reads, each watched: a read that brings nothing for readWriteTimeout closes the response under it.
-            var answer = response;
             _stalled = false;
             Volatile.Write(ref _deadline, Environment.TickCount64 + readWriteTimeout);
-            using (new Timer(_ => Watch(answer), null, WatchPeriod, WatchPeriod))
+            using (new Timer(_ => Watch(body), null, WatchPeriod, WatchPeriod))
             {
                 while (position < size)
                 {

@@ -63,6 +63,9 @@ public class DownloadManager : Singleton<DownloadManager>
         var handler = new SocketsHttpHandler
         {
             MaxConnectionsPerServer = 100,
+            // A response left unread (the size query, a failed transfer) is dropped with its connection, not drained.
+            MaxResponseDrainSize = 0,
+            ResponseDrainTimeout = TimeSpan.Zero,
             ConnectTimeout = TimeSpan.FromSeconds(5),
             AllowAutoRedirect = true,
             MaxAutomaticRedirections = 5,
