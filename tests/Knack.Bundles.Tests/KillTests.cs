@@ -41,7 +41,10 @@ public sealed class KillTests : IDisposable
         for (int run = 0; run < Kills; run++)
         {
             using var game = StartGame(data, run);
-            Thread.Sleep(kills.Next(150, 1200)); // the kill lands anywhere from start-up to the check
+            // Counted from the moment the preparation began, so a slow start-up on a loaded machine does not eat the window.
+            var begun = Stopwatch.StartNew();
+            while (!Directory.Exists(writable) && begun.Elapsed < TimeSpan.FromSeconds(20) && !game.HasExited) Thread.Sleep(5);
+            Thread.Sleep(kills.Next(0, 900)); // the kill lands anywhere from the first request to the check
             game.Kill(entireProcessTree: true);
             game.WaitForExit(10_000);
             if (Directory.Exists(writable) && Directory.GetFiles(writable, "*.temp").Length > 0) midway++;
