@@ -2,7 +2,8 @@ using BenchmarkDotNet.Running;
 using Knack.Bench;
 
 // `frames [N]` runs the frame harness, `render [N [rounds]]` the render benchmark under a window, `levels` times
-// showing every level, `ads [N [frames]]` times opening the ad placeholders; anything else goes to BenchmarkDotNet.
+// showing every level, `ads [N [frames]]` times opening the ad placeholders, `bundles [rounds]` the download and
+// check figures; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
@@ -21,6 +22,16 @@ if (args.Length > 0 && args[0] == "levels")
 if (args.Length > 0 && args[0] == "ads")
 {
     AdHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 50, args.Length > 2 ? int.Parse(args[2]) : 3000);
+    return;
+}
+if (args.Length > 0 && args[0] == "bundles")
+{
+    BundleBench.Run(args.Length > 1 ? int.Parse(args[1]) : 5);
+    return;
+}
+if (args.Length > 0 && args[0] == "bundles-fetch")
+{
+    BundleBench.Fetch(args[1], args[2], long.Parse(args[3]));
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(FrameBench).Assembly).Run(args);

@@ -2,6 +2,8 @@ using Knack.Engine;
 using Knack.Engine.Content;
 using Knack.Engine.Mvc;
 using Knack.Engine.Scripting;
+using Knack.Engine.Storage;
+using Knack.Game.Bundles;
 using Knack.Game.Economy;
 using Knack.Game.Platform;
 using Knack.Game.Platform.Ads;
@@ -37,6 +39,7 @@ public static class KnackGame
         runtime.SetService(new AnalyticsLog(runtime));
         runtime.SetService(new Attribution(runtime));
         runtime.SetService(new ExternalLinks(runtime, launchLinks ? new SystemUrlOpener() : null));
+        runtime.SetService(BundleSettings.Read(runtime.GetService<DataFolder>()));
         loader.RegisterScene(runtime.Scenes, MainSceneName, MainSceneFile);
     }
 

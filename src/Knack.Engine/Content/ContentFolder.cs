@@ -16,6 +16,12 @@ public sealed class ContentFolder
     public string Root { get; }
 
     /// <summary>
+    /// Files that stand in for the folder's own, by content path: content that arrived after the program (unpacked
+    /// bundles). Whoever sets it has checked the paths; replaced whole, never changed in place.
+    /// </summary>
+    public IReadOnlyDictionary<string, string>? Overlay { get; set; }
+
+    /// <summary>
     /// Checks a content path and returns it in canonical form, or null with <paramref name="error"/>
     /// describing why it is refused.
     /// </summary>
@@ -47,6 +53,7 @@ public sealed class ContentFolder
 
     internal string Combine(string normalized)
     {
+        if (Overlay is { } overlay && overlay.TryGetValue(normalized, out var arrived)) return arrived;
         var full = Path.GetFullPath(Path.Combine(Root, normalized));
         // Belt and braces: the checks above should make this impossible.
         var rootWithSlash = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;

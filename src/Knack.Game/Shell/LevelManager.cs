@@ -40,6 +40,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
 
     readonly List<string> _allLevelList = [];
     int _levelLen = 100;
+    bool _planB;
     readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     Func<float>? _coverAlpha;
     Action<float>? _setCoverAlpha;
@@ -88,6 +89,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// <summary>Selects the main order; a level on screen stays, the next one shown comes from the new order.</summary>
     public void ChangeLevelOrder(bool isPlanB)
     {
+        _planB = isPlanB;
         _allLevelList.Clear();
         var orders = isPlanB ? levelOrdersB : levelOrders;
         for (int i = 0; i < orders.Count; i++) _allLevelList.AddRange(orders[i].levelBehaviours);
@@ -95,6 +97,25 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         int needed = _levelLen == 0 ? 0 : (_levelLen - 1) / GroupSize;
         if (levelGroupSettings.Count < needed)
             Log.Error($"LevelManager: {_levelLen} main levels need {needed} level group records; {levelGroupSettings.Count} are listed.");
+    }
+
+    /// <summary>
+    /// Level groups found in content that arrived later (bundles) join the catalogue: groups it lacks are added to
+    /// both plans and the special list, a group carried further gains its later levels, and group records it lacks are
+    /// added. The order in use stays the one chosen. Returns the number of levels that joined the active plan and the specials.
+    /// </summary>
+    public int JoinLevelGroups(LevelCatalogue found)
+    {
+        int main = LevelCatalogue.JoinOrders(_planB ? levelOrdersB : levelOrders, _planB ? found.PlanB : found.PlanA);
+        LevelCatalogue.JoinOrders(_planB ? levelOrders : levelOrdersB, _planB ? found.PlanA : found.PlanB);
+        int special = LevelCatalogue.JoinOrders(specialLevelOrders, found.Special);
+        for (int g = levelGroupSettings.Count; g < found.LevelGroups.Count; g++)
+        {
+            found.LevelGroups[g].Store = Store;
+            levelGroupSettings.Add(found.LevelGroups[g]);
+        }
+        ChangeLevelOrder(_planB);
+        return main + special;
     }
 
     /// <summary>
