@@ -29,6 +29,7 @@ public static class KnackGame
         runtime.SetService(new DeveloperTools { Enabled = developerTools });
         runtime.SetService(new AdPlaceholder(runtime));
         runtime.SetService(new AnalyticsLog(runtime));
+        runtime.SetService(new Level.Spawning.LevelRandom());
         loader.RegisterScene(runtime.Scenes, MainSceneName, MainSceneFile);
     }
 
@@ -44,7 +45,8 @@ public static class KnackGame
         GameManager.Instance = null;
         LevelManager.Instance = null;
         GlobalEffect.Instance = null;
-        Level.Blocks.PoolManager.Instance = null;
+        Level.Spawning.PoolManager.Instance = null;
+        Level.Spawning.PoolManager.dictionary = null;
         AdConfigManager.Instance = null;
         AdConfigManager.ResetState();
         Facade.ResetInstance();
