@@ -16,6 +16,7 @@ using Knack.Engine.Scripting;
 using Knack.Engine.Storage;
 using Knack.Engine.UI;
 using Knack.Game;
+using Knack.Game.Level.Spawning;
 
 namespace Knack.Desktop;
 
@@ -103,6 +104,7 @@ public static class GameProgram
             if (options.SceneFile == null && KnackGame.HasMainScene(folder))
             {
                 KnackGame.Install(runtime, loader, developerTools: options.Developer);
+                SeedLevels(runtime, options);
                 runtime.Scenes.LoadNow(KnackGame.MainSceneName);
             }
             else DemoScene.Load(runtime, loader, options.SceneFile ?? DemoScene.File);
@@ -136,6 +138,17 @@ public static class GameProgram
         // The pointer is worth reporting when a person (or a tool standing in for one) moves it.
         if (options.EventsFile != null) ScreenReport.Attach(runtime, runtime.GetService<EventStream>()!, pointer: !options.Headless && script == null);
         return new StopRule(runtime, options.Seconds ?? (options.Headless && script == null ? DefaultHeadlessSeconds : null), script);
+    }
+
+    /// <summary>
+    /// A replay draws what its recording drew: a script plays on the default seed unless <c>--seed</c> says otherwise; a
+    /// player gets a fresh seed, written to the events so the run can be played again.
+    /// </summary>
+    static void SeedLevels(GameRuntime runtime, ProgramOptions options)
+    {
+        var random = LevelRandom.For(runtime);
+        random.Seed = options.Seed ?? (options.ScriptFile != null ? LevelRandom.DefaultSeed : Environment.TickCount);
+        runtime.GetService<EventStream>()?.Emit("random_seed", ("seed", random.Seed));
     }
 
     static (int, StopRule?) RunWindow(GameRuntime runtime, ContentFolder content, RasterCache? rasters, ProgramOptions options, Task<StopRule?> prepared)

@@ -135,7 +135,7 @@ public sealed class InstanceGeneratorTests : SpawningFixture
         Assert.InRange(warm, 10, 11);   // 0.95 s of copies, one every 0.1 s
         Host.StepSeconds(3);
         Assert.Equal(warm, pool.RunTimeSize);
-        Assert.InRange(CountNamed(pools.Transform, "Drop"), 9, 10);
+        Assert.InRange(CountNamed(pools.Copies, "Drop"), 9, 10);
         Assert.Equal(1, CountNamed(level.Transform, "Drop", activeOnly: false));   // only the template
 
         Rt.DestroyNow(level);

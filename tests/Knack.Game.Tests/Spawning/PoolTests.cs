@@ -40,7 +40,7 @@ public sealed class PoolTests : SpawningFixture
         b.SetActive(false);
         Assert.Same(a, pool.AvailableObject());
         Assert.Equal(2, pool.RunTimeSize);
-        Assert.Equal(2, manager.Transform.ChildCount);
+        Assert.Equal(2, manager.Copies.ChildCount);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class PoolTests : SpawningFixture
         pool.RecycleAll();
         Assert.Empty(pool.releaseObjects);
         Assert.False(b.ActiveSelf);
-        Assert.Same(manager.Transform, b.Transform.Parent);
+        Assert.Same(manager.Copies, b.Transform.Parent);
         Assert.Equal(Vector3.Zero, b.Transform.Position);
         Assert.Equal(2, pool.RunTimeSize);
     }

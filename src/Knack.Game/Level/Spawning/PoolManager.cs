@@ -5,8 +5,7 @@ using Knack.Game.Shell;
 namespace Knack.Game.Level.Spawning;
 
 /// <summary>
-/// The general pool of level copies, one <see cref="Pool"/> per template, with the manager's object as the parent of
-/// the copies. The game controller asks it to reset whenever a level is (re)entered; a reset keeps every pooled copy
+/// The general pool of level copies, one <see cref="Pool"/> per template, kept under a child of the manager's object. The game controller asks it to reset whenever a level is (re)entered; a reset keeps every pooled copy
 /// as it is, so a level that comes back finds its copies again. Copies under the manager hold still while the game is
 /// paused. A pool whose template went with its level goes too, and so do its copies.
 /// </summary>
@@ -14,7 +13,10 @@ public sealed class PoolManager : PersistentSingleton<PoolManager>
 {
     public static Dictionary<SceneObject, Pool>? dictionary;
 
+    internal const string CopiesName = "Pooled";
+
     readonly List<SceneObject> _gone = [];
+    Transform? _copies;
     GameManager? _game;
     Action? _freeze, _thaw;
 
@@ -32,9 +34,21 @@ public sealed class PoolManager : PersistentSingleton<PoolManager>
         _game.unpauseEvent.AddListener(_thaw ??= Thaw);
     }
 
-    void Freeze() => SceneObject.Frozen = true;
+    void Freeze() => Copies.SceneObject.Frozen = true;
 
-    void Thaw() => SceneObject.Frozen = false;
+    void Thaw() => Copies.SceneObject.Frozen = false;
+
+    /// <summary>Where the copies live: a child of the manager's own, so a pause freezes them and nothing else it carries.</summary>
+    internal Transform Copies
+    {
+        get
+        {
+            if (_copies != null && !_copies.SceneObject.IsDestroyed) return _copies;
+            var holder = new SceneObject(CopiesName);
+            holder.Transform.SetParent(Transform, keepWorld: false);
+            return _copies = holder.Transform;
+        }
+    }
 
     /// <summary>Registers each pool under its template (the first pool of a template wins) and fills it.</summary>
     public void Initialize(List<Pool> pools)
@@ -45,7 +59,7 @@ public sealed class PoolManager : PersistentSingleton<PoolManager>
             var pool = pools[i];
             if (pool.templateObject == null || map.ContainsKey(pool.templateObject)) continue;
             map.Add(pool.templateObject, pool);
-            pool.Initialize(Transform);
+            pool.Initialize(Copies);
         }
     }
 
@@ -57,7 +71,7 @@ public sealed class PoolManager : PersistentSingleton<PoolManager>
         DropOrphans(map);
         pool = new Pool { templateObject = template, size = Math.Max(size, 0) };
         map.Add(template, pool);
-        pool.Initialize(Transform);
+        pool.Initialize(Copies);
         return pool;
     }
 
