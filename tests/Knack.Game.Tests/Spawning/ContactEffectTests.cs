@@ -43,6 +43,23 @@ public sealed class ContactEffectTests : SpawningFixture
         Assert.True(effect.Transform.Position.X is > 1f and < 2f or > -2.5f and < -1.5f, $"spark at {effect.Transform.Position}");
     }
 
+    [Fact]
+    public void A_drop_falling_into_a_trigger_area_splashes_where_it_enters()
+    {
+        var pool = EffectPool(EffectTemplate("Splash"));
+        var zone = Obj("Flower", V(0, -2));
+        var box = zone.AddComponent<BoxCollider2D>();
+        box.Size = new System.Numerics.Vector2(2, 2);
+        box.IsTrigger = true;
+        zone.AddComponent<ContactEffect>().tag = "Drop";
+        var drop = Ball("Drop", 0.5f);
+        drop.Transform.Position = V(0.5f, 1);
+        Host.StepSeconds(1);
+        var splash = pool.objectList[0][0];
+        Assert.InRange(splash.Transform.Position.Y, -1.4f, -0.7f);   // at the top edge, not the middle of the area
+        Near(0.5f, splash.Transform.Position.X, 0.05f);
+    }
+
     [Theory]
     [InlineData("Stone", "Leaf", false, 0)]   // another tag
     [InlineData("", "Leaf", false, 1)]        // no tag: anything

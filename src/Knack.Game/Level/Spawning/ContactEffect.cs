@@ -7,7 +7,7 @@ namespace Knack.Game.Level.Spawning;
 /// <summary>
 /// A spark where things meet: when a collider bearing <see cref="tag"/> (any, when empty) touches this object's
 /// collider or enters its trigger area, effect number <see cref="effectIndex"/> of the effect pool shows at the
-/// contact point and <see cref="onContact"/> fires. A new contact within <see cref="interval"/> seconds of the last
+/// contact point (for a trigger area, where the other one is as it enters) and <see cref="onContact"/> fires. A new contact within <see cref="interval"/> seconds of the last
 /// one is ignored, so a scrape does not spray. Switched off, it ignores contacts.
 /// </summary>
 public sealed class ContactEffect : Behaviour, ICollisionHandler2D, ITriggerHandler2D
@@ -25,22 +25,19 @@ public sealed class ContactEffect : Behaviour, ICollisionHandler2D, ITriggerHand
     public void OnCollisionEnter2D(Collision2D collision)
     {
         var other = collision.OtherTransform.Position;
-        var at = collision.ContactCount > 0 ? collision.GetContact(0).Point : Midway(other);
+        var at = collision.ContactCount > 0 ? collision.GetContact(0).Point : new Vector2(other.X, other.Y);
         Hit(collision.OtherObject, new Vector3(at, Transform.Position.Z - 0.1f));
     }
 
     public void OnCollisionExit2D(Collision2D collision) { }
 
-    public void OnTriggerEnter2D(Collider2D other) =>
-        Hit(other.SceneObject, new Vector3(Midway(other.Transform.Position), Transform.Position.Z - 0.1f));
+    public void OnTriggerEnter2D(Collider2D other)
+    {
+        var p = other.Transform.Position;
+        Hit(other.SceneObject, new Vector3(p.X, p.Y, Transform.Position.Z - 0.1f));
+    }
 
     public void OnTriggerExit2D(Collider2D other) { }
-
-    Vector2 Midway(Vector3 other)
-    {
-        var own = Transform.Position;
-        return new Vector2((own.X + other.X) * 0.5f, (own.Y + other.Y) * 0.5f);
-    }
 
     void Hit(SceneObject other, Vector3 at)
     {
