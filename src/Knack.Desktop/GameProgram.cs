@@ -16,6 +16,7 @@ using Knack.Engine.Scripting;
 using Knack.Engine.Storage;
 using Knack.Engine.UI;
 using Knack.Game;
+using Knack.Game.Level.Spawning;
 using Knack.Game.Platform;
 
 namespace Knack.Desktop;
@@ -112,6 +113,7 @@ public static class GameProgram
                 // A headless run's frames do not follow the wall clock, so its analytics stamps follow the run's own
                 // clock from a fixed start: two runs with the same flags write the same events.
                 if (options.Headless) AnalyticsLog.For(runtime).Clock = () => HeadlessEpoch.AddSeconds(runtime.Time.UnscaledTime);
+                SeedLevels(runtime, options);
                 runtime.Scenes.LoadNow(KnackGame.MainSceneName);
             }
             else DemoScene.Load(runtime, loader, options.SceneFile ?? DemoScene.File);
@@ -145,6 +147,17 @@ public static class GameProgram
         // The pointer is worth reporting when a person (or a tool standing in for one) moves it.
         if (options.EventsFile != null) ScreenReport.Attach(runtime, runtime.GetService<EventStream>()!, pointer: !options.Headless && script == null);
         return new StopRule(runtime, options.Seconds ?? (options.Headless && script == null ? DefaultHeadlessSeconds : null), script);
+    }
+
+    /// <summary>
+    /// A replay draws what its recording drew: a script or headless run plays on the default seed unless <c>--seed</c>
+    /// says otherwise; a player gets a fresh seed, written to the events so the run can be played again.
+    /// </summary>
+    static void SeedLevels(GameRuntime runtime, ProgramOptions options)
+    {
+        var random = LevelRandom.For(runtime);
+        random.Seed = options.Seed ?? (options.ScriptFile != null || options.Headless ? LevelRandom.DefaultSeed : Environment.TickCount);
+        runtime.GetService<EventStream>()?.Emit("random_seed", ("seed", random.Seed));
     }
 
     static (int, StopRule?) RunWindow(GameRuntime runtime, ContentFolder content, RasterCache? rasters, ProgramOptions options, Task<StopRule?> prepared)

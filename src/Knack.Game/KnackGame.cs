@@ -40,6 +40,7 @@ public static class KnackGame
         runtime.SetService(new Attribution(runtime));
         runtime.SetService(new ExternalLinks(runtime, launchLinks ? new SystemUrlOpener() : null));
         runtime.SetService(BundleSettings.Read(runtime.GetService<DataFolder>()));
+        runtime.SetService(new Level.Spawning.LevelRandom());
         loader.RegisterScene(runtime.Scenes, MainSceneName, MainSceneFile);
     }
 
@@ -55,7 +56,8 @@ public static class KnackGame
         GameManager.Instance = null;
         LevelManager.Instance = null;
         GlobalEffect.Instance = null;
-        Level.Blocks.PoolManager.Instance = null;
+        Level.Spawning.PoolManager.Instance = null;
+        Level.Spawning.PoolManager.dictionary = null;
         AdConfigManager.Instance = null;
         AdConfigManager.ResetState();
         AdMediation.ResetState();

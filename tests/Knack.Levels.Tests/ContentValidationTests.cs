@@ -103,6 +103,49 @@ public class ContentValidationTests : IDisposable
             validator.Problems.Order(StringComparer.Ordinal));
     }
 
+    [Fact]
+    public void Scene_art_is_checked_from_every_place_the_level_s_camera_goes()
+    {
+        Write("art/box.svg", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 100"><rect width="100" height="100"/></svg>""");
+        // The title plate alone, as in the test above: x 367..967, y 578..638 of the 1334 x 750 screen (world x -4..4, y 2.7..3.5).
+        Write("templates/levels/level_title.json", """
+            { "name": "UI", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] }, "components": [ { "class": "Canvas" } ],
+              "children": [ { "name": "TitleBack",
+                "rect": { "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "anchoredPosition": [0, -112], "sizeDelta": [200, 60] },
+                "components": [ { "class": "SizeToContent", "fitHeight": false, "maxWidth": 600 } ],
+                "children": [ { "name": "Title", "rect": {}, "components": [ { "class": "UIText" } ] } ] } ] }
+            """);
+        Write("levels/level_1/level.json", """
+            { "name": "Level_1", "components": [ { "class": "LevelBehaviour", "lvIndex": 1, "titleText": { "ref": "Level_1/UI/TitleBack/Title" } } ],
+              "children": [
+                { "name": "Left", "transform": { "position": [-17.8, 0] } },
+                { "name": "Pan", "components": [ { "class": "CamMove35", "Left": { "ref": "Level_1/Left" } } ] },
+                { "name": "NextRoom", "transform": { "position": [-17.8, 3.1] }, "components": [ { "class": "SpriteRenderer", "sprite": "art/box.svg" } ] },
+                { "name": "Up", "transform": { "position": [0, 10, -10] } },
+                { "name": "Cam", "components": [ { "class": "CameraMoveCtrl" } ] },
+                { "name": "Lift", "components": [ { "class": "MoveToDestination", "target": { "ref": "Level_1/Cam" }, "destination": { "ref": "Level_1/Up" } } ] },
+                { "name": "Upstairs", "transform": { "position": [2, 13.2] }, "components": [ { "class": "SpriteRenderer", "sprite": "art/box.svg" } ] },
+                { "name": "Boy", "transform": { "position": [0, -3] } },
+                { "name": "Walk", "components": [ { "class": "CameraMoveCtrl", "followTarget": { "ref": "Level_1/Boy" }, "lockY": true,
+                  "moveLimit": { "limit": true, "minPos": [0, 0], "maxPos": [30, 0] } } ] },
+                { "name": "FarAway", "transform": { "position": [21, 3.4] }, "components": [ { "class": "BoxCollider2D", "_size": [1, 1] } ] },
+                { "name": "Beyond", "transform": { "position": [40, 3.1] }, "components": [ { "class": "SpriteRenderer", "sprite": "art/box.svg" } ] },
+                { "name": "Below", "transform": { "position": [-17.8, 0] }, "components": [ { "class": "SpriteRenderer", "sprite": "art/box.svg" } ] },
+                { "template": "templates/levels/level_title.json" } ] }
+            """);
+
+        var validator = For(new ContentFolder(_dir));
+
+        Assert.False(validator.Run());
+        const string at = "levels/level_1/level.json: object 'Level_1/";
+        Assert.Equal(
+            string.Join("\n",
+                at + "FarAway': its BoxCollider2D lies over the title at 1334x750 with the camera following between (0, 0) and (30, 0)",
+                at + "NextRoom': its art (art/box.svg) lies over the title at 1334x750 with the camera at (-17.8, 0)",
+                at + "Upstairs': its art (art/box.svg) lies over the title at 1334x750 with the camera at (0, 10)"),
+            string.Join("\n", validator.Problems.Where(p => p.Contains(" lies over ")).Order(StringComparer.Ordinal)));
+    }
+
     void Write(string path, string text)
     {
         var full = Path.Combine(_dir, path);

@@ -17,6 +17,9 @@ internal static class ShippedGame
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>The unlock record of levels 26–50 in the catalogue.</summary>
+    public const int SecondGroupId = 3001;
+
     public static readonly ContentFolder Content = ContentFolder.FindAbove(AppContext.BaseDirectory)!;
 
     /// <summary>The level folders (level_1 …), in name order.</summary>
@@ -29,7 +32,10 @@ internal static class ShippedGame
         KnackGame.ResetProcessState();
         var runtime = new GameRuntime();
         var host = new HeadlessHost(runtime, Frame);
-        runtime.SetService(Preferences.InMemory());
+        var prefs = Preferences.InMemory();
+        // The second group is bought in the shop; the tests play its levels with it open, as a player who paid for it.
+        prefs.SetInt(LevelGroupSetting.KeyPrefix + SecondGroupId, 1);
+        runtime.SetService(prefs);
         var loader = GameContent.CreateLoader(runtime, Content);
         KnackGame.Install(runtime, loader);
         runtime.Scenes.LoadNow(KnackGame.MainSceneName);

@@ -5,6 +5,7 @@ using Knack.Game.Platform;
 using Knack.Game.UI.Audio;
 using Knack.Game.UI.Widgets;
 using Knack.Game.Level.Blocks;
+using Knack.Game.Level.Spawning;
 
 namespace Knack.Game.Shell;
 
