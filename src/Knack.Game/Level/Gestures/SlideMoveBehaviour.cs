@@ -54,6 +54,7 @@ public class SlideMoveBehaviour : Behaviour
 
     void Slide(Vector3 v)
     {
+        if (!LevelManager.Playing) v = Vector3.Zero;
         var step = SlideVector.Step(v, movePlane, moveX, moveY, moveZ) * (Runtime!.Time.DeltaTime * speed);
         if (_rigidBody != null) _rigidBody.Velocity = new Vector2(step.X, step.Y);
         _depthSpeed = step.Z;
