@@ -65,6 +65,18 @@ public sealed class SlideTests : GestureFixture
     }
 
     [Fact]
+    public void A_switched_off_mover_lets_go_of_the_body_and_hears_no_more_slides()
+    {
+        var body = Boat<SlideDirMoveBehaviour>();
+        Fingers((0, 0, 0));
+        Fingers((0, 1, 0));
+        body.SceneObject.GetComponent<SlideDirMoveBehaviour>()!.Enabled = false;
+        Assert.Equal(Vector2.Zero, body.Velocity);
+        Fingers((0, 1.5f, 0));
+        Assert.Equal(Vector2.Zero, body.Velocity);
+    }
+
+    [Fact]
     public void Outside_a_playing_level_the_body_stands_still()
     {
         var body = Boat<SlideDirMoveBehaviour>();

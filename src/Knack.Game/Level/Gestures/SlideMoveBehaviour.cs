@@ -52,8 +52,16 @@ public class SlideMoveBehaviour : Behaviour
         if (_depthSpeed != 0f) Transform.Position += new Vector3(0f, 0f, _depthSpeed * Runtime!.Time.DeltaTime);
     }
 
+    // Switched off, it lets go of the body: a slide still heard from the gesture moves nothing.
+    protected override void OnDisable()
+    {
+        if (_rigidBody != null && !_rigidBody.IsDestroyed) _rigidBody.Velocity = Vector2.Zero;
+        _depthSpeed = 0f;
+    }
+
     void Slide(Vector3 v)
     {
+        if (!IsActiveAndEnabled) return;
         if (!LevelManager.Playing) v = Vector3.Zero;
         var step = SlideVector.Step(v, movePlane, moveX, moveY, moveZ) * (Runtime!.Time.DeltaTime * speed);
         if (_rigidBody != null) _rigidBody.Velocity = new Vector2(step.X, step.Y);
