@@ -88,6 +88,7 @@ public class ContentValidationTests : IDisposable
                 { "name": "Floor", "transform": { "position": [0, -4.5] }, "components": [ { "class": "BoxCollider2D", "_size": [17, 0.5] } ] },
                 { "template": "templates/levels/level_title.json" } ] }
             """);
+        Write("levels/level_1/solution.txt", "expect win\n");
 
         var validator = For(new ContentFolder(_dir));
 
@@ -183,6 +184,56 @@ public class ContentValidationTests : IDisposable
         Assert.Contains("object 'Level_1/Bell', component 'PlayAudioAcion', field 'audioIndex': sound 3 is not in audio/sfx.json (0..0)", all);
         Assert.Contains("levels/level_1/level.json: the level has no solution.txt", all);
         Assert.Contains("levels/catalogue.json: level 'levels/level_2/level.json' does not exist", all);
+    }
+
+    [Fact]
+    public void Gesture_blocks_missing_what_they_move_or_a_way_to_end_are_named()
+    {
+        Write("levels/level_9/level.json", """
+            { "name": "Level_9", "components": [ { "class": "LevelBehaviour", "lvIndex": 9 } ],
+              "children": [
+                { "name": "Puffer", "components": [ { "class": "TwoFingersChangeScaleAction", "target": { "ref": "Level_9/Puffer" }, "targetScale": 1 } ] },
+                { "name": "Doors", "components": [ { "class": "TwoFingerDrag", "leftGround": { "ref": "Level_9/Puffer" } } ] },
+                { "name": "Pair", "components": [ { "class": "FollowTouchMove" }, { "class": "TwoTouchCtrl", "followTouchMoves": [ { "ref": "Level_9/Pair" } ] } ] },
+                { "name": "Boat", "components": [ { "class": "SlideDirMoveBehaviour" } ] },
+                { "name": "Neck", "components": [ { "class": "SlideChangeScaleAction", "target": { "ref": "Level_9/Neck" },
+                  "limit": { "limit": true, "minPos": [1, 3], "maxPos": [1, 2] } } ] },
+                { "name": "Dark", "components": [ { "class": "MeshRenderer" }, { "class": "EraseHandler", "target": { "ref": "Level_9/Dark" } } ] },
+                { "name": "Key", "components": [ { "class": "KeyCtrl_46" } ] } ] }
+            """);
+        Write("levels/level_9/solution.txt", "expect win\n");
+
+        var validator = For(new ContentFolder(_dir));
+
+        Assert.False(validator.Run());
+        const string at = "levels/level_9/level.json: object 'Level_9/";
+        Assert.Equal(
+            [
+                at + "Boat', component 'SlideDirMoveBehaviour': the object has no RigidBody2D to steer",
+                at + "Dark', component 'EraseHandler': '_lightPoint' lists no light",
+                at + "Doors', component 'TwoFingerDrag': 'leftGround' and 'rightGround' must both be set",
+                at + "Key', component 'KeyCtrl_46': 'keyMove' is not set: the key would never move",
+                at + "Neck', component 'SlideChangeScaleAction': 'limit' has a lower bound above its upper bound",
+                at + "Pair', component 'TwoTouchCtrl': 'followTouchMoves' must list at least two drags",
+                at + "Puffer', component 'TwoFingersChangeScaleAction': 'targetScale' 1 must lie between 0 and the target's scale 1: the pinch could not end",
+            ],
+            validator.Problems.Where(p => p.Contains("component 'T", StringComparison.Ordinal) || p.Contains("component 'S", StringComparison.Ordinal)
+                || p.Contains("component 'E", StringComparison.Ordinal) || p.Contains("component 'K", StringComparison.Ordinal))
+                .Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_folder_past_the_catalogue_without_a_solution_is_named()
+    {
+        Write("levels/catalogue.json", """{ "planA": [["levels/level_1/level.json"]], "planB": [["levels/level_1/level.json"]], "special": [[]], "levelGroups": [] }""");
+        Write("levels/level_1/level.json", """{ "name": "Level_1", "components": [ { "class": "LevelBehaviour", "lvIndex": 1 } ] }""");
+        Write("levels/level_1/solution.txt", "expect win\n");
+        Write("levels/level_3/level.json", """{ "name": "Level_3", "components": [ { "class": "LevelBehaviour", "lvIndex": 3 } ] }""");
+
+        var validator = For(new ContentFolder(_dir));
+
+        validator.Run();
+        Assert.Equal(["levels/level_3/level.json: the level has no solution.txt"], validator.Problems.Where(p => p.Contains("solution", StringComparison.Ordinal)));
     }
 
     [Fact]

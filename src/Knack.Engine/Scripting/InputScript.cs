@@ -69,6 +69,7 @@ public sealed class InputScript
             "drag" => Drag(number, line, words),
             "swipe" => Swipe(number, line, words),
             "pinch" => Pinch(number, line, words),
+            "twist" => Twist(number, line, words),
             "touch" => Touch(number, line, words),
             "key" => Key(number, line, words),
             _ => throw new FormatException($"unknown step '{verb}'"),
@@ -138,6 +139,21 @@ public sealed class InputScript
         float factor = Number(w.Next(), "a factor");
         if (factor <= 0) throw new FormatException("a pinch factor must be above 0");
         return new ScriptStep(n, line, ScriptVerb.Pinch) { Target = target, X = factor, Seconds = OptionalSeconds(w, 0.5f) };
+    }
+
+    static ScriptStep Twist(int n, string line, Words w)
+    {
+        var target = w.Next();
+        if (w.Next() != "by") throw new FormatException("twist wants 'by DEGREES'");
+        float degrees = Number(w.Next(), "an angle in degrees");
+        float span = 200f;
+        if (w.Peek() == "apart")
+        {
+            w.Next();
+            span = Number(w.Next(), "a distance");
+            if (span <= 0) throw new FormatException("fingers must be apart by more than 0");
+        }
+        return new ScriptStep(n, line, ScriptVerb.Twist) { Target = target, X = degrees, Y = span, Seconds = OptionalSeconds(w, 0.5f) };
     }
 
     static ScriptStep Touch(int n, string line, Words w)
