@@ -17,7 +17,7 @@ namespace Knack.Game.UI.Screens;
 /// The in-level screen over a running level: retry, pause and hint, the level label, the left, right and jump
 /// buttons a level may use, and a prompt that points at the hint button when the player has not touched the
 /// screen for a while. Its pause panel is the sibling "PausePanel". Retry, pause and hint act only while the
-/// level is being played.
+/// level is being played. The keyboard and a game pad press the move and jump buttons too (<see cref="MoveKeys"/>).
 /// </summary>
 public class GamingView : UIPanel
 {
@@ -43,6 +43,7 @@ public class GamingView : UIPanel
 
     Action? _resetIdle;
     Action? _closePausePanel;
+    readonly MoveKeys _moveKeys = new();
 
     protected override void Awake()
     {
@@ -127,6 +128,8 @@ public class GamingView : UIPanel
     {
         var runtime = Runtime;
         if (runtime == null) return;
+        if (Flow is { } flow)
+            _moveKeys.Update(InputState.For(runtime), flow, Shown(_btn_LeftMoveBtn), Shown(_btn_RightMoveBtn), Shown(_btn_JumpBtn));
         _noInputTime += runtime.Time.FrameDeltaTime;
         if (TouchWentDown(runtime)) _noInputTime = 0f;
         else if (_noInputTime >= IdlePromptSeconds)
@@ -135,6 +138,8 @@ public class GamingView : UIPanel
             _noInputTime = 0f;
         }
     }
+
+    static bool Shown(ButtonZoom? button) => button != null && button.SceneObject.ActiveInHierarchy;
 
     static bool TouchWentDown(GameRuntime runtime)
     {
