@@ -39,6 +39,7 @@ public abstract class CharacterFixture : TestGameFixture
     /// </summary>
     protected void StartLevel(string children = "", string boy = "", float boyX = 0f, float boyY = -0.4f)
     {
+        var template = _boyTemplate;
         G.WriteCatalogue(1, 0, (path, _) => G.WriteFile(path, $$"""
             { "name": "{{LevelName}}",
               "components": [ { "class": "LevelBehaviour", "lvIndex": 53, "titleText": { "ref": "{{LevelName}}/Title" } },
@@ -47,7 +48,7 @@ public abstract class CharacterFixture : TestGameFixture
                 { "name": "Title", "rect": {}, "components": [ { "class": "UIText" } ] },
                 { "name": "Ground", "layer": 8, "transform": { "position": [0, -2.7] },
                   "components": [ { "class": "BoxCollider2D", "_size": [40, 1] } ] },
-                { "template": "templates/characters/boy.json", "transform": { "position": [{{F(boyX)}}, {{F(boyY)}}] }{{boy}} }
+                { "template": "{{template}}", "transform": { "position": [{{F(boyX)}}, {{F(boyY)}}] }{{boy}} }
                 {{children}}
               ] }
             """));
@@ -68,6 +69,17 @@ public abstract class CharacterFixture : TestGameFixture
         Input = InputState.For(Rt);
         Game.EnterLevel(1);
         Host.StepFrames(3);
+    }
+
+    string _boyTemplate = "templates/characters/boy.json";
+
+    /// <summary>The next level's boy moves with <paramref name="movement"/> (a MoveCtrl variant) instead of MoveCtrl; <paramref name="fields"/> are more of its fields.</summary>
+    protected void UseMovement(string movement, string fields = "")
+    {
+        var text = File.ReadAllText(Path.Combine(G.Content.Root, "templates/characters/boy.json"));
+        text = text.Replace("{ \"class\": \"MoveCtrl\",", $"{{ \"class\": \"{movement}\"{fields},");
+        _boyTemplate = "templates/characters/boy_variant.json";
+        G.WriteFile(_boyTemplate, text);
     }
 
     static string F(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
