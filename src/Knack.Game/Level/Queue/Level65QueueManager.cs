@@ -92,6 +92,8 @@ public sealed class Level65QueueManager : Behaviour
     static void MoveUp(AnimatorCtrl suitor, Vector3 place)
     {
         var root = Root(suitor);
+        // A suitor still walking in from the back takes the new place instead of walking to both.
+        root.KillTweens();
         suitor.ToRun();
         float seconds = Vector3.Distance(root.Position, place) / MoveUpSpeed;
         root.MoveTo(place, seconds).OnComplete(suitor.ToIdle);
