@@ -127,6 +127,27 @@ public sealed class MoveCtrlTests : CharacterFixture
         Assert.False(Boy._isPain);
     }
 
+    [Theory]
+    [InlineData("switched off")]
+    [InlineData("moved away by hand")]
+    public void Standing_long_enough_for_his_body_to_rest_he_still_falls_when_the_ledge_goes(string how)
+    {
+        const string Ledge = """
+            , { "name": "Ledge", "layer": 8, "transform": { "position": [0, 0.8] }, "components": [ { "class": "BoxCollider2D", "_size": [4, 1] } ] }
+            """;
+        StartLevel(Ledge, boyY: 3.1f);
+        Land();
+        StepSeconds(2);   // far past the time a still body takes to rest
+        var ledge = Find("Ledge");
+        if (how == "switched off") ledge.SetActive(false);
+        else ledge.Transform.Position = new Vector3(10f, 0.8f, 0f);
+        Host.StepUntil(() => Move._isDown, 1);
+        Assert.Equal("Fall", BodyState);
+        Land();
+        Assert.InRange(FeetY, GroundTop - 0.05f, GroundTop + 0.02f);
+        Assert.Empty(Errors());
+    }
+
     [Fact]
     public void Running_into_a_wall_is_pushing_it()
     {
