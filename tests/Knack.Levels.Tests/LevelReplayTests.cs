@@ -57,7 +57,7 @@ public sealed class LevelReplayTests : IDisposable
 
         using var logs = new LogCapture();
         var (runtime, host, game) = ShippedGame.Start(content: ShippedGame.ContentFor(number));
-        game.EnterLevel(number);
+        ShippedGame.Enter(game, number);
         host.StepFrame();
         var level = LevelManager.Instance!.currentLevel;
         Assert.True(level != null, "the level was not shown: " + string.Join("\n", logs.Lines.Select(l => l.Text)));

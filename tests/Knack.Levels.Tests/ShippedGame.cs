@@ -135,4 +135,14 @@ internal static class ShippedGame
         File.WriteAllText(Path.Combine(levels, "catalogue.json"), text);
         return new ContentFolder(root);
     }
+
+    /// <summary>
+    /// Enters level <paramref name="number"/> as the level selection does; a level the catalogue does not reach yet
+    /// (its group waits for the levels before it) is first placed at its number, as <c>--level</c> does.
+    /// </summary>
+    public static void Enter(GameManager game, int number)
+    {
+        WaitingLevels.Place(LevelManager.Instance!, Content, number);
+        game.EnterLevel(number);
+    }
 }
