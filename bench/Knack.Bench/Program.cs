@@ -3,7 +3,8 @@ using Knack.Bench;
 
 // `frames [N]` runs the frame harness, `render [N [rounds]]` the render benchmark under a window, `levels` times
 // showing every level, `ads [N [frames]]` times opening the ad placeholders, `bundles [rounds]` the download and
-// check figures; anything else goes to BenchmarkDotNet.
+// check figures, `play LEVEL [N] [--no-ccd]` plays a level with the keys, `physics-alloc` what a resting body
+// costs the physics; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
@@ -12,6 +13,16 @@ if (args.Length > 0 && args[0] == "frames")
 if (args.Length > 0 && args[0] == "render")
 {
     RenderBench.Run(args.Length > 1 ? int.Parse(args[1]) : 600, args.Length > 2 ? int.Parse(args[2]) : 3);
+    return;
+}
+if (args.Length > 0 && args[0] == "physics-alloc")
+{
+    PhysicsAllocProbe.Run();
+    return;
+}
+if (args.Length > 1 && args[0] == "play")
+{
+    RunLevelHarness.Run(int.Parse(args[1]), args.Length > 2 && args[2] != "--no-ccd" ? int.Parse(args[2]) : 6000, args.Contains("--no-ccd"));
     return;
 }
 if (args.Length > 0 && args[0] == "levels")
