@@ -57,7 +57,7 @@ public static class GameProgram
         // window; the window's first frame waits for them. Nothing else touches the runtime until then.
         var rasterFolder = data.PathOf("cache/art");
         if (!options.Headless && !Directory.Exists(rasterFolder)) _ = SvgRasterizer.WarmUp(); // nothing cached yet: art will be rasterised
-        var rasters = options.Headless ? null : new RasterCache(rasterFolder);
+        var rasters = options.Headless ? null : new RasterCache(rasterFolder, folder.Root);
         var prepared = Task.Run(() => Prepare(runtime, data, folder, options, rasters));
 
         int code;

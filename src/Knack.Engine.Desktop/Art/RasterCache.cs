@@ -6,7 +6,8 @@ namespace Knack.Engine.Desktop.Art;
 /// <summary>
 /// Rasterises each (art content, pixel size) once. Results are kept in memory and, when a folder is
 /// given, also on disk under the SHA-256 of the content plus the size, so the next start skips Skia.
-/// A cache file that is short, damaged or of another format is ignored, deleted and rebuilt.
+/// A cache file that is short, damaged or of another format is ignored, deleted and rebuilt. With a content folder,
+/// files are read only from inside it (links followed) and their references may lead only into it.
 /// Safe to use from several threads; two threads asking for the same new key may both rasterise it.
 /// </summary>
 public sealed class RasterCache
@@ -29,33 +30,39 @@ public sealed class RasterCache
     public int DiskHitCount => Volatile.Read(ref _diskHits);
     public int MemoryHitCount => Volatile.Read(ref _memoryHits);
 
-    /// <summary>Creates a cache; <paramref name="diskFolder"/> (created when needed) may be null.</summary>
-    public RasterCache(string? diskFolder = null)
+    /// <summary>
+    /// Creates a cache; <paramref name="diskFolder"/> (created when needed) may be null. <paramref name="contentRoot"/>,
+    /// when given, is the folder art files must lie in and their references may lead into.
+    /// </summary>
+    public RasterCache(string? diskFolder = null, string? contentRoot = null)
     {
         DiskFolder = diskFolder;
+        ContentRoot = contentRoot;
     }
 
+    /// <summary>The content folder art is confined to, or null.</summary>
+    public string? ContentRoot { get; }
+
     /// <summary>Reads <paramref name="path"/> and returns its pixels at the size asked (see <see cref="SvgRasterizer"/>).</summary>
-    public RasterImage Get(string path, int width, int height) => Get(ReadArt(path), path, width, height);
+    public RasterImage Get(string path, int width, int height) => Get(ReadFile(path), path, width, height, keep: true);
 
     /// <summary>
     /// As <see cref="Get(string, int, int)"/>, but the image leaves the memory cache: for a caller that copies the
     /// pixels elsewhere at once (a texture), so megabytes of them are not held twice.
     /// </summary>
-    public RasterImage Take(string path, int width, int height) => Get(ReadArt(path), path, width, height, keep: false);
+    public RasterImage Take(string path, int width, int height) => Get(ReadFile(path), path, width, height, keep: false);
 
-    static byte[] ReadArt(string path)
-    {
-        try { return File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ArtLoadException(path, "cannot be read: " + e.Message, e);
-        }
-    }
+    byte[] ReadFile(string path) =>
+        SvgRasterizer.Confine(SvgRasterizer.ReadArt(path, ContentRoot), path, path, ContentRoot);
 
-    /// <summary>Returns the pixels of <paramref name="content"/> at the size asked; <paramref name="name"/> is for errors.</summary>
-    public RasterImage Get(byte[] content, string name, int width, int height) => Get(content, name, width, height, keep: true);
+    /// <summary>
+    /// Returns the pixels of <paramref name="content"/> at the size asked; <paramref name="name"/> is for errors. An SVG
+    /// may only refer to parts of itself.
+    /// </summary>
+    public RasterImage Get(byte[] content, string name, int width, int height) =>
+        Get(SvgRasterizer.Confine(content, name, null, null), name, width, height, keep: true);
 
+    // The content has been confined: the key covers whatever it brought in from other files.
     RasterImage Get(byte[] content, string name, int width, int height, bool keep)
     {
         var key = new Key(Convert.ToHexStringLower(SHA256.HashData(content)), width, height);
@@ -76,7 +83,7 @@ public sealed class RasterCache
         }
         else
         {
-            image = SvgRasterizer.Rasterize(content, name, width, height);
+            image = SvgRasterizer.RasterizeConfined(content, name, width, height);
             Interlocked.Increment(ref _rasterized);
             if (file is not null) TryWrite(file, image);
         }

@@ -1,0 +1,84 @@
+using Knack.Engine.Desktop.Art;
+using Knack.Engine.Content;
+using Knack.Engine.Rendering;
+
+namespace Knack.Engine.Desktop.Tests.Art;
+
+/// <summary>
+/// Art stays inside the content folder: the real rasteriser, through the raster cache the game uses, on files that
+/// reach outside, to the network, or only into the content folder.
+/// </summary>
+public sealed class HostileArtTests : IDisposable
+{
+    static readonly uint Green = ArtFiles.Rgba(0, 255, 0, 255);
+    static readonly uint Blue = ArtFiles.Rgba(0, 0, 255, 255);
+
+    readonly HostileArt _art = new();
+
+    public HostileArtTests() => Log.ConsoleEnabled = false;
+
+    public void Dispose() => _art.Dispose();
+
+    public static TheoryData<string> RefusedCases => [.. HostileArt.RefusedNames];
+    public static TheoryData<string> FollowedCases => [.. HostileArt.FollowedNames];
+
+    [Theory]
+    [MemberData(nameof(RefusedCases))]
+    public void A_reference_outside_the_content_folder_is_not_followed_and_named_once(string name)
+    {
+        var cache = new RasterCache(contentRoot: _art.ContentRoot);
+        var path = _art.ArtPath(name);
+        RasterImage image;
+        using (var log = new LogCapture())
+        {
+            image = cache.Get(path, 100, 100);
+            cache.Get(path, 50, 50);
+            var line = Assert.Single(log.TextsAt(LogLevel.Warning));
+            Assert.StartsWith(path + ": references outside the file and the content folder are not followed", line);
+        }
+
+        Assert.Equal(Green, image.GetPixel(50, 25));          // the file's own drawing is there
+        uint below = image.GetPixel(50, 75);
+        Assert.True(below >> 24 == 0, $"something was drawn for the reference: {below:X8}");  // no picture from outside, no placeholder
+        Assert.Equal(0, _art.Trap.Connections);
+    }
+
+    [Theory]
+    [MemberData(nameof(FollowedCases))]
+    public void A_reference_into_the_content_folder_is_drawn_without_a_warning(string name)
+    {
+        var cache = new RasterCache(contentRoot: _art.ContentRoot);
+        using var log = new LogCapture();
+        var image = cache.Get(_art.ArtPath(name), 100, 100);
+
+        Assert.Empty(log.Lines);
+        Assert.Equal(Green, image.GetPixel(50, 25));
+        Assert.Equal(Blue, image.GetPixel(50, 75));
+    }
+
+    [Fact]
+    public void Without_a_content_folder_only_references_inside_the_file_are_followed()
+    {
+        using var log = new LogCapture();
+        var image = SvgRasterizer.Rasterize(File.ReadAllBytes(_art.ArtPath("image-inside")), "loose.svg", 100, 100);
+        Assert.Equal(Green, image.GetPixel(50, 25));
+        Assert.Equal(0u, image.GetPixel(50, 75));
+        Assert.Contains("loose.svg: references outside the file", Assert.Single(log.Lines).Text);
+
+        Assert.Equal(Blue, SvgRasterizer.Rasterize(File.ReadAllBytes(_art.ArtPath("use-same-file")), "own.svg", 100, 100).GetPixel(50, 75));
+    }
+
+    [Fact]
+    public void An_art_file_that_is_a_link_out_of_the_content_folder_is_not_read_headless_or_drawn()
+    {
+        var path = _art.ArtPath(HostileArt.LinkedOut);
+        var drawn = Assert.Throws<ArtLoadException>(() => new RasterCache(contentRoot: _art.ContentRoot).Get(path, 100, 100));
+        Assert.Contains("leads outside the content folder", drawn.Message);
+        Assert.Contains("leads outside the content folder", Assert.Throws<ArtLoadException>(() =>
+            SvgRasterizer.RasterizeFile(path, 100, 100, _art.ContentRoot)).Message);
+
+        var resolver = new SpriteResolver(new ContentFolder(_art.ContentRoot));
+        Assert.Null(resolver.Resolve(typeof(Sprite), HostileArt.ContentPath(HostileArt.LinkedOut), out var error));
+        Assert.Contains("leads outside the content folder", error);
+    }
+}
