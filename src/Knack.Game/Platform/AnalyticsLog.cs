@@ -11,7 +11,8 @@ namespace Knack.Game.Platform;
 /// <summary>
 /// Where our analytics stand-in sends its reports: one JSON line per report appended to "analytics.jsonl" in
 /// the data folder, and an "analytics" line on the event stream. Either is skipped when the runtime has no data
-/// folder or no event stream. A file that cannot be written is reported once and the game plays on. One lives
+/// folder or no event stream. A file that cannot be written (full disk) is reported once and the game plays on; once
+/// a line is written again, a later failure is reported again. One lives
 /// in each game.
 /// </summary>
 public sealed class AnalyticsLog
@@ -85,6 +86,7 @@ public sealed class AnalyticsLog
         try
         {
             File.AppendAllText(folder.PathOf(FileName), line + "\n", new UTF8Encoding(false));
+            _writeFailureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
