@@ -39,7 +39,7 @@ public class ScreenTemplateTests
         root.GetComponentsInChildren(panels, includeInactive: true);
         var names = panels.Select(p => p.GetType().Name).Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(
-            ["CoinAmountPanel", "CongratulationsView", "GameWinView", "GamingView", "GetCoinView", "QuitView", "SelectCompareLevelPanel",
+            ["CoinAmountPanel", "CongratulationsView", "GameWinView", "GamingView", "GetCoinView", "NoticeView", "QuitView", "SelectCompareLevelPanel",
              "SelectLevelView", "StartView", "TipsView", "TopView"],
             names);
     }
