@@ -12,7 +12,7 @@ for n in "${@:-0 20000 200000}"; do
   for size in $n; do
     d="$work/$size"
     mkdir -p "$d/data"
-    cp -r "$build" "$d/bin"
+    cp -rl "$build" "$d/bin" 2>/dev/null || cp -r "$build" "$d/bin"   # hard links: the build is large
     cp -r "$repo/content" "$d/content"
     if [ "$size" != 0 ]; then
       for f in art/ui/button_orange.svg art/ui/deco_sun.svg; do
