@@ -25,23 +25,46 @@ public static class GameProgram
     /// <summary>Game seconds a headless run lasts when <c>--seconds</c> is not given.</summary>
     const double DefaultHeadlessSeconds = 10;
 
+    /// <summary>Exit code of a run that could not start: its data folder cannot be made, or another copy uses it.</summary>
+    public const int NotStartedExitCode = 1;
+
+    /// <summary>Exit code of a command line that names a path the game cannot use (as for a bad flag).</summary>
+    public const int BadPathExitCode = 2;
+
     /// <summary>Exit code of a run whose script failed or did not finish.</summary>
     public const int ScriptFailedExitCode = 3;
 
     public static int Run(ProgramOptions options)
     {
-        var runtime = new GameRuntime();
+        if (StartChecks.Find(options) is { } problem)
+        {
+            Console.Error.WriteLine($"knack: {problem}");
+            return BadPathExitCode;
+        }
         DataFolder data;
         try
         {
-            data = DataFolder.Attach(runtime, options.DataDir, withPreferences: false);
+            data = DataFolder.Open(options.DataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine($"knack: cannot use the data folder: {e.Message}");
-            return 1;
+            return NotStartedExitCode;
         }
+        // Taken before anything is written, so a second copy leaves the first one's files alone.
+        using var instance = TakeLock(data, out bool otherCopy);
+        if (otherCopy)
+        {
+            Console.Error.WriteLine($"knack: Knack is already running with the data folder {data.Root}");
+            return NotStartedExitCode;
+        }
+
+        var runtime = new GameRuntime();
+        data.OpenLog();
+        runtime.SetService(data);
         Log.Info($"Knack starting; data in {data.Root}");
+        if (!data.IsWritable)
+            Log.Warning($"The data folder {data.Root} cannot be written: the game plays from what it holds and keeps changes in memory only");
 
         runtime.SetService(new DeviceInfo(options.Language, options.Headless));
         using var events = new EventStream(options.EventsFile, runtime.Time);
@@ -82,6 +105,23 @@ public static class GameProgram
         Log.Info($"Knack stopped after {runtime.Time.FrameCount} frames");
         Log.CloseFile();
         return code;
+    }
+
+    static InstanceLock? TakeLock(DataFolder data, out bool otherCopy)
+    {
+        otherCopy = false;
+        try
+        {
+            var taken = InstanceLock.TryTake(data);
+            otherCopy = taken == null;
+            return taken;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A game that cannot make its lock still plays; it only cannot tell a second copy to stay out.
+            Console.Error.WriteLine($"knack: cannot lock the data folder ({e.Message}); not checking for another copy");
+            return null;
+        }
     }
 
     /// <summary>Loads what the first frame needs; null (after logging why) when the game cannot start.</summary>
