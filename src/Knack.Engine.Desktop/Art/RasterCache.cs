@@ -21,6 +21,7 @@ public sealed class RasterCache
     readonly Dictionary<Key, RasterImage> _memory = new();
     readonly object _gate = new();
     int _rasterized, _diskHits, _memoryHits;
+    int _writeFailing;
 
     /// <summary>The disk cache folder, or null for a memory-only cache.</summary>
     public string? DiskFolder { get; }
@@ -85,7 +86,7 @@ public sealed class RasterCache
         {
             image = SvgRasterizer.RasterizeConfined(content, name, width, height);
             Interlocked.Increment(ref _rasterized);
-            if (file is not null) TryWrite(file, image);
+            if (file is not null) TryWrite(file, image, ref _writeFailing);
         }
 
         if (!keep) return image;
@@ -149,8 +150,10 @@ public sealed class RasterCache
         return hash.SequenceEqual(stored) ? new RasterImage(w, h, pixels) : null;
     }
 
-    static void TryWrite(string file, RasterImage image)
+    // A full disk is said once, not once a file; the next write that works arms the warning again.
+    static void TryWrite(string file, RasterImage image, ref int failing)
     {
+        string temp = file + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
@@ -164,7 +167,6 @@ public sealed class RasterCache
 
             // Write aside then rename, so a crash never leaves a half file under the real name. The pixels
             // go out as they are: a copy of a background's megabytes would only wait for the collector.
-            string temp = file + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
                 stream.Write(header);
@@ -172,10 +174,14 @@ public sealed class RasterCache
                 stream.Write(hash);
             }
             File.Move(temp, file, overwrite: true);
+            Volatile.Write(ref failing, 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"art cache: cannot write {file}: {e.Message}");
+            try { File.Delete(temp); } // a half file would only hold on to the space that ran out
+            catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            if (Interlocked.Exchange(ref failing, 1) == 0)
+                Log.Warning($"art cache: cannot write {file}: {e.Message}; art is rasterised again next time until it can be written");
         }
     }
 
