@@ -6,7 +6,8 @@ namespace Knack.Engine.Desktop.Tests.Art;
 /// <summary>
 /// A content folder of SVG files that reach for things they must not get: files outside the folder (by absolute
 /// path, file: address, "..", a link), network addresses (a listener of the test's own on 127.0.0.1), other files
-/// through use, CSS imports and url(). Beside them, files that reach only into the content folder, which are drawn.
+/// through use, CSS imports and url(). Beside them, files that reach only into the content folder, which are drawn,
+/// files that declare themselves 20000 and 200000 pixels square, and a truncated and a garbage file.
 /// Every file is 100 x 100: green on top, and below whatever its reference brings: red from outside, blue from inside.
 /// </summary>
 sealed class HostileArt : IDisposable
@@ -36,7 +37,17 @@ sealed class HostileArt : IDisposable
 
         foreach (var (name, body) in Refused(Trap.Port, Outside)) File.WriteAllText(ArtPath(name), Art(body));
         foreach (var (name, body) in Followed) File.WriteAllText(ArtPath(name), Art(body));
+        foreach (var side in new[] { 20000, 200000 })
+            File.WriteAllText(ArtPath($"huge-{side}"), Art($"<rect {Bottom} fill='#0000ff'/>").Replace("width='100' height='100' viewBox", $"width='{side}' height='{side}' viewBox"));
+        File.WriteAllText(ArtPath("truncated"), Art($"<rect {Bottom} fill='#0000ff'/>")[..150]);
+        File.WriteAllBytes(ArtPath("garbage"), [0x00, 0xFF, 0x13, 0x37, .. Encoding.UTF8.GetBytes(" <svg? no")]);
     }
+
+    /// <summary>Files that declare themselves enormous but draw as the others do (green over blue).</summary>
+    public static string[] HugeNames => ["huge-20000", "huge-200000"];
+
+    /// <summary>Files that are not SVG at all, or stop halfway.</summary>
+    public static string[] BrokenNames => ["truncated", "garbage"];
 
     public LoopbackTrap Trap { get; }
     public string ContentRoot { get; }

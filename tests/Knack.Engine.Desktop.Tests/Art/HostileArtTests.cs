@@ -56,6 +56,36 @@ public sealed class HostileArtTests : IDisposable
         Assert.Equal(Blue, image.GetPixel(50, 75));
     }
 
+    public static TheoryData<string> HugeCases => [.. HostileArt.HugeNames];
+    public static TheoryData<string> BrokenCases => [.. HostileArt.BrokenNames];
+
+    [Theory]
+    [MemberData(nameof(HugeCases))]
+    public void Art_that_declares_itself_huge_costs_what_it_is_asked_for(string name)
+    {
+        var cache = new RasterCache(contentRoot: _art.ContentRoot);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var image = cache.Get(_art.ArtPath(name), 100, 0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((100, 100), (image.Width, image.Height));
+        Assert.Equal(Green, image.GetPixel(50, 25));
+        Assert.Equal(Blue, image.GetPixel(50, 75));
+        Assert.True(allocated < 16 << 20, $"{allocated} bytes for a 100 x 100 raster");   // a loose bound: 8192² would be 256 MB
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenCases))]
+    public void Truncated_and_garbage_art_is_refused_with_its_name_by_the_rasteriser_and_the_resolver_alike(string name)
+    {
+        var e = Assert.Throws<ArtLoadException>(() => new RasterCache(contentRoot: _art.ContentRoot).Get(_art.ArtPath(name), 100, 100));
+        Assert.StartsWith(_art.ArtPath(name) + ": is not valid SVG", e.Message);
+
+        var resolver = new SpriteResolver(new ContentFolder(_art.ContentRoot));
+        Assert.Null(resolver.Resolve(typeof(Sprite), HostileArt.ContentPath(name), out var error));
+        Assert.StartsWith("not a usable image", error);
+    }
+
     [Fact]
     public void Without_a_content_folder_only_references_inside_the_file_are_followed()
     {

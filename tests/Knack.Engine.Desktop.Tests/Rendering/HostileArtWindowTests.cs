@@ -15,8 +15,8 @@ namespace Knack.Engine.Desktop.Tests.Rendering;
 [Collection(MonoGameCollection.Name)]
 public sealed class HostileArtWindowTests : IDisposable
 {
-    const int W = 600, H = 300, Columns = 8;
-    const float Side = 2.5f, Cell = 3.75f;
+    const int W = 600, H = 300, Columns = 9;   // 9 x 3 cells
+    const float Side = 2.5f, Cell = 30f / Columns;
 
     readonly HostileArt _art = new();
     readonly GameRuntime _rt = new();
@@ -26,7 +26,7 @@ public sealed class HostileArtWindowTests : IDisposable
     [WindowFact]
     public void Only_references_into_the_content_folder_are_drawn_and_no_socket_is_opened()
     {
-        string[] names = [.. HostileArt.RefusedNames, .. HostileArt.FollowedNames, HostileArt.LinkedOut];
+        string[] names = [.. HostileArt.RefusedNames, .. HostileArt.FollowedNames, .. HostileArt.HugeNames, .. HostileArt.BrokenNames, HostileArt.LinkedOut];
         var camera = _rt.Scenes.ActiveScene.CreateObject("Camera");
         camera.Transform.Position = new Vector3(0, 0, -10);
         var cam = camera.AddComponent<Camera>();
@@ -57,8 +57,9 @@ public sealed class HostileArtWindowTests : IDisposable
         {
             var top = At(centres[i] + new Vector2(0, Side / 4));
             var bottom = At(centres[i] - new Vector2(0, Side / 4));
-            bool followed = HostileArt.FollowedNames.Contains(names[i]);
-            if (names[i] == HostileArt.LinkedOut) Assert.True(Dark(top) && Dark(bottom), $"{names[i]} was drawn: {top}, {bottom}");
+            bool followed = HostileArt.FollowedNames.Contains(names[i]) || HostileArt.HugeNames.Contains(names[i]);
+            bool unread = names[i] == HostileArt.LinkedOut || HostileArt.BrokenNames.Contains(names[i]);
+            if (unread) Assert.True(Dark(top) && Dark(bottom), $"{names[i]} was drawn: {top}, {bottom}");
             else
             {
                 Assert.True(top.Green > 200 && top.Red < 50, $"{names[i]}: its own green is missing, {top}");
@@ -70,7 +71,10 @@ public sealed class HostileArtWindowTests : IDisposable
         var warnings = log.TextsAt(LogLevel.Warning);
         foreach (var name in HostileArt.RefusedNames)
             Assert.Single(warnings, w => w.StartsWith(_art.ArtPath(name) + ": references outside", StringComparison.Ordinal));
-        Assert.Contains(log.TextsAt(LogLevel.Error), e => e.Contains(HostileArt.LinkedOut) && e.Contains("leads outside the content folder"));
+        var errors = log.TextsAt(LogLevel.Error);
+        Assert.Single(errors, e => e.Contains(HostileArt.LinkedOut) && e.Contains("leads outside the content folder"));
+        foreach (var name in HostileArt.BrokenNames)
+            Assert.Single(errors, e => e.StartsWith(HostileArt.ContentPath(name) + ": cannot draw it", StringComparison.Ordinal) && e.Contains("is not valid SVG"));
     }
 
     static bool Dark(SKColor c) => c.Red < 30 && c.Green < 30 && c.Blue < 30;
