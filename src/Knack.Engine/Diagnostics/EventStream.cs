@@ -25,9 +25,6 @@ public sealed class EventStream : IDisposable
         if (path != null) _file = new LineFile(path, replace: true);
     }
 
-    /// <summary>The file the lines go to, or null.</summary>
-    public string? FilePath => _file?.Path;
-
     /// <summary>Raised with each line as written.</summary>
     public event Action<string>? Emitted;
 

@@ -70,12 +70,6 @@ public static class Log
         }
     }
 
-    /// <summary>The file lines are written to, or null when there is none.</summary>
-    public static string? FilePath
-    {
-        get { lock (Gate) return _file?.Path; }
-    }
-
     /// <summary>Logs <paramref name="text"/> as information; safe from any thread.</summary>
     public static void Info(string text) => Write(LogLevel.Info, text);
     /// <summary>Logs <paramref name="text"/> as a warning; safe from any thread.</summary>
