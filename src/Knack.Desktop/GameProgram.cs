@@ -73,7 +73,8 @@ public static class GameProgram
         if (folder == null)
         {
             Log.Error($"No content folder found in or above {AppContext.BaseDirectory}");
-            return 1;
+            Log.CloseFile();
+            return NotStartedExitCode;
         }
 
         // Preferences, fonts, sound and the first scene load on a worker while the main thread opens the
