@@ -39,7 +39,8 @@ public static class StartChecks
 
     /// <summary>
     /// Why <paramref name="path"/> cannot take the file <paramref name="flag"/> writes: its folder is missing, it is a
-    /// folder itself, or it cannot be written (tried by opening it, or by making and removing it when it is new).
+    /// folder itself, or it cannot be written (tried by opening it, or, when it is new, by making and removing a file
+    /// of another name beside it, so that a tool waiting for the real file never sees a passing one).
     /// </summary>
     public static string? OutputFile(string flag, string path)
     {
@@ -50,14 +51,15 @@ public static class StartChecks
         if (!Directory.Exists(folder)) return $"{flag} {path}: the folder {folder} does not exist";
         try
         {
+            const FileShare Anyone = FileShare.ReadWrite | FileShare.Delete;
             if (File.Exists(full))
             {
-                using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
+                using (new FileStream(full, FileMode.Open, FileAccess.Write, Anyone)) { }
             }
             else
             {
-                using (new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None)) { }
-                File.Delete(full);
+                var probe = Path.Combine(folder, $".{Path.GetFileName(full)}.{Environment.ProcessId}.probe");
+                using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, Anyone, 1, FileOptions.DeleteOnClose)) { }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -22,8 +22,14 @@ public sealed class EventStream : IDisposable
     public EventStream(string? path = null, GameTime? time = null)
     {
         _time = time;
-        if (path != null) _file = new LineFile(path, replace: true);
+        if (path == null) return;
+        // Made at once, so a tool waiting for the file finds it from the start.
+        _file = new LineFile(path, replace: true);
+        if (_file.Open() is { } problem) Report(problem);
     }
+
+    void Report(string problem) =>
+        Log.Warning($"Events: cannot write {_file!.Path} ({problem}); events are dropped until it can be written again");
 
     /// <summary>Raised with each line as written.</summary>
     public event Action<string>? Emitted;
@@ -49,8 +55,7 @@ public sealed class EventStream : IDisposable
         if (_file != null)
         {
             _buffer.WriteByte((byte)'\n');
-            if (_file.Append(_buffer.GetBuffer().AsSpan(0, length + 1)) is { } problem)
-                Log.Warning($"Events: cannot write {_file.Path} ({problem}); events are dropped until it can be written again");
+            if (_file.Append(_buffer.GetBuffer().AsSpan(0, length + 1)) is { } problem) Report(problem);
         }
         Emitted?.Invoke(line);
     }

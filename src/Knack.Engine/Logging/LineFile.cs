@@ -43,6 +43,12 @@ public sealed class LineFile : IDisposable
     }
 
     /// <summary>
+    /// Opens the file now rather than at the first line (a replaced file is emptied at once). Returns why it cannot
+    /// be opened, as <see cref="Append"/> would; the next line tries again.
+    /// </summary>
+    public string? Open() => Append([]);
+
+    /// <summary>
     /// Appends <paramref name="line"/> (UTF-8, ending in a line feed) in one write. Returns null when it was written or
     /// when earlier writes already failed; returns why it failed when this write is the first of a run of failures,
     /// so that a caller reports a failing file once and is quiet until writing works again.
@@ -55,7 +61,7 @@ public sealed class LineFile : IDisposable
             long start = -1;
             try
             {
-                var stream = _stream ??= Open();
+                var stream = _stream ??= OpenStream();
                 if (_maxBytes > 0 && stream.Length > 0 && stream.Length + line.Length > _maxBytes) stream = Rotate();
                 start = stream.Position;
                 stream.Write(line);
@@ -72,7 +78,7 @@ public sealed class LineFile : IDisposable
         }
     }
 
-    FileStream Open()
+    FileStream OpenStream()
     {
         var mode = _replace ? FileMode.Create : FileMode.OpenOrCreate;
         // No buffer of our own: each line is one write call, and a failure is seen by the line that caused it.
@@ -111,7 +117,7 @@ public sealed class LineFile : IDisposable
             if (File.Exists(older)) File.Move(older, $"{Path}.{i}", overwrite: true);
         }
         if (_keep == 0) File.Delete(Path);
-        return _stream = Open();
+        return _stream = OpenStream();
     }
 
     // Takes a partly written line off again; when even that fails the file is reopened on the next write.
