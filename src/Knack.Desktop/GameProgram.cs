@@ -27,6 +27,12 @@ public static class GameProgram
     /// <summary>Game seconds a headless run lasts when <c>--seconds</c> is not given.</summary>
     const double DefaultHeadlessSeconds = 10;
 
+    /// <summary>Exit code of a run that could not start: its data folder cannot be made, or another copy uses it.</summary>
+    public const int NotStartedExitCode = 1;
+
+    /// <summary>Exit code of a command line that names a path the game cannot use (as for a bad flag).</summary>
+    public const int BadPathExitCode = 2;
+
     /// <summary>Where the device clock of a headless run starts.</summary>
     static readonly DateTime HeadlessEpoch = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Local);
 
@@ -35,18 +41,35 @@ public static class GameProgram
 
     public static int Run(ProgramOptions options)
     {
-        var runtime = new GameRuntime();
+        if (StartChecks.Find(options) is { } problem)
+        {
+            Console.Error.WriteLine($"knack: {problem}");
+            return BadPathExitCode;
+        }
         DataFolder data;
         try
         {
-            data = DataFolder.Attach(runtime, options.DataDir, withPreferences: false);
+            data = DataFolder.Open(options.DataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine($"knack: cannot use the data folder: {e.Message}");
-            return 1;
+            return NotStartedExitCode;
         }
+        // Taken before anything is written, so a second copy leaves the first one's files alone.
+        using var instance = TakeLock(data, out bool otherCopy);
+        if (otherCopy)
+        {
+            Console.Error.WriteLine($"knack: Knack is already running with the data folder {data.Root}");
+            return NotStartedExitCode;
+        }
+
+        var runtime = new GameRuntime();
+        data.OpenLog();
+        runtime.SetService(data);
         Log.Info($"Knack starting; data in {data.Root}");
+        if (!data.IsWritable)
+            Log.Warning($"The data folder {data.Root} cannot be written: the game plays from what it holds and keeps changes in memory only");
 
         runtime.SetService(new DeviceInfo(options.Language, options.Headless));
         using var events = new EventStream(options.EventsFile, runtime.Time);
@@ -55,14 +78,15 @@ public static class GameProgram
         if (folder == null)
         {
             Log.Error($"No content folder found in or above {AppContext.BaseDirectory}");
-            return 1;
+            Log.CloseFile();
+            return NotStartedExitCode;
         }
 
         // Preferences, fonts, sound and the first scene load on a worker while the main thread opens the
         // window; the window's first frame waits for them. Nothing else touches the runtime until then.
         var rasterFolder = data.PathOf("cache/art");
         if (!options.Headless && !Directory.Exists(rasterFolder)) _ = SvgRasterizer.WarmUp(); // nothing cached yet: art will be rasterised
-        var rasters = options.Headless ? null : new RasterCache(rasterFolder);
+        var rasters = options.Headless ? null : new RasterCache(rasterFolder, folder);
         var prepared = Task.Run(() => Prepare(runtime, data, folder, options, rasters));
 
         int code;
@@ -87,6 +111,23 @@ public static class GameProgram
         Log.Info($"Knack stopped after {runtime.Time.FrameCount} frames");
         Log.CloseFile();
         return code;
+    }
+
+    static InstanceLock? TakeLock(DataFolder data, out bool otherCopy)
+    {
+        otherCopy = false;
+        try
+        {
+            var taken = InstanceLock.TryTake(data);
+            otherCopy = taken == null;
+            return taken;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A game that cannot make its lock still plays; it only cannot tell a second copy to stay out.
+            Console.Error.WriteLine($"knack: cannot lock the data folder ({e.Message}); not checking for another copy");
+            return null;
+        }
     }
 
     /// <summary>Loads what the first frame needs; null (after logging why) when the game cannot start.</summary>

@@ -38,6 +38,36 @@ public class ContentValidationTests : IDisposable
     }
 
     [Fact]
+    public void Truncated_garbage_and_reaching_art_is_named_by_the_real_rasteriser_and_by_the_loader_alike()
+    {
+        const string good = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10"/></svg>""";
+        Write("art/good.svg", good);
+        Write("art/truncated.svg", good[..60]);
+        Write("art/garbage.svg", "\u0001\u00ff not art at all");
+        Write("art/reaching.svg", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><image href="http://127.0.0.1:9/x.png" width="10" height="10"/></svg>""");
+        var outside = Path.Combine(Path.GetTempPath(), $"knack-outside-{Guid.NewGuid():N}.svg");
+        File.WriteAllText(outside, good);
+        File.CreateSymbolicLink(Path.Combine(_dir, "art", "linked.svg"), outside);
+        foreach (var art in new[] { "truncated", "garbage" })
+            Write($"templates/props/{art}.json", $$"""{ "name": "Prop", "components": [ { "class": "SpriteRenderer", "sprite": "art/{{art}}.svg" } ] }""");
+
+        var validator = For(new ContentFolder(_dir));
+        try { validator.Run(); }
+        finally { File.Delete(outside); }
+
+        var problems = validator.Problems;
+        Assert.Single(problems, p => p.StartsWith("art/truncated.svg: is not valid SVG", StringComparison.Ordinal));
+        Assert.Single(problems, p => p.StartsWith("art/garbage.svg: is not valid SVG", StringComparison.Ordinal));
+        Assert.Single(problems, p => p.StartsWith("art/linked.svg: leads outside the content folder", StringComparison.Ordinal));
+        Assert.Single(problems, p => p.StartsWith("art/reaching.svg: references outside the file and the content folder are not followed", StringComparison.Ordinal));
+        // The headless loader refuses the same two files where a template uses them.
+        Assert.Single(problems, p => p.StartsWith("templates/props/truncated.json", StringComparison.Ordinal) && p.Contains("not a usable image"));
+        Assert.Single(problems, p => p.StartsWith("templates/props/garbage.json", StringComparison.Ordinal) && p.Contains("not a usable image"));
+        Assert.Equal(6, problems.Count);
+        Assert.DoesNotContain(problems, p => p.Contains("good.svg"));
+    }
+
+    [Fact]
     public void A_broken_level_is_reported_with_file_object_and_field()
     {
         Directory.CreateDirectory(Path.Combine(_dir, "levels/level_7"));

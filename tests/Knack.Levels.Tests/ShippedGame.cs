@@ -49,7 +49,7 @@ internal static class ShippedGame
     }
 
     /// <summary>
-    /// The shipped content seen through links, with a catalogue whose plan A has every main level folder at the place of
+    /// The shipped content with a catalogue whose plan A has every main level folder at the place of
     /// its number, in groups of 25, and level 1 standing in at numbers that have no folder yet: the game numbers a level
     /// by its place, so a level past a gap in the shipped order is played this way until the gap is filled.
     /// </summary>
@@ -94,26 +94,9 @@ internal static class ShippedGame
 
     static ContentFolder MakeEveryLevelInPlace()
     {
-        var root = Path.Combine(Path.GetTempPath(), "knack-placed-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
-        Directory.CreateDirectory(root);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { Directory.Delete(root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        };
-        foreach (var entry in Directory.EnumerateFileSystemEntries(Content.Root))
-        {
-            var name = Path.GetFileName(entry);
-            if (name == "levels") continue;
-            var link = Path.Combine(root, name);
-            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry);
-            else File.CreateSymbolicLink(link, entry);
-        }
-        var levels = Path.Combine(root, "levels");
-        Directory.CreateDirectory(levels);
         var numbers = new SortedSet<int>();
         foreach (var folder in LevelFolders())
         {
-            Directory.CreateSymbolicLink(Path.Combine(levels, folder), Content.FullPath("levels/" + folder));
             int n = Number(folder);
             if (n <= LevelManager.MainLevelLimit) numbers.Add(n);
         }
@@ -132,8 +115,14 @@ internal static class ShippedGame
             ["special"] = shipped.GetProperty("special"),
             ["levelGroups"] = shipped.GetProperty("levelGroups"),
         });
-        File.WriteAllText(Path.Combine(levels, "catalogue.json"), text);
-        return new ContentFolder(root);
+        var file = Path.Combine(Path.GetTempPath(), $"knack-placed-{Environment.ProcessId}-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, text);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => File.Delete(file);
+        // The shipped folder itself, with only the catalogue standing in: art stays where the game looks for it.
+        return new ContentFolder(Content.Root)
+        {
+            Overlay = new Dictionary<string, string> { [LevelCatalogue.DefaultPath] = file },
+        };
     }
 
     /// <summary>

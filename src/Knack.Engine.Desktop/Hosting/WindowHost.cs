@@ -126,7 +126,7 @@ public sealed class WindowHost : Game
     protected override void LoadContent()
     {
         _batch = new QuadBatch(GraphicsDevice);
-        _textures = new SpriteTextures(GraphicsDevice, _content, _options.Rasters ?? new RasterCache());
+        _textures = new SpriteTextures(GraphicsDevice, _content, _options.Rasters ?? new RasterCache(null, _content));
         _world = new WorldDrawer(GraphicsDevice, _batch, _textures);
         var fonts = _runtime.GetService<FontCatalog>() ?? FontCatalog.Load(_content);
         _ui = new UiDrawer(GraphicsDevice, _batch, _textures, fonts);

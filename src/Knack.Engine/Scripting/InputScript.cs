@@ -56,7 +56,7 @@ public sealed class InputScript
         double? at = null;
         if (words.Peek().StartsWith('@'))
         {
-            at = Number(words.Next()[1..], "a time after @");
+            at = Duration(Number(words.Next()[1..], "a time after @"), "a time after @");
         }
         var verb = words.Next();
         var step = verb switch
@@ -182,11 +182,19 @@ public sealed class InputScript
 
     static float OptionalSeconds(Words w, float fallback) => w.Peek() != "" ? Seconds(w.Next()) : fallback;
 
+    /// <summary>The longest time a step may name: a day of game time. More is a typo, and would hang a run.</summary>
+    public const float MaxSeconds = 86400f;
+
     static float Seconds(string word)
     {
         if (word.EndsWith('s')) word = word[..^1];
-        float s = Number(word, "seconds");
-        if (s < 0) throw new FormatException("seconds cannot be negative");
+        return Duration(Number(word, "seconds"), "seconds");
+    }
+
+    static float Duration(float s, string what)
+    {
+        if (s < 0) throw new FormatException($"{what} cannot be negative");
+        if (s > MaxSeconds) throw new FormatException($"{what} must be at most a day ({MaxSeconds:0} s)");
         return s;
     }
 

@@ -353,7 +353,14 @@ public sealed class ScriptPlayer : IInputSource
             return false;
         }
         foreach (var l in _locators)
-            if (l.TryLocate(obj, out point)) return true;
+        {
+            if (!l.TryLocate(obj, out point)) continue;
+            var screen = ScreenInfo.For(_runtime);
+            if (point.X >= 0 && point.Y >= 0 && point.X < screen.Width && point.Y < screen.Height) return true;
+            // A finger cannot reach it: touching anyway would touch nothing and the script would go on regardless.
+            Fail(s, $"'{obj.Path}' is off the screen: none of it can be touched");
+            return false;
+        }
         Fail(s, $"'{obj.Path}' is not on screen (no camera or canvas shows it)");
         point = default;
         return false;

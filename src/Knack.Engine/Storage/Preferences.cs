@@ -4,7 +4,9 @@ namespace Knack.Engine.Storage;
 /// The game's saved state: integer, float and string values by key, kept in a small JSON file and
 /// written through on every change (temporary file, flush to disk, atomic rename), so a crash leaves
 /// either the old or the new file. Opening never throws: an unreadable file is renamed aside with a
-/// time stamp, one warning is logged, and the store starts empty. Reached in the game as a runtime service.
+/// time stamp, one warning is logged, and the store starts empty; a file that reads but holds entries of
+/// the wrong type keeps every other entry, each bad one reads as its default with one warning, and a copy
+/// of the file is kept aside. Reached in the game as a runtime service.
 /// </summary>
 public sealed class Preferences
 {
@@ -35,7 +37,10 @@ public sealed class Preferences
     /// <summary>The backing file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Where an unreadable file found at opening was moved to, or null when the file was fine or absent.</summary>
+    /// <summary>
+    /// Where an unreadable file found at opening was moved to, or a partly damaged one copied to; null when the file
+    /// was fine or absent.
+    /// </summary>
     public string? SetAsidePath { get; private set; }
 
     /// <summary>
@@ -167,8 +172,28 @@ public sealed class Preferences
             return;
         }
 
-        var problem = PreferencesFile.Parse(bytes, _values);
+        var badEntries = new List<string>();
+        var problem = PreferencesFile.Parse(bytes, _values, badEntries);
         if (problem != null) SetAside(path, problem);
+        else if (badEntries.Count > 0) KeepTheRest(path, badEntries);
+    }
+
+    // A file that parses loses only its bad entries: each reads as its default, with a line, and the file as it was
+    // is copied aside for a look later. The next write leaves the bad entries out.
+    void KeepTheRest(string path, List<string> badEntries)
+    {
+        string kept;
+        try
+        {
+            SetAsidePath = PreferencesFile.CopyAside(path, DateTime.UtcNow);
+            kept = $"the file as it was is copied to {SetAsidePath}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = $"the file could not be copied aside ({e.Message})";
+        }
+        foreach (var entry in badEntries)
+            Log.Warning($"Preferences: {path}: {entry}; it reads as its default and the other entries are kept; {kept}".ReplaceLineEndings(" "));
     }
 
     void SetAside(string path, string problem)

@@ -65,4 +65,30 @@ public class InputScriptTests
         var e = Assert.Throws<ScriptException>(() => InputScript.Parse(line, "s.txt"));
         Assert.StartsWith(message, e.Message);
     }
+
+    // A day of game time is the longest any step may name; one more second is a typo that would hang a run.
+    [Theory]
+    [InlineData("wait 86400", true)]
+    [InlineData("wait 86400s", true)]
+    [InlineData("wait 86400.5", false)]
+    [InlineData("wait 1e9", false)]
+    [InlineData("expect win within 86400", true)]
+    [InlineData("expect win within 86401", false)]
+    [InlineData("wait until win within 90000", false)]
+    [InlineData("expect not win within 1e30", false)]
+    [InlineData("hold Lever 86401", false)]
+    [InlineData("drag Cover to Goal 100000", false)]
+    [InlineData("@86400 tap Door", true)]
+    [InlineData("@86401 tap Door", false)]
+    public void Times_longer_than_a_day_are_refused_like_other_bad_numbers(string line, bool accepted)
+    {
+        if (accepted)
+        {
+            Assert.Single(InputScript.Parse(line, "s.txt").Steps);
+            return;
+        }
+        var e = Assert.Throws<ScriptException>(() => InputScript.Parse(line, "s.txt"));
+        Assert.StartsWith("s.txt:1: ", e.Message);
+        Assert.Contains("must be at most a day (86400 s)", e.Message);
+    }
 }
