@@ -96,14 +96,7 @@ public class ContentValidationTests : IDisposable
         Write("templates/panels/coin_amount_panel.json", """
             { "name": "CoinAmountPanel", "rect": { "anchorMin": [1, 1], "anchorMax": [1, 1], "pivot": [1, 1], "anchoredPosition": [-24, -20], "sizeDelta": [250, 84] } }
             """);
-        // The title plate fits its words but may grow to 600 wide: x 367..967, y 578..638 of the 1334 x 750 screen.
-        Write("templates/levels/level_title.json", """
-            { "name": "UI", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] }, "components": [ { "class": "Canvas" } ],
-              "children": [ { "name": "TitleBack",
-                "rect": { "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "anchoredPosition": [0, -112], "sizeDelta": [200, 60] },
-                "components": [ { "class": "SizeToContent", "fitHeight": false, "maxWidth": 600 } ],
-                "children": [ { "name": "Title", "rect": {}, "components": [ { "class": "UIText" } ] } ] } ] }
-            """);
+        WriteTitlePlate();
         // World units to the design screen: 75 px a unit from the centre. A box.svg sprite is one unit square.
         Write("levels/level_1/level.json", """
             { "name": "Level_1", "components": [ { "class": "LevelBehaviour", "lvIndex": 1, "titleText": { "ref": "Level_1/UI/TitleBack/Title" } } ],
@@ -138,14 +131,7 @@ public class ContentValidationTests : IDisposable
     public void Scene_art_is_checked_from_every_place_the_level_s_camera_goes()
     {
         Write("art/box.svg", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 100"><rect width="100" height="100"/></svg>""");
-        // The title plate alone, as in the test above: x 367..967, y 578..638 of the 1334 x 750 screen (world x -4..4, y 2.7..3.5).
-        Write("templates/levels/level_title.json", """
-            { "name": "UI", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] }, "components": [ { "class": "Canvas" } ],
-              "children": [ { "name": "TitleBack",
-                "rect": { "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "anchoredPosition": [0, -112], "sizeDelta": [200, 60] },
-                "components": [ { "class": "SizeToContent", "fitHeight": false, "maxWidth": 600 } ],
-                "children": [ { "name": "Title", "rect": {}, "components": [ { "class": "UIText" } ] } ] } ] }
-            """);
+        WriteTitlePlate(); // alone here: world x -4..4, y 2.7..3.5
         Write("levels/level_1/level.json", """
             { "name": "Level_1", "components": [ { "class": "LevelBehaviour", "lvIndex": 1, "titleText": { "ref": "Level_1/UI/TitleBack/Title" } } ],
               "children": [
@@ -176,6 +162,15 @@ public class ContentValidationTests : IDisposable
                 at + "Upstairs': its art (art/box.svg) lies over the title at 1334x750 with the camera at (0, 10)"),
             string.Join("\n", validator.Problems.Where(p => p.Contains(" lies over ")).Order(StringComparer.Ordinal)));
     }
+
+    // The title plate fits its words but may grow to 600 wide: x 367..967, y 578..638 of the 1334 x 750 screen.
+    void WriteTitlePlate() => Write("templates/levels/level_title.json", """
+        { "name": "UI", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] }, "components": [ { "class": "Canvas" } ],
+          "children": [ { "name": "TitleBack",
+            "rect": { "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "anchoredPosition": [0, -112], "sizeDelta": [200, 60] },
+            "components": [ { "class": "SizeToContent", "fitHeight": false, "maxWidth": 600 } ],
+            "children": [ { "name": "Title", "rect": {}, "components": [ { "class": "UIText" } ] } ] } ] }
+        """);
 
     void Write(string path, string text)
     {
