@@ -84,7 +84,7 @@ internal static partial class ArtReferences
         }
     }
 
-    static byte[] Serialize(XDocument doc)
+    internal static byte[] Serialize(XDocument doc)
     {
         using var stream = new MemoryStream();
         using (var writer = XmlWriter.Create(stream, new XmlWriterSettings { Encoding = new UTF8Encoding(false) }))

@@ -9,7 +9,8 @@ namespace Knack.Engine.Desktop.Art;
 /// <summary>
 /// Turns SVG (or PNG) art into premultiplied RGBA pixels at the pixel size it will be drawn at.
 /// The art is scaled uniformly to fit the requested box and centred in it; pass 0 for one side to get
-/// the size that keeps the art's aspect, or 0 for both to get its natural size. References in an SVG are
+/// the size that keeps the art's aspect, or 0 for both to get its natural size (an SVG's view box, else its width and
+/// height: see <see cref="ArtSize"/>). References in an SVG are
 /// followed only inside the file itself and, when the content folder is given, to files under it (see
 /// <see cref="ArtReferences"/>). Safe to call from several threads at once.
 /// </summary>
@@ -70,9 +71,12 @@ public static class SvgRasterizer
         }
     }
 
-    /// <summary>PNG content as it is; SVG content with its references confined (see <see cref="ArtReferences"/>).</summary>
+    /// <summary>
+    /// PNG content as it is; SVG content sized by its view box (see <see cref="ArtSize"/>) with its references confined
+    /// (see <see cref="ArtReferences"/>).
+    /// </summary>
     internal static byte[] Confine(byte[] content, string name, string? file, string? contentRoot) =>
-        IsPng(content) ? content : ArtReferences.Confine(content, name, file, contentRoot);
+        IsPng(content) ? content : ArtReferences.Confine(ArtSize.ToViewBox(content, name), name, file, contentRoot);
 
     /// <summary>Rasterises SVG text; <paramref name="name"/> is used in error messages.</summary>
     public static RasterImage RasterizeSvg(string svgText, string name, int width, int height)
