@@ -112,6 +112,20 @@ public static class SvgRasterizer
     public static bool IsPng(ReadOnlySpan<byte> content) => content.StartsWith(PngSignature);
 
     /// <summary>
+    /// Why PNG <paramref name="content"/> may not be decoded, or null: a header that claims more than
+    /// <see cref="MaxSide"/> on a side (a small file can claim gigabytes of pixels). A file too short to say is left to
+    /// the decoder to refuse.
+    /// </summary>
+    internal static string? PngTooLarge(ReadOnlySpan<byte> content)
+    {
+        // The signature, then the IHDR chunk: length, type, width, height (big-endian).
+        if (content.Length < 24) return null;
+        uint w = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(content[16..]);
+        uint h = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(content[20..]);
+        return w > MaxSide || h > MaxSide ? $"is a PNG of {w} x {h} pixels; art may be at most {MaxSide} on a side" : null;
+    }
+
+    /// <summary>
     /// The output size for art of natural size <paramref name="naturalWidth"/> x <paramref name="naturalHeight"/>
     /// when <paramref name="width"/> x <paramref name="height"/> is asked for (0 = follow the aspect).
     /// </summary>
@@ -162,6 +176,7 @@ public static class SvgRasterizer
 
     static RasterImage RasterizePng(byte[] content, string name, int width, int height)
     {
+        if (PngTooLarge(content) is { } tooLarge) throw new ArtLoadException(name, tooLarge);
         using var data = SKData.CreateCopy(content);
         using var decoded = SKImage.FromEncodedData(data)
             ?? throw new ArtLoadException(name, "is not a readable PNG");
