@@ -96,15 +96,31 @@ public sealed class StartChecksTests : IDisposable
         return (p.ExitCode, output.Result + errors.Result);
     }
 
+    [Theory]
+    [InlineData("missing.txt", "there is no file")]
+    [InlineData("a-folder", "is a folder")]
+    public void A_script_that_cannot_be_read_is_refused(string path, string reason)
+    {
+        Directory.CreateDirectory(At("a-folder"));
+        var problem = StartChecks.InputFile("--script", At(path));
+        Assert.StartsWith($"--script {At(path)}: ", problem);
+        Assert.Contains(reason, problem);
+        File.WriteAllText(At("s.txt"), "wait 1\n");
+        Assert.Null(StartChecks.InputFile("--script", At("s.txt")));
+    }
+
     // Bad paths stop the program before it starts: nothing is written anywhere, not even the log.
     [Theory]
     [InlineData("--events", "missing/e.jsonl")]
     [InlineData("--screenshot", "missing/shot.png")]
     [InlineData("--data-dir", "missing")]
+    [InlineData("--script", "missing.txt")]
+    [InlineData("--script", "a-folder")]
     public void The_program_exits_with_code_2_before_starting(string flag, string path)
     {
         var data = At("data");
         Directory.CreateDirectory(data);
+        Directory.CreateDirectory(At("a-folder"));
         string[] args = flag == "--data-dir"
             ? ["--headless", "--seconds", "1", flag, At(path)]
             : ["--headless", "--seconds", "1", "--data-dir", data, flag, At(path)];
