@@ -11,6 +11,7 @@ public static class StartChecks
     public static string? Find(ProgramOptions options)
     {
         if (options.DataDir != null && DataFolder(options.DataDir) is { } data) return data;
+        if (options.ScriptFile != null && InputFile("--script", options.ScriptFile) is { } script) return script;
         if (options.EventsFile != null && OutputFile("--events", options.EventsFile) is { } events) return events;
         if (options.ScreenshotFile != null && OutputFile("--screenshot", options.ScreenshotFile) is { } shot) return shot;
         return null;
@@ -33,6 +34,23 @@ public static class StartChecks
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"--data-dir {dir}: the folder {full} cannot be read ({e.Message})";
+        }
+        return null;
+    }
+
+    /// <summary>Why the file <paramref name="flag"/> reads cannot be read: it is missing, a folder, or not readable.</summary>
+    public static string? InputFile(string flag, string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) return $"{flag} {path}: {full} is a folder";
+        if (!File.Exists(full)) return $"{flag} {path}: there is no file {full}";
+        try
+        {
+            using (new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{flag} {path}: {full} cannot be read ({e.Message})";
         }
         return null;
     }

@@ -97,4 +97,37 @@ public sealed class FullDiskTests
                 JsonDocument.Parse(line).Dispose();
         Assert.All(File.ReadAllLines(disk.File(DataFolder.LogFileName)), l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", l));
     }
+
+    // The real program in a window on a disk full from the start: the lock, the log, the preferences, the analytics
+    // file and the art cache all fail to write, and the level is still played to its win.
+    [SmallDiskWindowFact]
+    public void The_program_in_a_window_plays_a_level_to_its_win_on_a_full_disk()
+    {
+        using var disk = new SmallDisk(2048);
+        var outside = Directory.CreateTempSubdirectory("knack-full-window-").FullName;
+        try
+        {
+            var script = Path.Combine(outside, "script.txt");
+            File.WriteAllText(script, "wait 0.5\ntap StartBtn\nwait 0.5\ntap Level_1\nwait 0.5\ntap Door\nexpect win within 1\n");
+            var events = Path.Combine(outside, "events.jsonl");
+            disk.Fill();
+
+            var (code, output) = GameProcess.Run("--script", script, "--data-dir", disk.Path, "--events", events, "--size", "1334x750");
+
+            Assert.True(code == 0, output);
+            Assert.DoesNotContain("[error]", output);
+            Assert.DoesNotContain("Unhandled", output);
+            var warnings = output.Split('\n').Count(l => l.StartsWith("[warning] ", StringComparison.Ordinal));
+            Assert.InRange(warnings, 1, 12);   // a line per failing file, not a line a frame
+            Assert.Contains("art cache: cannot write", output);
+            var lines = File.ReadAllLines(events).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+            Assert.Contains(lines, e => e.GetProperty("type").GetString() == "level_start" && e.GetProperty("level").GetInt32() == 1);
+            // Nothing half written is left to hold the space.
+            Assert.Empty(Directory.EnumerateFiles(disk.Path, "*.tmp", SearchOption.AllDirectories));
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
 }

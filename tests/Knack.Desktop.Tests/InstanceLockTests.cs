@@ -36,11 +36,19 @@ public sealed class InstanceLockTests : IDisposable
         var data = new DataFolder(disk.Path);
         Assert.False(data.IsWritable);
 
-        using var first = InstanceLock.TryTake(data);
-        Assert.NotNull(first);
-        Assert.DoesNotContain(disk.Path, first.Path);
-        Assert.Equal(InstanceLock.FileFor(data), InstanceLock.FileFor(new DataFolder(link)));   // every spelling meets one lock
-        Assert.Null(InstanceLock.TryTake(new DataFolder(link)));
+        try
+        {
+            using var first = InstanceLock.TryTake(data);
+            Assert.NotNull(first);
+            Assert.DoesNotContain(disk.Path, first.Path);
+            Assert.Equal(InstanceLock.FileFor(data), InstanceLock.FileFor(new DataFolder(link)));   // every spelling meets one lock
+            Assert.Null(InstanceLock.TryTake(new DataFolder(link)));
+        }
+        finally
+        {
+            // The game leaves its lock file for the next run on that folder; the test's folder has none.
+            File.Delete(InstanceLock.FileFor(data));
+        }
     }
 
     [Fact]

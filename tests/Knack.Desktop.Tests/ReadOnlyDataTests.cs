@@ -42,7 +42,14 @@ public sealed class ReadOnlyDataTests : IDisposable
             """);
         var events = Path.Combine(_dir, "events.jsonl");
         KnackGame.ResetProcessState();
-        Assert.Equal(0, GameProgram.Run(ProgramOptions.Parse(["--headless", "--script", script, "--data-dir", disk.Path, "--events", events])));
+        try
+        {
+            Assert.Equal(0, GameProgram.Run(ProgramOptions.Parse(["--headless", "--script", script, "--data-dir", disk.Path, "--events", events])));
+        }
+        finally
+        {
+            File.Delete(InstanceLock.FileFor(new DataFolder(disk.Path)));   // kept by the game for the next run, not by a test
+        }
 
         var lines = File.ReadAllLines(events).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         string Type(JsonElement e) => e.GetProperty("type").GetString()!;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Knack.Tests.Shared;
 
 namespace Knack.Desktop.Tests;
@@ -60,13 +61,52 @@ public sealed class StartChecksTests : IDisposable
         Assert.Null(StartChecks.DataFolder(_dir));
     }
 
-    [UnprivilegedFact]
-    public void A_data_folder_that_cannot_be_read_is_refused()
+    // Root reads any folder; the program is then run without the two capabilities that let it, as a player's would be.
+    [UnreadableFolderFact]
+    public void A_data_folder_that_cannot_be_read_is_refused_with_code_2()
     {
         var locked = Directory.CreateDirectory(At("locked"));
         locked.UnixFileMode = UnixFileMode.None;
-        try { Assert.Contains("cannot be read", StartChecks.DataFolder(locked.FullName)); }
+        try
+        {
+            var (code, output) = RunWithoutReadingEverything("--headless", "--seconds", "1", "--data-dir", locked.FullName);
+            Assert.Equal(GameProgram.BadPathExitCode, code);
+            Assert.Equal($"knack: --data-dir {locked.FullName}: the folder {locked.FullName} cannot be read", output.Trim().Split(" (")[0]);
+        }
         finally { locked.UnixFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute; }
+    }
+
+    static (int Code, string Output) RunWithoutReadingEverything(params string[] args)
+    {
+        string[] program = ["dotnet", Path.Combine(AppContext.BaseDirectory, "knack.dll"), .. args];
+        string[] line = Environment.IsPrivilegedProcess ? [UnreadableFolderFactAttribute.Setpriv!, .. UnreadableFolderFactAttribute.DropReading, .. program] : program;
+        using var p = Process.Start(new ProcessStartInfo(line[0], line[1..])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill();
+            Assert.Fail("the program did not stop in a minute");
+        }
+        return (p.ExitCode, output.Result + errors.Result);
+    }
+
+    [Theory]
+    [InlineData("missing.txt", "there is no file")]
+    [InlineData("a-folder", "is a folder")]
+    public void A_script_that_cannot_be_read_is_refused(string path, string reason)
+    {
+        Directory.CreateDirectory(At("a-folder"));
+        var problem = StartChecks.InputFile("--script", At(path));
+        Assert.StartsWith($"--script {At(path)}: ", problem);
+        Assert.Contains(reason, problem);
+        File.WriteAllText(At("s.txt"), "wait 1\n");
+        Assert.Null(StartChecks.InputFile("--script", At("s.txt")));
     }
 
     // Bad paths stop the program before it starts: nothing is written anywhere, not even the log.
@@ -74,10 +114,13 @@ public sealed class StartChecksTests : IDisposable
     [InlineData("--events", "missing/e.jsonl")]
     [InlineData("--screenshot", "missing/shot.png")]
     [InlineData("--data-dir", "missing")]
+    [InlineData("--script", "missing.txt")]
+    [InlineData("--script", "a-folder")]
     public void The_program_exits_with_code_2_before_starting(string flag, string path)
     {
         var data = At("data");
         Directory.CreateDirectory(data);
+        Directory.CreateDirectory(At("a-folder"));
         string[] args = flag == "--data-dir"
             ? ["--headless", "--seconds", "1", flag, At(path)]
             : ["--headless", "--seconds", "1", "--data-dir", data, flag, At(path)];
@@ -87,11 +130,19 @@ public sealed class StartChecksTests : IDisposable
     }
 }
 
-/// <summary>A test that only means something for an ordinary user (root reads and writes any folder).</summary>
-public sealed class UnprivilegedFactAttribute : FactAttribute
+/// <summary>
+/// A test that needs a folder the program cannot read: any folder without permissions for an ordinary user; for root,
+/// the program runs under setpriv without the capabilities that read past permissions, and the test is skipped without it.
+/// </summary>
+public sealed class UnreadableFolderFactAttribute : FactAttribute
 {
-    public UnprivilegedFactAttribute()
+    public static readonly string? Setpriv = VirtualDisplay.FindProgram("setpriv");
+    public static readonly string[] DropReading =
+        ["--inh-caps=-dac_override,-dac_read_search", "--bounding-set=-dac_override,-dac_read_search"];
+
+    public UnreadableFolderFactAttribute()
     {
-        if (Environment.IsPrivilegedProcess) Skip = "runs as root, which may read any folder";
+        if (Environment.IsPrivilegedProcess && Setpriv == null)
+            Skip = "runs as root, which reads any folder, and setpriv (util-linux) is not there to run the program without that";
     }
 }

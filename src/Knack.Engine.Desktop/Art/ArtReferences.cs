@@ -84,7 +84,7 @@ internal static partial class ArtReferences
         }
     }
 
-    static byte[] Serialize(XDocument doc)
+    internal static byte[] Serialize(XDocument doc)
     {
         using var stream = new MemoryStream();
         using (var writer = XmlWriter.Create(stream, new XmlWriterSettings { Encoding = new UTF8Encoding(false) }))
@@ -172,7 +172,7 @@ internal static partial class ArtReferences
         var v = value.Trim();
         if (v.Length == 0 || v[0] == '#') return value;
         var what = $"<{element.Name.LocalName} {(v.Length > 80 ? v[..80] + "…" : v)}>";
-        if (v.StartsWith("data:", StringComparison.OrdinalIgnoreCase)) return IsRasterData(v) ? value : Refused(context, what);
+        if (v.StartsWith("data:", StringComparison.OrdinalIgnoreCase)) return IsRasterData(v) && !IsHugePng(v) ? value : Refused(context, what);
         if (HasScheme(v)) return Refused(context, what);
 
         SplitFragment(v, out var path, out var fragment);
@@ -239,7 +239,11 @@ internal static partial class ArtReferences
         if (found is not { } image) return null;
         var bytes = image.Bytes;
         string type;
-        if (SvgRasterizer.IsPng(bytes)) type = "image/png";
+        if (SvgRasterizer.IsPng(bytes))
+        {
+            if (SvgRasterizer.PngTooLarge(bytes) != null) return null; // the SVG library would decode all of it
+            type = "image/png";
+        }
         else if (bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8, 0xFF])) type = "image/jpeg";
         else
         {
@@ -330,6 +334,20 @@ internal static partial class ArtReferences
     static bool HasScheme(string reference) => Scheme().IsMatch(reference) || reference.StartsWith("//", StringComparison.Ordinal);
 
     static bool IsRasterData(string address) => RasterData().IsMatch(address);
+
+    // A PNG written into the file claims its size in its first bytes; the SVG library would decode all it claims.
+    static bool IsHugePng(string address)
+    {
+        int at = address.IndexOf(";base64,", StringComparison.OrdinalIgnoreCase);
+        if (at < 0) return false;
+        Span<char> head = stackalloc char[32];
+        int n = 0;
+        for (int i = at + 8; i < address.Length && n < head.Length; i++)
+            if (!char.IsWhiteSpace(address[i])) head[n++] = address[i];
+        Span<byte> bytes = stackalloc byte[24];
+        if (n < head.Length || !Convert.TryFromBase64Chars(head, bytes, out _)) return false;
+        return SvgRasterizer.IsPng(bytes) && SvgRasterizer.PngTooLarge(bytes) != null;
+    }
 
     static void Report(string name, List<string> refused)
     {

@@ -9,7 +9,8 @@ namespace Knack.Engine.Desktop.Art;
 /// <summary>
 /// Turns SVG (or PNG) art into premultiplied RGBA pixels at the pixel size it will be drawn at.
 /// The art is scaled uniformly to fit the requested box and centred in it; pass 0 for one side to get
-/// the size that keeps the art's aspect, or 0 for both to get its natural size. References in an SVG are
+/// the size that keeps the art's aspect, or 0 for both to get its natural size (an SVG's view box, else its width and
+/// height: see <see cref="ArtSize"/>). References in an SVG are
 /// followed only inside the file itself and, when the content folder is given, to files under it (see
 /// <see cref="ArtReferences"/>). Safe to call from several threads at once.
 /// </summary>
@@ -70,9 +71,12 @@ public static class SvgRasterizer
         }
     }
 
-    /// <summary>PNG content as it is; SVG content with its references confined (see <see cref="ArtReferences"/>).</summary>
+    /// <summary>
+    /// PNG content as it is; SVG content sized by its view box (see <see cref="ArtSize"/>) with its references confined
+    /// (see <see cref="ArtReferences"/>).
+    /// </summary>
     internal static byte[] Confine(byte[] content, string name, string? file, string? contentRoot) =>
-        IsPng(content) ? content : ArtReferences.Confine(content, name, file, contentRoot);
+        IsPng(content) ? content : ArtReferences.Confine(ArtSize.ToViewBox(content, name), name, file, contentRoot);
 
     /// <summary>Rasterises SVG text; <paramref name="name"/> is used in error messages.</summary>
     public static RasterImage RasterizeSvg(string svgText, string name, int width, int height)
@@ -106,6 +110,20 @@ public static class SvgRasterizer
 
     /// <summary>True when <paramref name="content"/> starts with the PNG file signature.</summary>
     public static bool IsPng(ReadOnlySpan<byte> content) => content.StartsWith(PngSignature);
+
+    /// <summary>
+    /// Why PNG <paramref name="content"/> may not be decoded, or null: a header that claims more than
+    /// <see cref="MaxSide"/> on a side (a small file can claim gigabytes of pixels). A file too short to say is left to
+    /// the decoder to refuse.
+    /// </summary>
+    internal static string? PngTooLarge(ReadOnlySpan<byte> content)
+    {
+        // The signature, then the IHDR chunk: length, type, width, height (big-endian).
+        if (content.Length < 24) return null;
+        uint w = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(content[16..]);
+        uint h = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(content[20..]);
+        return w > MaxSide || h > MaxSide ? $"is a PNG of {w} x {h} pixels; art may be at most {MaxSide} on a side" : null;
+    }
 
     /// <summary>
     /// The output size for art of natural size <paramref name="naturalWidth"/> x <paramref name="naturalHeight"/>
@@ -158,6 +176,7 @@ public static class SvgRasterizer
 
     static RasterImage RasterizePng(byte[] content, string name, int width, int height)
     {
+        if (PngTooLarge(content) is { } tooLarge) throw new ArtLoadException(name, tooLarge);
         using var data = SKData.CreateCopy(content);
         using var decoded = SKImage.FromEncodedData(data)
             ?? throw new ArtLoadException(name, "is not a readable PNG");

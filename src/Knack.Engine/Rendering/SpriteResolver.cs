@@ -8,7 +8,7 @@ namespace Knack.Engine.Rendering;
 
 /// <summary>
 /// Makes <see cref="Sprite"/> values for content fields from SVG or PNG files, reading only the size (the SVG
-/// root's view box or width/height, the PNG header), so headless runs and the validator need no rasteriser. An SVG
+/// root's view box, else its width and height; the PNG header), so headless runs and the validator need no rasteriser. An SVG
 /// is still read to its end, so a truncated file is refused here just as drawing it would fail; a file that is a
 /// link leading out of the content folder is refused too.
 /// An SVG root may carry <c>data-border="l b r t"</c> (nine-slice, art pixels) and <c>data-pivot="x y"</c>.
@@ -70,7 +70,9 @@ public sealed class SpriteResolver(ContentFolder folder) : IAssetResolver
             var v = Numbers(viewBox, 4, "viewBox");
             size = new Vector2(v[2], v[3]);
         }
-        if (Length(reader.GetAttribute("width")) is { } w && Length(reader.GetAttribute("height")) is { } h)
+        // The view box is the art's own size; a width and height count only without one, so a file that declares
+        // itself huge is still drawn (and rasterised) at the size of its art. The rasteriser reads it the same way.
+        if (viewBox == null && Length(reader.GetAttribute("width")) is { } w && Length(reader.GetAttribute("height")) is { } h)
             size = new Vector2(w, h);
         if (size.X <= 0 || size.Y <= 0) throw new InvalidDataException("the SVG gives no size (viewBox or width and height)");
 

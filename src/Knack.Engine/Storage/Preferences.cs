@@ -6,7 +6,8 @@ namespace Knack.Engine.Storage;
 /// either the old or the new file. Opening never throws: an unreadable file is renamed aside with a
 /// time stamp, one warning is logged, and the store starts empty; a file that reads but holds entries of
 /// the wrong type keeps every other entry, each bad one reads as its default with one warning, and a copy
-/// of the file is kept aside. Reached in the game as a runtime service.
+/// of the file is kept aside; so does an entry read as another type than it holds, the first time it is read.
+/// Reached in the game as a runtime service.
 /// </summary>
 public sealed class Preferences
 {
@@ -17,6 +18,7 @@ public sealed class Preferences
     readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     bool _unsaved;
     bool _writeFailureLogged;
+    HashSet<string>? _misread;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, creating its folder when needed.</summary>
     public Preferences(string filePath)
@@ -114,11 +116,53 @@ public sealed class Preferences
     bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        PreferenceKind stored;
         lock (_gate)
         {
-            return _values.TryGetValue(key, out value) && value.Kind == kind;
+            if (!_values.TryGetValue(key, out value)) return false;
+            if (value.Kind == kind) return true;
+            stored = value.Kind;
+            // Said once a key: the game reads its keys every frame.
+            if (!(_misread ??= new HashSet<string>(StringComparer.Ordinal)).Add(key)) return false;
         }
+        Misread(key, stored, kind);
+        return false;
     }
+
+    // A well-formed entry of another type than the game reads (a hand-edited file, say) reads as its default, like a
+    // broken one: one line, and the file as it was is copied aside once for a look later. The entry itself is kept
+    // until the game writes that key.
+    void Misread(string key, PreferenceKind stored, PreferenceKind read)
+    {
+        string kept = "";
+        if (FilePath != null)
+        {
+            lock (_gate)
+            {
+                if (SetAsidePath == null && File.Exists(FilePath))
+                {
+                    try
+                    {
+                        SetAsidePath = PreferencesFile.CopyAside(FilePath, DateTime.UtcNow);
+                        kept = $"; the file as it was is copied to {SetAsidePath}";
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        kept = $"; the file could not be copied aside ({e.Message})";
+                    }
+                }
+            }
+        }
+        var where = FilePath == null ? "" : FilePath + ": ";
+        Log.Warning($"Preferences: {where}key \"{key}\" holds {Name(stored)} where {Name(read)} is read; it reads as its default{kept}".ReplaceLineEndings(" "));
+    }
+
+    static string Name(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "an int",
+        PreferenceKind.Float => "a float",
+        _ => "a string",
+    };
 
     void Set(string key, PreferenceValue value)
     {

@@ -28,6 +28,7 @@ sealed class HostileArt : IDisposable
             "<rect id='r' y='50' width='100' height='50' fill='#ff0000'/>"));
         File.WriteAllText(Path.Combine(Outside, "red.css"), ".paint { fill: #ff0000 }");
         File.WriteAllBytes(Path.Combine(ContentRoot, "art", "blue.png"), SolidPng(0, 0, 255));
+        File.WriteAllBytes(Path.Combine(ContentRoot, "art", HugePng), HugePngHead);
         File.WriteAllText(Path.Combine(ContentRoot, "art", "parts", "blue.svg"), Svg(
             "<defs><linearGradient id='bg'><stop offset='0' stop-color='#0000ff'/><stop offset='1' stop-color='#0000ff'/></linearGradient></defs>" +
             "<rect id='b' y='50' width='100' height='50' fill='url(#bg)'/>"));
@@ -89,7 +90,21 @@ sealed class HostileArt : IDisposable
         yield return ("fill-url-outside", $"<rect {Bottom} fill='url(../../outside/red.svg#g)'/>");
         yield return ("stylesheet-instruction", $"{StylesheetMark}<rect class='paint' {Bottom} fill='none'/>");
         yield return ("filter-image-http", $"<filter id='f'><feImage href='{http}/red.png'/></filter><rect {Bottom} filter='url(#f)'/>");
+        // Inside the folder, but a PNG that claims 200000 pixels square: decoding it would take 160 GB.
+        yield return ("image-huge-png", $"<image href='{HugePng}' {Bottom}/>");
+        yield return ("image-huge-png-data", $"<image href='data:image/png;base64,{Convert.ToBase64String(HugePngHead)}' {Bottom}/>");
     }
+
+    /// <summary>A PNG under art/ whose header claims 200000 x 200000 pixels; nothing follows the header.</summary>
+    public const string HugePng = "huge.png";
+
+    static byte[] HugePngHead =>
+    [
+        0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A,
+        0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R',
+        0x00, 0x03, 0x0D, 0x40, 0x00, 0x03, 0x0D, 0x40,   // 200000 x 200000
+        8, 6, 0, 0, 0, 0, 0, 0, 0,
+    ];
 
     static readonly (string Name, string Body)[] Followed =
     [

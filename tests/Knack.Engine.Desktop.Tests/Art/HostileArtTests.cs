@@ -87,6 +87,14 @@ public sealed class HostileArtTests : IDisposable
     }
 
     [Fact]
+    public void A_png_that_claims_more_than_the_largest_side_is_refused_before_it_is_decoded()
+    {
+        var path = Path.Combine(_art.ContentRoot, "art", HostileArt.HugePng);
+        var e = Assert.Throws<ArtLoadException>(() => new RasterCache(contentRoot: _art.ContentRoot).Get(path, 100, 100));
+        Assert.Equal($"{path}: is a PNG of 200000 x 200000 pixels; art may be at most {SvgRasterizer.MaxSide} on a side", e.Message);
+    }
+
+    [Fact]
     public void Without_a_content_folder_only_references_inside_the_file_are_followed()
     {
         using var log = new LogCapture();

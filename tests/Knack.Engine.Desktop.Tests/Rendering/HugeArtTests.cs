@@ -1,5 +1,7 @@
 using System.Numerics;
 using Knack.Engine.Content;
+using Knack.Engine.Desktop.Art;
+using Knack.Engine.Desktop.Tests.Art;
 using Knack.Engine.Desktop.Hosting;
 using Knack.Engine.Desktop.Rendering;
 using Knack.Engine.Rendering;
@@ -16,10 +18,44 @@ public sealed class HugeArtTests : IDisposable
     public HugeArtTests()
     {
         Directory.CreateDirectory(Path.Combine(_folder, "art"));
-        foreach (int side in new[] { 20000, 200000 })
-            File.WriteAllText(Path.Combine(_folder, "art", $"huge{side}.svg"),
-                $"<svg xmlns='http://www.w3.org/2000/svg' width='{side}' height='{side}' viewBox='0 0 100 100'>" +
-                "<rect width='100' height='100' fill='#ff8800'/></svg>");
+        // Without a view box the declared size is the art's own: this one really is 200000 pixels square.
+        File.WriteAllText(Path.Combine(_folder, "art", "huge200000.svg"),
+            "<svg xmlns='http://www.w3.org/2000/svg' width='200000' height='200000'><rect width='200000' height='200000' fill='#ff8800'/></svg>");
+        foreach (var (name, declared) in Declared)
+            File.WriteAllText(Path.Combine(_folder, "art", name + ".svg"),
+                $"<svg xmlns='http://www.w3.org/2000/svg' {declared} viewBox='0 0 160 90'>" +
+                "<rect width='80' height='90' fill='#ff0000'/><rect x='80' width='80' height='90' fill='#0000ff'/></svg>");
+    }
+
+    // A wide picture, left half red and right half blue, with the sizes a file may declare beside its view box.
+    static readonly (string Name, string Declared)[] Declared =
+    [
+        ("plain", ""),
+        ("same", "width='160' height='90'"),
+        ("square20000", "width='20000' height='20000'"),
+        ("square200000", "width='200000px' height='200000px'"),
+        ("wide200000", "width='200000' height='112500'"),
+        ("percent", "width='100%' height='100%'"),
+    ];
+
+    public static TheoryData<string> DeclaredCases => [.. Declared.Select(d => d.Name)];
+
+    [Theory]
+    [MemberData(nameof(DeclaredCases))]
+    public void Art_with_a_view_box_is_as_big_as_its_view_box_whatever_it_declares(string name)
+    {
+        var path = $"art/{name}.svg";
+        Assert.Equal(new Vector2(160, 90), new SpriteResolver(new ContentFolder(_folder)).Get(path).Size);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var image = new RasterCache(contentRoot: _folder).Get(Path.Combine(_folder, path), 160, 0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((160, 90), (image.Width, image.Height));             // its own shape, not the declared square
+        Assert.Equal(ArtFiles.Rgba(255, 0, 0, 255), image.GetPixel(4, 45));   // and edge to edge, not boxed in it
+        Assert.Equal(ArtFiles.Rgba(0, 0, 255, 255), image.GetPixel(155, 45));
+        Assert.True(allocated < 16 << 20, $"{allocated} bytes for a 160 x 90 raster");   // loose: one 8192² raster is 256 MB
+        var natural = SvgRasterizer.RasterizeFile(Path.Combine(_folder, path), 0, 0);
+        Assert.Equal((160, 90), (natural.Width, natural.Height));          // its natural size is its view box too
     }
 
     public void Dispose()

@@ -121,6 +121,33 @@ public sealed partial class PreferencesRecoveryTests : IDisposable
         Assert.Equal(12, prefs.GetInt("LevelNumber"));
     }
 
+    // Well formed, but not what the game reads under that key: a hand edit that wrote the level as text.
+    [Theory]
+    [InlineData("string", "\"12\"", "a string where an int is read")]
+    [InlineData("float", "12.5", "a float where an int is read")]
+    public void An_entry_of_another_type_than_the_game_reads_gets_its_default_one_line_and_a_copy_aside(string type, string value, string said)
+    {
+        var content = $$"""{ "LevelNumber": { "type": "{{type}}", "value": {{value}} }, "SoundOn": { "type": "int", "value": 0 } }""";
+        File.WriteAllText(_path, content);
+        var prefs = new Preferences(_path);
+        Assert.Null(prefs.SetAsidePath);   // nothing wrong with the file as such
+
+        using var log = new LogCapture();
+        Assert.Equal(1, prefs.GetInt("LevelNumber", 1));
+        Assert.Equal(1, prefs.GetInt("LevelNumber", 1));   // read every frame: said once
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains($"key \"LevelNumber\" holds {said}", line.Text);
+        Assert.Contains(prefs.SetAsidePath!, line.Text);
+        Assert.Matches(AsideName(), Path.GetFileName(prefs.SetAsidePath));
+        Assert.Equal(content, File.ReadAllText(prefs.SetAsidePath!));
+        Assert.Equal(0, prefs.GetInt("SoundOn", 1));          // every other entry kept
+
+        prefs.SetInt("LevelNumber", 3);                       // the game's own write mends it
+        Assert.Equal(3, new Preferences(_path).GetInt("LevelNumber"));
+        Assert.Single(log.Lines);
+    }
+
     [Fact]
     public void Repeated_set_asides_in_one_second_get_distinct_names()
     {
