@@ -39,6 +39,9 @@ public static class GameProgram
     /// <summary>Exit code of a run whose script failed or did not finish.</summary>
     public const int ScriptFailedExitCode = 3;
 
+    /// <summary>Exit code of a window run whose closing screenshot could not be written.</summary>
+    public const int ScreenshotFailedExitCode = 4;
+
     public static int Run(ProgramOptions options)
     {
         if (StartChecks.Find(options) is { } problem)
@@ -218,7 +221,7 @@ public static class GameProgram
         window.Run();
         if (stop == null) return (1, null);
         if (options.Stats) Console.WriteLine(window.Stats.ToJson());
-        return (0, stop);
+        return (window.ScreenshotFailed ? ScreenshotFailedExitCode : 0, stop);
     }
 
     static int RunHeadless(GameRuntime runtime, ProgramOptions options, StopRule stop)

@@ -130,4 +130,27 @@ public sealed class FullDiskTests
             Directory.Delete(outside, recursive: true);
         }
     }
+
+    [SmallDiskWindowFact]
+    public void A_screenshot_that_no_longer_fits_is_reported_by_the_exit_code_and_leaves_no_half_file()
+    {
+        using var disk = new SmallDisk(2048);
+        var data = Directory.CreateTempSubdirectory("knack-full-shot-").FullName;
+        try
+        {
+            var shot = Path.Combine(disk.Path, "shot.png");
+            disk.Fill(); // after the start checks could still make a file there, nothing more fits
+
+            var (code, output) = GameProcess.Run("--data-dir", data, "--seconds", "0.5", "--screenshot", shot, "--size", "640x360");
+
+            Assert.True(code == GameProgram.ScreenshotFailedExitCode, output);
+            Assert.Contains("Screenshot could not be saved to " + shot, output);
+            Assert.DoesNotContain("Unhandled", output);
+            Assert.False(File.Exists(shot));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
 }
