@@ -7,12 +7,13 @@ using Knack.Game.Level.Gestures;
 namespace Knack.Bench;
 
 /// <summary>
-/// The light mask at its heaviest: a cover filling every screen shape (32 x 14 units) with a mask of 8 pixels a unit,
-/// and <c>lights</c> moving lights with soft holes, rebuilt from black and applied every frame as level 43 does.
+/// The light mask over a cover filling every screen shape (32 x 14 units): a mask of <c>width</c> x <c>height</c> pixels
+/// (level 43's is 256 x 112, 8 a unit) and <c>lights</c> moving lights with soft holes of <c>radius</c> mask pixels,
+/// rebuilt from black and applied every frame as level 43 does.
 /// </summary>
 public static class LightMaskScene
 {
-    public static HeadlessHost Make(int lights)
+    public static HeadlessHost Make(int lights, int width = 256, int height = 112, int radius = 14)
     {
         var host = new HeadlessHost();
         var scene = host.Runtime.Scenes.ActiveScene;
@@ -26,9 +27,9 @@ public static class LightMaskScene
         mesh.size = new Vector2(32, 14);
         var dark = scene.CreateObject("Dark").AddComponent<EraseHandler>();
         dark.target = mesh;
-        dark._textWidth = 256;
-        dark._textHeight = 112;
-        dark.radius = 14;
+        dark._textWidth = width;
+        dark._textHeight = height;
+        dark.radius = radius;
         dark.fuzzy = 0.45f;
         for (int i = 0; i < lights; i++)
         {
