@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Running;
 using Knack.Bench;
 
-// `frames [N]` runs the frame harness, `render [N [rounds]]` the render benchmark under a window, `levels` times
-// showing every level; anything else goes to BenchmarkDotNet.
+// `frames [N]` runs the frame harness, `render [N [rounds]]` the render benchmark under a window, `levels [--placed]` times
+// showing every level (every level folder at its number's place with --placed); anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
@@ -15,7 +15,7 @@ if (args.Length > 0 && args[0] == "render")
 }
 if (args.Length > 0 && args[0] == "levels")
 {
-    LevelShowHarness.Run();
+    LevelShowHarness.Run(placed: args.Contains("--placed"));
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(FrameBench).Assembly).Run(args);
