@@ -89,11 +89,7 @@ public sealed class TwoFingersChangeScaleActionTests : GestureFixture
         var p = Puffer(0.3f);
         int fired = 0;
         p.onComplete.AddListener(() => fired++);
-        foreach (var frame in frames.Split('|'))
-        {
-            Fingers(Parse(frame));
-            Assert.True(float.IsFinite(Scale(p)), $"{name}: the scale is {Scale(p)}");
-        }
+        Play(frames, () => Assert.True(float.IsFinite(Scale(p)), $"{name}: the scale is {Scale(p)}"));
         Assert.True(MathF.Abs(expected - Scale(p)) < 2e-3f, $"{name}: expected {expected}, got {Scale(p)}");
         Assert.Equal(0, fired);
 
@@ -103,12 +99,4 @@ public sealed class TwoFingersChangeScaleActionTests : GestureFixture
         Assert.Equal((1, 0.3f), (fired, Scale(p)));
     }
 
-    static (int, float, float)[] Parse(string frame) =>
-        frame.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(f =>
-        {
-            var parts = f.Split(':');
-            var xy = parts[1].Split(',');
-            return (int.Parse(parts[0]), float.Parse(xy[0], System.Globalization.CultureInfo.InvariantCulture),
-                float.Parse(xy[1], System.Globalization.CultureInfo.InvariantCulture));
-        }).ToArray();
 }

@@ -64,4 +64,60 @@ public sealed class TwoTouchCtrlTests : GestureFixture
         Near(frozen + new Vector3(0, 0.1f, 0), l.Transform.Position);
         Near(new Vector3(2, -0.3f, 0), r.Transform.Position);
     }
+
+    /// <summary>
+    /// Fingers doing what real hands, a mouse and a window do to two held objects (cats at x = ∓2, 1 x 1): frames as
+    /// in <see cref="GestureFixture.Play"/>, in which a finger on a cat moves at most a tenth of a unit a frame, and
+    /// where each cat must end (NaN: wherever it stopped). No cat ever moves further in a frame than that, whatever
+    /// the other finger did (a cat jumping onto a finger that slid over it from the other cat would); each picks up
+    /// with its finger once both are held again, and after each case both still follow a plain two-finger drag.
+    /// </summary>
+    public static TheoryData<string, string, float, float> BadInput() => new()
+    {
+        // name, frames, the left cat's y and the right cat's y at the end (both stay at their x)
+        { "the second finger lands mid-drag", "0:-2,0 | 0:-2,0.1 | 0:-2,0.2 1:2,0 | 0:-2,0.3 1:2,-0.1 | 0:-2,0.4 1:2,-0.2", 0.2f, -0.2f },
+        { "a finger lifts and lands elsewhere on its cat", "0:-2,0 1:2,0 | 0:-2,0.1 1:2,-0.1 | 0:-2,0.1 | 0:-2,0.2 | 0:-2,0.3 1:2.3,-0.4 | 0:-2,0.4 1:2.3,-0.5", 0.2f, -0.2f },
+        { "both fingers lift in one frame", "0:-2,0 1:2,0 | 0:-2,0.1 1:2,-0.1 | | 0:-2.3,0.3 1:2.3,-0.3 | 0:-2.3,0.4 1:2.3,-0.4", 0.2f, -0.2f },
+        { "a finger leaves the window", "0:-2,0 1:2,0 | 0:-2,0.1 1:2,-0.1 | 0:-12,0.1 1:2,-0.1 | 0:-12,0.1 1:2,-0.3 | 0:-2,0.2 1:2,-0.4 | 0:-2,0.3 1:2,-0.5", 0.2f, -0.2f },
+        { "the fingers carry the cats through each other", Crossing(), float.NaN, float.NaN },
+    };
+
+    /// <summary>Both fingers carry their cats a tenth of a unit a frame towards each other, through the middle and back.</summary>
+    static string Crossing()
+    {
+        var frames = new List<string>();
+        for (int i = 0; i <= 40; i++) frames.Add(Frame(-2f + 0.1f * i));
+        for (int i = 39; i >= 0; i--) frames.Add(Frame(-2f + 0.1f * i));
+        return string.Join(" | ", frames);
+        static string Frame(float x) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"0:{x},0 1:{-x},0");
+    }
+
+    [Theory]
+    [MemberData(nameof(BadInput))]
+    public void Broken_holds_neither_jump_nor_stick(string name, string frames, float leftY, float rightY)
+    {
+        var (l, r) = Cats();
+        Vector3 lastL = l.Transform.Position, lastR = r.Transform.Position;
+        int frame = 0;
+        Play(frames, () =>
+        {
+            frame++;
+            float stepL = Vector3.Distance(lastL, l.Transform.Position), stepR = Vector3.Distance(lastR, r.Transform.Position);
+            Assert.True(stepL <= 0.101f && stepR <= 0.101f, $"{name}: frame {frame} moved the cats by {stepL} and {stepR}");
+            (lastL, lastR) = (l.Transform.Position, r.Transform.Position);
+        });
+        if (!float.IsNaN(leftY))
+            Assert.True(Vector3.Distance(new Vector3(-2, leftY, 0), l.Transform.Position) < 1e-3f &&
+                        Vector3.Distance(new Vector3(2, rightY, 0), r.Transform.Position) < 1e-3f,
+                $"{name}: cats at {l.Transform.Position}, {r.Transform.Position}");
+
+        // Each cat by its outer side, so the fingers find them even where they overlap.
+        var (lp, rp) = (l.Transform.Position, r.Transform.Position);
+        Assert.True(lp.X < rp.X, $"{name}: the cats swapped sides");
+        LiftAll();
+        Fingers((0, lp.X - 0.4f, lp.Y), (1, rp.X + 0.4f, rp.Y));
+        Fingers((0, lp.X - 0.4f, lp.Y + 0.1f), (1, rp.X + 0.4f, rp.Y + 0.1f));
+        Near(lp + new Vector3(0, 0.1f, 0), l.Transform.Position);
+        Near(rp + new Vector3(0, 0.1f, 0), r.Transform.Position);
+    }
 }

@@ -45,7 +45,7 @@ public sealed class TwoTouchCtrl : Behaviour
         {
             var t = input.GetTouch(i);
             if (t.Phase is not (TouchPhase.Began or TouchPhase.Moved) || !WorldTouch.OnNamed(drag, t.FingerId)) continue;
-            drag.MouseDown(new Vector3(t.Position, 0f));
+            drag.Hold(t.FingerId, new Vector3(t.Position, 0f));
             return;
         }
     }
