@@ -68,6 +68,7 @@ public sealed class TwoFingerDragTests : GestureFixture
         { "a finger leaves the window", "0:-0.4,0 1:0.4,0 | 0:-10,0 1:0.4,0 | 0:-1,0 1:0.9,0 | 0:-1.1,0 1:1,0", 1.3f },
         { "the fingers swap sides in one frame", "0:-0.4,0 1:0.4,0 | 0:0.4,0 1:-0.4,0 | 0:0.5,0 1:-0.5,0", 1.3f },
         { "the fingers pass through each other", "0:-0.4,0 1:0.4,0 | 0:-0.05,0 1:0.05,0 | 0:0.05,0 1:-0.05,0 | 0:0.5,0 1:-0.5,0 | 0:0.6,0 1:-0.6,0", 1.3f },
+        { "both fingers rest between moves, as a mouse does", "0:-0.4,0 1:0.4,0 | 0:-0.4,0 1:0.4,0 | 0:-0.5,0 1:0.5,0 | 0:-0.5,0 1:0.5,0 | 0:-0.6,0 1:0.6,0", 1.6f },
         { "the mouse's mirrored finger starts at the press point", "0:0,0 1:0,0 | 0:-0.4,0 1:0.4,0 | 0:-0.5,0 1:0.5,0", 1.3f },
     };
 

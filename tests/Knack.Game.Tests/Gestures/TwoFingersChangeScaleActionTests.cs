@@ -79,7 +79,9 @@ public sealed class TwoFingersChangeScaleActionTests : GestureFixture
         { "the fingers swap sides in one frame", "0:-1,0 1:1,0 | 0:-0.8,0 1:0.8,0 | 0:0.8,0 1:-0.8,0 | 0:0.4,0 1:-0.4,0", 0.4f },
         { "the fingers pass through each other", "0:-1,0 1:1,0 | 0:-0.5,0 1:0.5,0 | 0:-0.1,0 1:0.1,0 | 0:0.1,0 1:-0.1,0 | 0:0.5,0 1:-0.5,0 | 0:0.9,0 1:-0.9,0", 0.5f },
         { "the mouse's mirrored finger starts at the press point", "0:0,0 1:0,0 | 0:-0.5,0 1:0.5,0 | 0:-1,0 1:1,0 | 0:-0.5,0 1:0.5,0", 0.5f },
-        { "one finger rests while the other moves", "0:-1,0 1:1,0 | 0:-1,0 1:0.8,0 | 0:-1,0 1:0.5,0 | 0:-0.9,0 1:0.45,0 | 0:-0.8,0 1:0.4,0", 1.2f / 1.35f },
+        // A rest pauses the pinch without a new reference: the scale catches up with the spread when both move again.
+        { "one finger rests while the other moves", "0:-1,0 1:1,0 | 0:-1,0 1:0.8,0 | 0:-1,0 1:0.5,0 | 0:-0.9,0 1:0.45,0 | 0:-0.8,0 1:0.4,0", 0.6f },
+        { "both fingers rest between moves, as a mouse does", "0:-1,0 1:1,0 | 0:-1,0 1:1,0 | 0:-0.9,0 1:0.9,0 | 0:-0.9,0 1:0.9,0 | 0:-0.9,0 1:0.9,0 | 0:-0.8,0 1:0.8,0 | 0:-0.8,0 1:0.8,0 | 0:-0.7,0 1:0.7,0", 0.7f },
     };
 
     [Theory]

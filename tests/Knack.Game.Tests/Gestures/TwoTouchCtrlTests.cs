@@ -25,9 +25,9 @@ public sealed class TwoTouchCtrlTests : GestureFixture
 
         Fingers((0, -2.2f, 0f), (1, 2.1f, 0));
         for (int i = 1; i <= 5; i++) Fingers((0, -2.2f, 0.1f * i), (1, 2.1f, -0.1f * i));
-        // Each takes hold where its finger is in the first frame both move, and keeps that offset.
-        Near(new Vector3(-2, 0.4f, 0), l.Transform.Position);
-        Near(new Vector3(2, -0.4f, 0), r.Transform.Position);
+        // Each takes hold where its finger is once both are held (the left one resting there), and keeps that offset.
+        Near(new Vector3(-2, 0.5f, 0), l.Transform.Position);
+        Near(new Vector3(2, -0.5f, 0), r.Transform.Position);
     }
 
     [Fact]
@@ -61,8 +61,8 @@ public sealed class TwoTouchCtrlTests : GestureFixture
         Fingers((0, -2f, 0.6f), (1, 2f, -0.2f));
         Fingers((0, -2f, 0.65f), (1, 2f, -0.25f));
         Fingers((0, -2f, 0.75f), (1, 2f, -0.35f));
-        Near(frozen + new Vector3(0, 0.1f, 0), l.Transform.Position);
-        Near(new Vector3(2, -0.3f, 0), r.Transform.Position);
+        Near(frozen + new Vector3(0, 0.15f, 0), l.Transform.Position);
+        Near(new Vector3(2, -0.35f, 0), r.Transform.Position);
     }
 
     /// <summary>
@@ -79,6 +79,7 @@ public sealed class TwoTouchCtrlTests : GestureFixture
         { "a finger lifts and lands elsewhere on its cat", "0:-2,0 1:2,0 | 0:-2,0.1 1:2,-0.1 | 0:-2,0.1 | 0:-2,0.2 | 0:-2,0.3 1:2.3,-0.4 | 0:-2,0.4 1:2.3,-0.5", 0.2f, -0.2f },
         { "both fingers lift in one frame", "0:-2,0 1:2,0 | 0:-2,0.1 1:2,-0.1 | | 0:-2.3,0.3 1:2.3,-0.3 | 0:-2.3,0.4 1:2.3,-0.4", 0.2f, -0.2f },
         { "a finger leaves the window", "0:-2,0 1:2,0 | 0:-2,0.1 1:2,-0.1 | 0:-12,0.1 1:2,-0.1 | 0:-12,0.1 1:2,-0.3 | 0:-2,0.2 1:2,-0.4 | 0:-2,0.3 1:2,-0.5", 0.2f, -0.2f },
+        { "both fingers rest between moves, as a mouse does", "0:-2,0 1:2,0 | 0:-2,0 1:2,0 | 0:-2,0.1 1:2,-0.1 | 0:-2,0.1 1:2,-0.1 | 0:-2,0.2 1:2,-0.2", 0.2f, -0.2f },
         { "the fingers carry the cats through each other", Crossing(), float.NaN, float.NaN },
     };
 
