@@ -47,6 +47,20 @@ public sealed class TwoTouchCtrlTests : GestureFixture
     }
 
     [Fact]
+    public void Fingers_holding_the_objects_by_their_edges_keep_them_when_they_move_in_lumps()
+    {
+        // A mouse turning the pair: the fingers took hold just inside the near edges, then jump a third of a unit
+        // at a time, off the objects' old places, the way the pair turns.
+        var (l, r) = Cats();
+        Fingers((0, 1.6f, 0), (1, -1.6f, 0));
+        Fingers((0, 1.6f, 0.3f), (1, -1.6f, -0.3f));
+        Fingers((0, 1.3f, 0.6f), (1, -1.3f, -0.6f));
+        Fingers((0, 1.0f, 0.9f), (1, -1.0f, -0.9f));
+        Near(new Vector3(1.4f, 0.9f, 0), r.Transform.Position);
+        Near(new Vector3(-1.4f, -0.9f, 0), l.Transform.Position);
+    }
+
+    [Fact]
     public void Letting_go_of_one_freezes_both_and_holding_again_resumes_from_the_fingers()
     {
         var (l, r) = Cats();
@@ -68,9 +82,9 @@ public sealed class TwoTouchCtrlTests : GestureFixture
     /// <summary>
     /// Fingers doing what real hands, a mouse and a window do to two held objects (cats at x = ∓2, 1 x 1): frames as
     /// in <see cref="GestureFixture.Play"/>, in which a finger on a cat moves at most a tenth of a unit a frame, and
-    /// where each cat must end (NaN: wherever it stopped). No cat ever moves further in a frame than that, whatever
-    /// the other finger did (a cat jumping onto a finger that slid over it from the other cat would); each picks up
-    /// with its finger once both are held again, and after each case both still follow a plain two-finger drag.
+    /// where each cat must end. No cat ever moves further in a frame than that, whatever the other finger did (a cat
+    /// jumping onto a finger that slid over it from the other cat would); each picks up with its finger once both are
+    /// held again, and after each case both still follow a plain two-finger drag.
     /// </summary>
     public static TheoryData<string, string, float, float> BadInput() => new()
     {
@@ -80,10 +94,11 @@ public sealed class TwoTouchCtrlTests : GestureFixture
         { "both fingers lift in one frame", "0:-2,0 1:2,0 | 0:-2,0.1 1:2,-0.1 | | 0:-2.3,0.3 1:2.3,-0.3 | 0:-2.3,0.4 1:2.3,-0.4", 0.2f, -0.2f },
         { "a finger leaves the window", "0:-2,0 1:2,0 | 0:-2,0.1 1:2,-0.1 | 0:-12,0.1 1:2,-0.1 | 0:-12,0.1 1:2,-0.3 | 0:-2,0.2 1:2,-0.4 | 0:-2,0.3 1:2,-0.5", 0.2f, -0.2f },
         { "both fingers rest between moves, as a mouse does", "0:-2,0 1:2,0 | 0:-2,0 1:2,0 | 0:-2,0.1 1:2,-0.1 | 0:-2,0.1 1:2,-0.1 | 0:-2,0.2 1:2,-0.2", 0.2f, -0.2f },
-        { "the fingers carry the cats through each other", Crossing(), float.NaN, float.NaN },
+        { "the fingers carry the cats through each other and back", Crossing(), 0f, 0f },
     };
 
-    /// <summary>Both fingers carry their cats a tenth of a unit a frame towards each other, through the middle and back.</summary>
+    /// <summary>Both fingers carry their cats a tenth of a unit a frame towards each other, through the middle and back:
+    /// where the cats overlap, each finger's topmost hit is one cat, yet each cat stays with its own finger.</summary>
     static string Crossing()
     {
         var frames = new List<string>();
@@ -107,18 +122,14 @@ public sealed class TwoTouchCtrlTests : GestureFixture
             Assert.True(stepL <= 0.101f && stepR <= 0.101f, $"{name}: frame {frame} moved the cats by {stepL} and {stepR}");
             (lastL, lastR) = (l.Transform.Position, r.Transform.Position);
         });
-        if (!float.IsNaN(leftY))
-            Assert.True(Vector3.Distance(new Vector3(-2, leftY, 0), l.Transform.Position) < 1e-3f &&
-                        Vector3.Distance(new Vector3(2, rightY, 0), r.Transform.Position) < 1e-3f,
-                $"{name}: cats at {l.Transform.Position}, {r.Transform.Position}");
+        Assert.True(Vector3.Distance(new Vector3(-2, leftY, 0), l.Transform.Position) < 1e-3f &&
+                    Vector3.Distance(new Vector3(2, rightY, 0), r.Transform.Position) < 1e-3f,
+            $"{name}: cats at {l.Transform.Position}, {r.Transform.Position}");
 
-        // Each cat by its outer side, so the fingers find them even where they overlap.
-        var (lp, rp) = (l.Transform.Position, r.Transform.Position);
-        Assert.True(lp.X < rp.X, $"{name}: the cats swapped sides");
         LiftAll();
-        Fingers((0, lp.X - 0.4f, lp.Y), (1, rp.X + 0.4f, rp.Y));
-        Fingers((0, lp.X - 0.4f, lp.Y + 0.1f), (1, rp.X + 0.4f, rp.Y + 0.1f));
-        Near(lp + new Vector3(0, 0.1f, 0), l.Transform.Position);
-        Near(rp + new Vector3(0, 0.1f, 0), r.Transform.Position);
+        Fingers((0, -2f, leftY), (1, 2f, rightY));
+        Fingers((0, -2f, leftY + 0.1f), (1, 2f, rightY + 0.1f));
+        Near(new Vector3(-2, leftY + 0.1f, 0), l.Transform.Position);
+        Near(new Vector3(2, rightY + 0.1f, 0), r.Transform.Position);
     }
 }

@@ -75,6 +75,23 @@ public class FollowTouchMove : Behaviour
         distance = new Vector2(p.X - mousePos.X, p.Y - mousePos.Y);
     }
 
+    /// <summary>
+    /// For a group that steers its drags itself: moves the object after finger <paramref name="fingerId"/>, frozen or
+    /// not, taking hold afresh when it is not the finger that holds it.
+    /// </summary>
+    internal void Follow(int fingerId, Vector3 position)
+    {
+        if (fingerId != _fingerId)
+        {
+            Hold(fingerId, position);
+            return;
+        }
+        bool frozen = _isEnd;
+        _isEnd = false;
+        MouseDrag(position);
+        _isEnd = frozen;
+    }
+
     /// <summary>The drag step: moves the object after the finger, unless the drag is frozen.</summary>
     public void MouseDrag(Vector3 position)
     {
