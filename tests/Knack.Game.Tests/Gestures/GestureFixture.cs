@@ -1,3 +1,4 @@
+using System.Globalization;
 using Knack.Game.Tests.Blocks;
 
 namespace Knack.Game.Tests.Gestures;
@@ -31,4 +32,25 @@ public abstract class GestureFixture : BlocksFixture
 
     /// <summary>Lifts every finger, one frame.</summary>
     protected void LiftAll() => Fingers();
+
+    /// <summary>
+    /// Plays frames written as text: frames separated by "|", each listing its fingers as "id:x,y" (world units)
+    /// separated by spaces; an empty frame has every finger up. <paramref name="after"/> runs after each frame.
+    /// </summary>
+    protected void Play(string frames, Action? after = null)
+    {
+        foreach (var frame in frames.Split('|'))
+        {
+            Fingers(Parse(frame));
+            after?.Invoke();
+        }
+    }
+
+    static (int, float, float)[] Parse(string frame) =>
+        frame.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(f =>
+        {
+            var parts = f.Split(':');
+            var xy = parts[1].Split(',');
+            return (int.Parse(parts[0]), float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture));
+        }).ToArray();
 }

@@ -52,24 +52,37 @@ public sealed class TwoFingerDragTests : GestureFixture
         Assert.Equal((-1f, 1f, 0f), (Left(d), Right(d), d.limit));
     }
 
-    [Theory]
-    [InlineData("a third finger lands and lifts", "0:-0.4,0 1:0.4,0 | 0:-0.4,0 1:0.4,0 2:0,1.5 | 0:-1,0 1:1,0 2:0,1.5 | 0:-1,0 1:1,0 | 0:-1.05,0 1:1.05,0 | 0:-1.15,0 1:1.15,0")]
-    [InlineData("a finger lifts and lands far out", "0:-0.4,0 1:0.4,0 | 0:-0.4,0 | 0:-0.5,0 1:1.5,0 | 0:-0.6,0 1:1.6,0")]
-    [InlineData("a finger leaves the window", "0:-0.4,0 1:0.4,0 | 0:-10,0 1:0.4,0 | 0:-1,0 1:0.9,0 | 0:-1.1,0 1:1,0")]
-    public void A_broken_pair_picks_up_where_the_fingers_are(string name, string frames)
+    /// <summary>
+    /// Fingers doing what real hands, a mouse and a window do to a spread: frames as in <see cref="GestureFixture.Play"/>,
+    /// and where the right door must end (the left one mirrors it). Only frames in which the same two fingers both move
+    /// on the seam may move the doors, by that frame's change of spread; a frame that breaks the pair moves nothing and
+    /// the next good one takes the spread afresh. After each case a plain spread still pushes.
+    /// </summary>
+    public static TheoryData<string, string, float> BadInput() => new()
     {
-        // Each case ends with one frame of 15 px more spread after the pair came back; only that may move the doors.
-        var d = Doors();
-        foreach (var frame in frames.Split('|')) Fingers(Parse(frame));
-        Assert.True(MathF.Abs(-1.3f - Left(d)) < 1e-3f && MathF.Abs(1.3f - Right(d)) < 1e-3f, $"{name}: doors at {Left(d)}, {Right(d)}");
-    }
+        // Most cases end with one frame of 15 px more spread after the pair came back: 0.3 units each way.
+        { "a second finger lands mid-gesture", "0:-0.4,0 | 0:-0.6,0 | 0:-0.7,0 1:0.6,0 | 0:-0.8,0 1:0.7,0", 1.3f },
+        { "a third finger lands and lifts", "0:-0.4,0 1:0.4,0 | 0:-0.4,0 1:0.4,0 2:0,1.5 | 0:-1,0 1:1,0 2:0,1.5 | 0:-1,0 1:1,0 | 0:-1.05,0 1:1.05,0 | 0:-1.15,0 1:1.15,0", 1.3f },
+        { "a finger lifts and lands far out", "0:-0.4,0 1:0.4,0 | 0:-0.4,0 | 0:-0.5,0 1:1.5,0 | 0:-0.6,0 1:1.6,0", 1.3f },
+        { "both fingers lift in one frame", "0:-0.4,0 1:0.4,0 | 0:-0.5,0 1:0.5,0 | | 0:-1,0 1:1,0 | 0:-1.1,0 1:1.1,0", 1.6f },
+        { "a finger leaves the window", "0:-0.4,0 1:0.4,0 | 0:-10,0 1:0.4,0 | 0:-1,0 1:0.9,0 | 0:-1.1,0 1:1,0", 1.3f },
+        { "the fingers swap sides in one frame", "0:-0.4,0 1:0.4,0 | 0:0.4,0 1:-0.4,0 | 0:0.5,0 1:-0.5,0", 1.3f },
+        { "the fingers pass through each other", "0:-0.4,0 1:0.4,0 | 0:-0.05,0 1:0.05,0 | 0:0.05,0 1:-0.05,0 | 0:0.5,0 1:-0.5,0 | 0:0.6,0 1:-0.6,0", 1.3f },
+        { "both fingers rest between moves, as a mouse does", "0:-0.4,0 1:0.4,0 | 0:-0.4,0 1:0.4,0 | 0:-0.5,0 1:0.5,0 | 0:-0.5,0 1:0.5,0 | 0:-0.6,0 1:0.6,0", 1.6f },
+        { "the mouse's mirrored finger starts at the press point", "0:0,0 1:0,0 | 0:-0.4,0 1:0.4,0 | 0:-0.5,0 1:0.5,0", 1.3f },
+    };
 
-    static (int, float, float)[] Parse(string frame) =>
-        frame.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(f =>
-        {
-            var parts = f.Split(':');
-            var xy = parts[1].Split(',');
-            return (int.Parse(parts[0]), float.Parse(xy[0], System.Globalization.CultureInfo.InvariantCulture),
-                float.Parse(xy[1], System.Globalization.CultureInfo.InvariantCulture));
-        }).ToArray();
+    [Theory]
+    [MemberData(nameof(BadInput))]
+    public void Broken_pairs_neither_jump_nor_stick(string name, string frames, float expected)
+    {
+        var d = Doors();
+        Play(frames, () => Assert.True(Right(d) >= 1f && Right(d) <= expected + 1e-3f, $"{name}: the right door at {Right(d)} on the way"));
+        Assert.True(MathF.Abs(expected - Right(d)) < 1e-3f && MathF.Abs(expected + Left(d)) < 1e-3f, $"{name}: doors at {Left(d)}, {Right(d)}");
+
+        LiftAll();
+        Pair(0.4f);
+        Pair(0.6f);
+        Near(expected + 0.6f, Right(d));
+    }
 }

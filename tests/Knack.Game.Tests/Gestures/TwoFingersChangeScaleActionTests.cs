@@ -79,7 +79,9 @@ public sealed class TwoFingersChangeScaleActionTests : GestureFixture
         { "the fingers swap sides in one frame", "0:-1,0 1:1,0 | 0:-0.8,0 1:0.8,0 | 0:0.8,0 1:-0.8,0 | 0:0.4,0 1:-0.4,0", 0.4f },
         { "the fingers pass through each other", "0:-1,0 1:1,0 | 0:-0.5,0 1:0.5,0 | 0:-0.1,0 1:0.1,0 | 0:0.1,0 1:-0.1,0 | 0:0.5,0 1:-0.5,0 | 0:0.9,0 1:-0.9,0", 0.5f },
         { "the mouse's mirrored finger starts at the press point", "0:0,0 1:0,0 | 0:-0.5,0 1:0.5,0 | 0:-1,0 1:1,0 | 0:-0.5,0 1:0.5,0", 0.5f },
-        { "one finger rests while the other moves", "0:-1,0 1:1,0 | 0:-1,0 1:0.8,0 | 0:-1,0 1:0.5,0 | 0:-0.9,0 1:0.45,0 | 0:-0.8,0 1:0.4,0", 1.2f / 1.35f },
+        // A rest pauses the pinch without a new reference: the scale catches up with the spread when both move again.
+        { "one finger rests while the other moves", "0:-1,0 1:1,0 | 0:-1,0 1:0.8,0 | 0:-1,0 1:0.5,0 | 0:-0.9,0 1:0.45,0 | 0:-0.8,0 1:0.4,0", 0.6f },
+        { "both fingers rest between moves, as a mouse does", "0:-1,0 1:1,0 | 0:-1,0 1:1,0 | 0:-0.9,0 1:0.9,0 | 0:-0.9,0 1:0.9,0 | 0:-0.9,0 1:0.9,0 | 0:-0.8,0 1:0.8,0 | 0:-0.8,0 1:0.8,0 | 0:-0.7,0 1:0.7,0", 0.7f },
     };
 
     [Theory]
@@ -89,11 +91,7 @@ public sealed class TwoFingersChangeScaleActionTests : GestureFixture
         var p = Puffer(0.3f);
         int fired = 0;
         p.onComplete.AddListener(() => fired++);
-        foreach (var frame in frames.Split('|'))
-        {
-            Fingers(Parse(frame));
-            Assert.True(float.IsFinite(Scale(p)), $"{name}: the scale is {Scale(p)}");
-        }
+        Play(frames, () => Assert.True(float.IsFinite(Scale(p)), $"{name}: the scale is {Scale(p)}"));
         Assert.True(MathF.Abs(expected - Scale(p)) < 2e-3f, $"{name}: expected {expected}, got {Scale(p)}");
         Assert.Equal(0, fired);
 
@@ -103,12 +101,4 @@ public sealed class TwoFingersChangeScaleActionTests : GestureFixture
         Assert.Equal((1, 0.3f), (fired, Scale(p)));
     }
 
-    static (int, float, float)[] Parse(string frame) =>
-        frame.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(f =>
-        {
-            var parts = f.Split(':');
-            var xy = parts[1].Split(',');
-            return (int.Parse(parts[0]), float.Parse(xy[0], System.Globalization.CultureInfo.InvariantCulture),
-                float.Parse(xy[1], System.Globalization.CultureInfo.InvariantCulture));
-        }).ToArray();
 }

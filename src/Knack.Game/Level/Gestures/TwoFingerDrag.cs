@@ -8,7 +8,8 @@ namespace Knack.Game.Level.Gestures;
 /// <summary>
 /// Spread two fingers on this object to push <see cref="leftGround"/> left and <see cref="rightGround"/> right, by the
 /// change of the finger spread (pixels) × the frame time in world units each; pinching pulls them back. The spread
-/// gathered in <see cref="limit"/> stops spreading above 100 and pinching at 0. It never completes.
+/// gathered in <see cref="limit"/> stops spreading above 100 and pinching at 0. It never completes. The log hears of
+/// each landing and each turn between spreading and pinching, not of every frame, so a steady spread writes nothing.
 /// </summary>
 public sealed class TwoFingerDrag : Behaviour
 {
@@ -26,6 +27,7 @@ public sealed class TwoFingerDrag : Behaviour
     internal Vector2 _downPos1;
 
     readonly TwoFingerPair _pair = new();
+    int _logged;
 
     protected override void Awake() => WorldTouch.Use(this);
 
@@ -45,6 +47,7 @@ public sealed class TwoFingerDrag : Behaviour
     public void Began()
     {
         lastDistance = _pair.Distance;
+        _logged = 0;
         Log.Info("Began" + lastDistance);
     }
 
@@ -57,7 +60,7 @@ public sealed class TwoFingerDrag : Behaviour
         {
             if (limit > MaxSpread) return;
             limit += a;
-            Log.Info("big");
+            Say(1, "big");
             Push(leftGround, -step);
             Push(rightGround, step);
         }
@@ -65,11 +68,18 @@ public sealed class TwoFingerDrag : Behaviour
         {
             if (limit <= 0f) return;
             limit -= a;
-            Log.Info("small");
+            Say(-1, "small");
             Push(leftGround, step);
             Push(rightGround, -step);
         }
         lastDistance = d;
+    }
+
+    void Say(int way, string word)
+    {
+        if (_logged == way) return;
+        _logged = way;
+        Log.Info(word);
     }
 
     static void Push(Transform? t, float dx)

@@ -11,6 +11,8 @@ internal enum PairStep
 {
     /// <summary>No gesture this frame: not exactly two fingers down, not both on the object and moving, or too close.</summary>
     Idle,
+    /// <summary>The same pair is down on the object but at least one finger rests: the gesture pauses, keeping its reference.</summary>
+    Resting,
     /// <summary>The pair (re)starts: a finger landed, or the pair is back after a pause; take the reference now.</summary>
     Landed,
     /// <summary>The same pair as last frame, both on the object and moving.</summary>
@@ -19,10 +21,11 @@ internal enum PairStep
 
 /// <summary>
 /// The hit count the pinch and the spread share: exactly two fingers down, both on an object named like the owner,
-/// both landing or moving. Any frame that breaks the pair (a rest, a third finger, a lift, a finger off the object or
-/// out of the window) makes the next good frame a fresh landing, so the gesture picks up where the fingers are
-/// instead of jumping by what they did meanwhile. Fingers closer than a fingertip apart (crossing, or the mouse's
-/// mirrored finger at its press point) do not count.
+/// both landing or moving. A frame in which the same pair stays on the object but a finger rests pauses the gesture
+/// and keeps its reference (a mouse moves in some frames and not in others). Any frame that breaks the pair (a third
+/// finger, a lift, a finger off the object or out of the window) makes the next good frame a fresh landing, so the
+/// gesture picks up where the fingers are instead of jumping by what they did meanwhile. Fingers closer than a
+/// fingertip apart (crossing, or the mouse's mirrored finger at its press point) do not count.
 /// </summary>
 internal sealed class TwoFingerPair
 {
@@ -61,11 +64,12 @@ internal sealed class TwoFingerPair
         if (down != 2) return Break();
         Count(owner, a);
         Count(owner, b);
-        if (TouchCount != 2) return Break();
+        bool samePair = _wasActive && a.FingerId == _firstId && b.FingerId == _secondId;
+        if (TouchCount != 2)
+            return samePair && Rests(owner, a) && Rests(owner, b) ? PairStep.Resting : Break();
         First = a.Position;
         Second = b.Position;
         if (Distance < MinSpanReference * ScreenInfo.For(rt).Width / 1334f) return Break();
-        bool samePair = _wasActive && a.FingerId == _firstId && b.FingerId == _secondId;
         _firstId = a.FingerId;
         _secondId = b.FingerId;
         _wasActive = true;
@@ -79,6 +83,9 @@ internal sealed class TwoFingerPair
         TouchCount++;
         if (t.Phase == TouchPhase.Began) AnyBegan = true;
     }
+
+    static bool Rests(Component owner, in Touch t) =>
+        t.Phase is (TouchPhase.Moved or TouchPhase.Stationary) && WorldTouch.OnNamed(owner, t.FingerId);
 
     PairStep Break()
     {
