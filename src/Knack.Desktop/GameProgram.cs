@@ -102,6 +102,7 @@ public static class GameProgram
         // Vibration reaches a connected game pad; headless runs have no devices.
         if (!options.Headless) runtime.SetService<IRumble>(new GamePadRumble(runtime));
         ScreenInfo.For(runtime).Resize(options.Width, options.Height);
+        SetClock(runtime, options);
         try
         {
             if (options.SceneFile == null && KnackGame.HasMainScene(folder))
@@ -145,6 +146,17 @@ public static class GameProgram
         // The pointer is worth reporting when a person (or a tool standing in for one) moves it.
         if (options.EventsFile != null) ScreenReport.Attach(runtime, runtime.GetService<EventStream>()!, pointer: !options.Headless && script == null);
         return new StopRule(runtime, options.Seconds ?? (options.Headless && script == null ? DefaultHeadlessSeconds : null), script);
+    }
+
+    /// <summary>
+    /// A window reads the system clock; a headless run, whose frames outrun the wall clock, starts from it and
+    /// runs on with its own game time. <c>--clock</c> puts either where it says.
+    /// </summary>
+    static void SetClock(GameRuntime runtime, ProgramOptions options)
+    {
+        var clock = options.Headless ? DeviceClock.FollowingGameTime(runtime, DateTime.Now) : new DeviceClock();
+        runtime.SetService(clock);
+        if (options.Clock is { } setting) clock.Apply(setting, runtime);
     }
 
     static (int, StopRule?) RunWindow(GameRuntime runtime, ContentFolder content, RasterCache? rasters, ProgramOptions options, Task<StopRule?> prepared)
