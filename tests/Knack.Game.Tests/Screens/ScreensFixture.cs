@@ -21,7 +21,7 @@ public abstract class ScreensFixture : TestGameFixture
 
     protected string ContentRoot => G.Content.Root;
 
-    protected ScreensFixture() : base(new TestGame(privateContent: true, repoFolders: ["art", "templates", "Xml"]))
+    protected ScreensFixture() : base(new TestGame(privateContent: true, repoFolders: ["art", "templates", "Xml", "shop"]))
     {
     }
 
@@ -37,6 +37,14 @@ public abstract class ScreensFixture : TestGameFixture
         G.AddScreens();
         (Game, Levels) = G.StartShell();
     }
+
+    /// <summary>Closes the sign-in panel where it opened by itself over the start screen (any day not yet signed).</summary>
+    protected void CloseSignIn()
+    {
+        if (G.Rt.Find(SignInClose) is { } close) G.Tap(close);
+    }
+
+    public const string SignInClose = "[UI]/StartView/Daily/DailyRewardPanel/AniObj/DailyCloseBtn";
 
     /// <summary>The shipped English text of <paramref name="key"/>.</summary>
     protected static string Text(string key) => LocalizationManager.GetStringDict(key);
