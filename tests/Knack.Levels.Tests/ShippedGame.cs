@@ -17,6 +17,9 @@ internal static class ShippedGame
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>Where the device clock (the gift, the sign-in) of every level test starts.</summary>
+    public static readonly DateTime ClockStart = new(2026, 3, 1, 10, 0, 0, DateTimeKind.Local);
+
     public static readonly ContentFolder Content = ContentFolder.FindAbove(AppContext.BaseDirectory)!;
 
     /// <summary>The level folders (level_1 …), in name order.</summary>
@@ -30,6 +33,7 @@ internal static class ShippedGame
         var runtime = new GameRuntime();
         var host = new HeadlessHost(runtime, Frame);
         runtime.SetService(Preferences.InMemory());
+        runtime.SetService(DeviceClock.FollowingGameTime(runtime, ClockStart));
         var loader = GameContent.CreateLoader(runtime, Content);
         KnackGame.Install(runtime, loader);
         runtime.Scenes.LoadNow(KnackGame.MainSceneName);

@@ -28,7 +28,8 @@ public abstract class ScreensFixture : TestGameFixture
     /// <summary>
     /// Writes <paramref name="main"/> main and <paramref name="special"/> special fixture levels with one group record
     /// per later group, then starts the game in the main scene's order (services, screens, catalogue, controller) up
-    /// to its first frame. Texts come from the shipped string table, in English.
+    /// to its first frame, and closes the sign-in panel that opens over the start screen of a fresh install. Texts come
+    /// from the shipped string table, in English.
     /// </summary>
     protected void StartGame(int main, int special)
     {
@@ -36,6 +37,7 @@ public abstract class ScreensFixture : TestGameFixture
         G.AddServices();
         G.AddScreens();
         (Game, Levels) = G.StartShell();
+        CloseSignIn();
     }
 
     /// <summary>Closes the sign-in panel where it opened by itself over the start screen (any day not yet signed).</summary>
