@@ -62,6 +62,7 @@ public static class KnackGame
         ServicesEventLog.ResetState();
         Facade.ResetInstance();
         CoinManager.ResetState();
+        Economy.Gift.GiftManager.ResetState();
         AnalyticsReporter.Instance = null;
         AudioManager.ResetStatics();
         VibratorManager.ResetStatics();
