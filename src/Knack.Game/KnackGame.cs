@@ -63,6 +63,7 @@ public static class KnackGame
         Facade.ResetInstance();
         CoinManager.ResetState();
         Economy.Gift.GiftManager.ResetState();
+        Vantle.ShopManager.Instance = null;
         AnalyticsReporter.Instance = null;
         AudioManager.ResetStatics();
         VibratorManager.ResetStatics();
