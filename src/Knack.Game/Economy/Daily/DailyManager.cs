@@ -24,6 +24,8 @@ public class DailyManager : Behaviour
     [Transient] public DailyClass[] dailyClass = new DailyClass[Days];
     public DailyRewardPanel? dailyPanel;
 
+    DateTime _today;
+
     Preferences Store => Preferences.For(Runtime!);
 
     /// <summary>The date of the last sign-in; empty before the first.</summary>
@@ -32,6 +34,7 @@ public class DailyManager : Behaviour
     protected override void Awake()
     {
         var now = DeviceClock.For(Runtime!).Now;
+        _today = now.Date;
         today = now.ToString(DateFormat, CultureInfo.InvariantCulture);
         yesterday = GetYesterday(now.Year, now.Month, now.Day);
         for (int i = 0; i < Days; i++) dailyClass[i] = new DailyClass { index = i };
@@ -110,11 +113,8 @@ public class DailyManager : Behaviour
         for (int i = 0; i < Days; i++) store.SetInt(DayKeyPrefix + i, 0);
     }
 
-    public string GetYesterday()
-    {
-        var now = DeviceClock.For(Runtime!).Now;
-        return GetYesterday(now.Year, now.Month, now.Day);
-    }
+    /// <summary>The day before <see cref="today"/>.</summary>
+    public string GetYesterday() => GetYesterday(_today.Year, _today.Month, _today.Day);
 
     /// <summary>The day before year-month-day as "yyyy-MM-dd", by the calendar's month lengths and leap years.</summary>
     public static string GetYesterday(int year, int month, int day)

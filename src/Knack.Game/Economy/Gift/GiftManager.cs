@@ -139,10 +139,29 @@ public class GiftManager : ManagerBase
         int whole = (int)Math.Min(timeValue, int.MaxValue);
         if (whole == _shownSeconds || text == null) return;
         _shownSeconds = whole;
+        text.text = Clock(whole, showHour);
+    }
+
+    /// <summary>"mm:ss", or "hh:mm:ss" with hours; built in place, as it is written once a second.</summary>
+    static string Clock(int whole, bool withHours)
+    {
         int hours = whole / 3600, minutes = whole / 60 % 60, seconds = whole % 60;
-        text.text = showHour
-            ? string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", hours, minutes, seconds)
-            : string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", hours * 60 + minutes, seconds);
+        Span<char> buffer = stackalloc char[16];
+        int n = 0;
+        if (withHours) n = Two(buffer, n, hours, ':');
+        else minutes += hours * 60;
+        n = Two(buffer, n, minutes, ':');
+        n = Two(buffer, n, seconds, '\0');
+        return new string(buffer[..n]);
+    }
+
+    // Writes a value with at least two digits, then the separator (none for '\0').
+    static int Two(Span<char> buffer, int n, int value, char separator)
+    {
+        value.TryFormat(buffer[n..], out int written, "D2", CultureInfo.InvariantCulture);
+        n += written;
+        if (separator != '\0') buffer[n++] = separator;
+        return n;
     }
 
     /// <summary>

@@ -66,7 +66,7 @@ public class ShopBtnBehaviour : Behaviour
         if (cut >= 0 && int.TryParse(file.AsSpan(cut + 1), out int id) && ShopSettings.PathOf(id) == setting
             && ShopSettings.For(Runtime!).Find(id) is { } found)
             return found;
-        Log.Error($"ShopBtnBehaviour: {SceneObject.Path}: '{setting}' is not a readable shop setting ({ShopSettings.PathOf(0).Replace("0", "ID")})");
+        Log.Error($"ShopBtnBehaviour: {SceneObject.Path}: '{setting}' is not a readable shop setting ({ShopSettings.Folder}/ShopSetting_<id>.json)");
         return null;
     }
 
