@@ -22,6 +22,7 @@ public sealed class ProgramOptions
     public bool KeepFocus { get; private set; }
     public bool Developer { get; private set; }
     public bool AdCheat { get; private set; }
+    public Knack.Engine.ClockSetting? Clock { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -41,6 +42,8 @@ public sealed class ProgramOptions
           --keep-focus        behave as if the window always had focus (losing it never pauses; always so with --script)
           --dev               developer shortcuts: C adds 100000 coins, O rating prompt, G coin shower (off for players)
           --ad-cheat          ads off for development: rewards paid at once, no interstitial, no banner
+          --clock WHEN        start the device clock (gift, sign-in) at a local date-time (2026-03-01T23:59:30)
+                              or moved by an offset from now (+1d, -30m, +2h30m)
           --help              show this text
         """;
 
@@ -74,6 +77,7 @@ public sealed class ProgramOptions
                 case "--keep-focus": o.KeepFocus = true; break;
                 case "--dev": o.Developer = true; break;
                 case "--ad-cheat": o.AdCheat = true; break;
+                case "--clock": o.Clock = ParseClock(Value()); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown flag '{flag}'.");
             }
@@ -90,6 +94,12 @@ public sealed class ProgramOptions
             && w is >= 16 and <= 16384 && h is >= 16 and <= 16384)
             return (w, h);
         throw new ArgumentException($"--size wants WIDTHxHEIGHT in pixels, like 1334x750, not '{text}'.");
+    }
+
+    static Knack.Engine.ClockSetting ParseClock(string text)
+    {
+        if (Knack.Engine.ClockSetting.TryParse(text, out var setting, out var error)) return setting;
+        throw new ArgumentException($"--clock: {error}.");
     }
 
     static int ParseLevel(string text)

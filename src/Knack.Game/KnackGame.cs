@@ -64,6 +64,8 @@ public static class KnackGame
         ServicesEventLog.ResetState();
         Facade.ResetInstance();
         CoinManager.ResetState();
+        Economy.Gift.GiftManager.ResetState();
+        Vantle.ShopManager.Instance = null;
         AnalyticsReporter.Instance = null;
         AudioManager.ResetStatics();
         VibratorManager.ResetStatics();

@@ -51,6 +51,7 @@ public class HeadlessRunTests : IDisposable
         var script = Path.Combine(_dir, "attempts.txt");
         File.WriteAllText(script, """
             wait 0.5
+            tap DailyCloseBtn
             tap StartBtn
             wait 0.5
             tap Level_1
