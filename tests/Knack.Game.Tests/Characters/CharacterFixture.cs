@@ -35,9 +35,10 @@ public abstract class CharacterFixture : TestGameFixture
 
     /// <summary>
     /// Writes and enters the level: <paramref name="children"/> are more objects of the level (each with a leading ", "),
-    /// <paramref name="boy"/> more keys of the boy's placement (", \"overrides\": {...}"), (<paramref name="boyX"/>, <paramref name="boyY"/>) where he starts.
+    /// <paramref name="boy"/> more keys of the boy's placement (", \"overrides\": {...}"), (<paramref name="boyX"/>, <paramref name="boyY"/>) where he starts;
+    /// <paramref name="keyAtEntry"/> goes down in the first frame the level is there.
     /// </summary>
-    protected void StartLevel(string children = "", string boy = "", float boyX = 0f, float boyY = -0.4f)
+    protected void StartLevel(string children = "", string boy = "", float boyX = 0f, float boyY = -0.4f, Key? keyAtEntry = null)
     {
         var template = _boyTemplate;
         G.WriteCatalogue(1, 0, (path, _) => G.WriteFile(path, $$"""
@@ -67,6 +68,7 @@ public abstract class CharacterFixture : TestGameFixture
         (Game, _) = G.StartShell();
         UIManager.HidePanel<StartView>();
         Input = InputState.For(Rt);
+        if (keyAtEntry is { } key) Input.SetKey(key, true);
         Game.EnterLevel(1);
         Host.StepFrames(3);
     }
