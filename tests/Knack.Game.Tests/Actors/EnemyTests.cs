@@ -94,4 +94,33 @@ public sealed class EnemyTests : CharacterFixture
         Assert.True(frog.IsDestroyed);
         Assert.Empty(Errors());
     }
+
+    const string ShippedFrog = """
+        , { "name": "FrogLeft", "transform": { "position": [6, -2] } }
+        , { "name": "FrogRight", "transform": { "position": [12, -2] } }
+        , { "template": "templates/characters/frog.json", "transform": { "position": [10, -2.2] },
+            "overrides": { "Enemy_Frog": { "leftpoint": { "ref": "Level_53/FrogLeft" }, "rightpoint": { "ref": "Level_53/FrogRight" } } } }
+        """;
+
+    [Fact]
+    public void The_shipped_frog_hops_by_itself_rising_and_falling_in_its_clips_and_a_stomp_squashes_it_away()
+    {
+        StartLevel(ShippedFrog);
+        var frog = Find("Frog").GetComponent<Enemy_Frog>()!;
+        var animator = frog.Animator!;
+        Assert.Empty(animator.BindProblems);
+        float x = frog.Transform.Position.X;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 150; i++)
+        {
+            Host.StepFrame();
+            seen.Add(animator.GetCurrentStateInfo().Name);
+        }
+        Assert.True(frog.Transform.Position.X < x - 0.5f, $"it hopped left, from {x} to {frog.Transform.Position.X}");
+        Assert.Superset(new HashSet<string> { "Sit", "Jump", "Fall" }, seen);
+
+        frog.JumpOn();
+        Assert.True(Host.StepUntil(() => frog.IsDestroyed, 1), "the squash ends in its removal");
+        Assert.Empty(Errors());
+    }
 }
