@@ -2,6 +2,7 @@ using Knack.Engine;
 using Knack.Engine.Content;
 using Knack.Engine.Input;
 using Knack.Engine.Scripting;
+using Knack.Game.Bundles;
 using Knack.Game.Shell;
 using Knack.Game.UI.Panels;
 using Knack.Game.UI.Screens;
@@ -22,6 +23,12 @@ public static class DirectLevel
         void Enter()
         {
             runtime.FrameEnded -= Enter;
+            // Level groups that arrive in bundles join the catalogue when their preparation is done.
+            if (runtime.GetService<BundlePreparation>() is { IsDone: false } preparation)
+            {
+                preparation.Done += () => runtime.FrameEnded += Enter;
+                return;
+            }
             var game = runtime.GetService<IGameFlow>();
             if (game == null)
             {

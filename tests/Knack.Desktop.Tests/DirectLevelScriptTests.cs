@@ -7,7 +7,7 @@ namespace Knack.Desktop.Tests;
 /// The run-and-jump and queue levels (51 to 75) entered as `--level N --script` enters them, where the script's first
 /// step falls in the very first frame the level and its in-level screen are there; the level tests start a frame later.
 /// </summary>
-[Collection("Game runs in this process")]
+[Collection(InProcessGame.Name)]
 public class DirectLevelScriptTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("knack-direct-").FullName;

@@ -8,6 +8,8 @@ namespace Knack.Levels.Tests;
 /// <summary>
 /// The game numbers a level by its place in the catalogue, so the shipped lists must line up with the level
 /// folders: main level k at place k of plan A, special level 200 + k at place k, plan B a reordering of plan A.
+/// A level folder past a number that has no folder yet cannot take its place, so plan A stops at the first gap
+/// and the folders beyond it wait (the level tests play them at their place through a catalogue of their own).
 /// </summary>
 [Collection("Level replays")]
 public class CatalogueTests
@@ -45,7 +47,8 @@ public class CatalogueTests
     public void Every_level_folder_sits_at_the_place_of_its_number()
     {
         var root = Catalogue();
-        var main = Folders(n => n <= 200);
+        var present = Folders(n => n <= 200);
+        var main = present.TakeWhile((n, i) => n == i + 1).ToList();
         var special = Folders(n => n > 200);
         // Main levels past the first missing number wait out of the catalogue until the gap is filled.
         var listed = main.TakeWhile((n, i) => n == i + 1).ToList();

@@ -54,7 +54,7 @@ public sealed partial class PauseReplayTests : IDisposable
 
         KnackGame.ResetProcessState();
         using var logs = new LogCapture();
-        var (runtime, host, game) = StartGame();
+        var (runtime, host, game) = StartGame(number);
         ShippedGame.Enter(game, number);
         host.StepFrame();
         var level = LevelManager.Instance!.currentLevel!;
@@ -96,7 +96,7 @@ public sealed partial class PauseReplayTests : IDisposable
     {
         KnackGame.ResetProcessState();
         using var logs = new LogCapture();
-        var (runtime, host, game) = StartGame();
+        var (runtime, host, game) = StartGame(number);
         // When each step began, if the level was not won yet; a step begins before the frame's game code runs.
         var began = new Dictionary<int, double>();
         var stream = new EventStream(null, runtime.Time);
@@ -165,5 +165,5 @@ public sealed partial class PauseReplayTests : IDisposable
     }
 
     /// <summary>The real game: its main scene with every screen, as the program starts it, run to its first frame.</summary>
-    static (GameRuntime Runtime, HeadlessHost Host, GameManager Game) StartGame() => ShippedGame.Start();
+    static (GameRuntime Runtime, HeadlessHost Host, GameManager Game) StartGame(int number) => ShippedGame.Start(content: ShippedGame.ContentFor(number));
 }

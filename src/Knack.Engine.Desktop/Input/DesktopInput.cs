@@ -21,7 +21,7 @@ public sealed class DesktopInput : IDisposable
         (Keys.A, Key.A), (Keys.D, Key.D), (Keys.W, Key.W), (Keys.S, Key.S),
         (Keys.Space, Key.Space), (Keys.Enter, Key.Enter), (Keys.Escape, Key.Escape), (Keys.Back, Key.Back),
         (Keys.F11, Key.F11), (Keys.LeftControl, Key.LeftControl), (Keys.RightControl, Key.RightControl),
-        (Keys.C, Key.C), (Keys.O, Key.O), (Keys.F1, Key.F1),
+        (Keys.C, Key.C), (Keys.O, Key.O), (Keys.G, Key.G), (Keys.F1, Key.F1),
     ];
 
     const uint LeftMask = 1;
