@@ -26,8 +26,11 @@ internal static class ShippedGame
     public static IEnumerable<string> LevelFolders() =>
         Directory.GetDirectories(Content.FullPath("levels")).Order(StringComparer.Ordinal).Select(Path.GetFileName)!;
 
-    /// <summary>Starts the game, run to its first frame; the start screen gives way unless <paramref name="atStartScreen"/>.</summary>
-    public static (GameRuntime Runtime, HeadlessHost Host, GameManager Game) Start(bool atStartScreen = false)
+    /// <summary>
+    /// Starts the game, run to its first frame; the start screen gives way unless <paramref name="atStartScreen"/>.
+    /// <paramref name="saved"/> adds to the saved state the game starts from.
+    /// </summary>
+    public static (GameRuntime Runtime, HeadlessHost Host, GameManager Game) Start(bool atStartScreen = false, Action<Preferences>? saved = null)
     {
         KnackGame.ResetProcessState();
         var runtime = new GameRuntime();
@@ -35,6 +38,7 @@ internal static class ShippedGame
         var prefs = Preferences.InMemory();
         // The second group is bought in the shop; the tests play its levels with it open, as a player who paid for it.
         prefs.SetInt(LevelGroupSetting.KeyPrefix + SecondGroupId, 1);
+        saved?.Invoke(prefs);
         runtime.SetService(prefs);
         var loader = GameContent.CreateLoader(runtime, Content);
         KnackGame.Install(runtime, loader);
