@@ -21,7 +21,10 @@ public static class LevelShowHarness
         Log.ConsoleEnabled = false;
         var runtime = new GameRuntime();
         var host = new HeadlessHost(runtime);
-        runtime.SetService(Preferences.InMemory());
+        var prefs = Preferences.InMemory();
+        // Levels 26-50 are bought in the shop; the harness times them as a player who has them open.
+        prefs.SetInt(LevelGroupSetting.KeyPrefix + 3001, 1);
+        runtime.SetService(prefs);
         var content = ContentFolder.FindAbove(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no content folder");
         KnackGame.Install(runtime, GameContent.CreateLoader(runtime, content));
         runtime.Scenes.LoadNow(KnackGame.MainSceneName);
@@ -47,12 +50,16 @@ public static class LevelShowHarness
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 total += ms;
                 times.Add((ms, n));
+                if (LevelManager.Instance!.currentLevel?.lvIndex != n) Console.WriteLine($"level {n} was not shown");
                 if (ms > worst) { worst = ms; worstLevel = n; }
                 host.StepFrames(5);
             }
             Console.WriteLine($"{pass,-12} show + first frame: mean {total / numbers.Count,6:F2} ms, worst {worst,6:F2} ms (level {worstLevel}) over {numbers.Count} levels");
             times.Sort((a, b) => b.Ms.CompareTo(a.Ms));
             Console.WriteLine("             slowest: " + string.Join(", ", times.Take(4).Select(t => $"level {t.Level} {t.Ms:F2} ms")));
+            var second = times.Where(t => t.Level is >= 26 and <= 50).ToList();
+            if (second.Count > 0)
+                Console.WriteLine($"             levels 26-50: worst level {second[0].Level} {second[0].Ms:F2} ms, mean {second.Average(t => t.Ms):F2} ms over {second.Count}");
         }
         using var p = Process.GetCurrentProcess();
         Console.WriteLine($"peak working set after every level: {p.PeakWorkingSet64 / 1048576.0:F1} MB (headless)");
