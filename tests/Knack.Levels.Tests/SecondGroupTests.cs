@@ -39,10 +39,8 @@ public sealed class SecondGroupTests : IDisposable
     [MemberData(nameof(Levels))]
     public void The_solution_wins_when_the_level_is_entered_from_the_group_tab(int number)
     {
-        // The second group's tab shows its first page; later pages are turned with the page button.
-        int page = (number - 26) / 10;
-        var text = "tap StartBtn\nwait 0.5\ntap Tab1\nwait 0.6\n" + string.Concat(Enumerable.Repeat("tap PageDownBtn\nwait 0.6\n", page)) +
-                   $"tap Level_{number}\nwait 0.5\n" + File.ReadAllText(Solution(number));
+        // The selection opens on the page of the level the player is at; the tab is tapped as a player would.
+        var text = "tap StartBtn\nwait 0.5\ntap Tab1\nwait 0.6\n" + $"tap Level_{number}\nwait 0.5\n" + File.ReadAllText(Solution(number));
 
         using var logs = new LogCapture();
         // A player who got this far: every level up to this one open, and it is the one the selection comes back to.
