@@ -16,7 +16,6 @@ public static class FrameHarness
         var busy = FrameScenes.Busy(2000, 500);
         var template = FrameScenes.Template(200);
         var spawn = new Knack.Engine.Hosting.HeadlessHost();
-        var stream = SpawnerScene.Build(200, out var copies);
 
         // Warm up every pool and give the tiered JIT time to replace its first, slow code.
         var warm = Stopwatch.StartNew();
@@ -24,20 +23,30 @@ public static class FrameHarness
         {
             empty.StepFrame();
             busy.StepFrame();
-            stream.StepFrame();
             spawn.Runtime.DestroyNow(spawn.Runtime.Instantiate(template));
             if (warm.ElapsedMilliseconds % 300 == 0) Thread.Sleep(50);
         }
 
         var (emptyMs, emptyBytes) = Measure(frames, empty.StepFrame);
         var (busyMs, busyBytes) = Measure(frames, busy.StepFrame);
-        var (streamMs, streamBytes) = Measure(frames, stream.StepFrame);
-        int alive = SpawnerScene.Alive(copies);
         var (spawnMs, _) = Measure(frames / 4, () => spawn.Runtime.DestroyNow(spawn.Runtime.Instantiate(template)));
         Console.WriteLine($"empty frame        {emptyMs * 1000,9:F2} us   {emptyBytes,8} B over {frames} frames");
         Console.WriteLine($"2000 obj+500 tween {busyMs * 1000,9:F2} us   {busyBytes,8} B over {frames} frames   x{busyMs / emptyMs:F1} empty");
-        Console.WriteLine($"pooled stream, {alive} alive {streamMs * 1000,9:F2} us   {streamBytes,8} B over {frames} frames   x{streamMs / emptyMs:F1} empty");
         Console.WriteLine($"instantiate+destroy 200 {spawnMs * 1000,9:F2} us   x{spawnMs / emptyMs:F1} empty");
+        Stream(frames, emptyMs, withCollider: false);
+        Stream(frames, emptyMs, withCollider: true);
+    }
+
+    /// <summary>A pooled stream keeping 200 copies alive, each on its own: the pool manager is one per process.</summary>
+    static void Stream(int frames, double emptyMs, bool withCollider)
+    {
+        Knack.Game.KnackGame.ResetProcessState();
+        var stream = SpawnerScene.Build(200, out var copies, withCollider);
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 1000) stream.StepFrame();
+        var (ms, bytes) = Measure(frames, stream.StepFrame);
+        string what = withCollider ? "pooled stream, trigger circles" : "pooled stream";
+        Console.WriteLine($"{what}, {SpawnerScene.Alive(copies)} alive {ms * 1000,9:F2} us   {bytes,8} B over {frames} frames   x{ms / emptyMs:F1} empty");
     }
 
     static (double msPerOp, long bytes) Measure(int count, Action op)

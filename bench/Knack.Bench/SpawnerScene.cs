@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.Hosting;
+using Knack.Engine.Physics2D;
 using Knack.Game.Level.Blocks;
 using Knack.Game.Level.Spawning;
 using Knack.Game.Shell;
@@ -13,7 +14,8 @@ namespace Knack.Bench;
 /// </summary>
 public static class SpawnerScene
 {
-    public static HeadlessHost Build(int alive, out Transform copies)
+    /// <param name="withCollider">gives each drop a trigger circle, as the rain of a level has, to show what re-enabling a collider costs</param>
+    public static HeadlessHost Build(int alive, out Transform copies, bool withCollider = false)
     {
         LevelManager.Playing = true;
         var host = new HeadlessHost();
@@ -26,6 +28,7 @@ public static class SpawnerScene
         var fall = drop.AddComponent<TranslateBehaviour>();
         fall.dir = new Vector3(0.2f, -1f, 0f);
         fall.speed = 3f;
+        if (withCollider) drop.AddComponent<CircleCollider2D>().IsTrigger = true;
 
         var spawner = scene.CreateObject("Spawner", level.Transform);
         spawner.SetActive(false);
