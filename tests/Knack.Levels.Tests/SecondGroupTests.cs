@@ -11,7 +11,7 @@ namespace Knack.Levels.Tests;
 
 /// <summary>
 /// The second group's levels as a player meets them: entered from its tab in the selection (the group bought in the
-/// saved state), and played over and over without the scene growing: whatever a level spawns, pools or bursts goes
+/// saved state), where solutions win and fail scripts fail and reload, and played over and over without the scene growing: whatever a level spawns, pools or bursts goes
 /// with it, and only the main scene's effect pool keeps copies on purpose.
 /// </summary>
 [Collection("Level replays")]
@@ -22,25 +22,39 @@ public sealed class SecondGroupTests : IDisposable
     public void Dispose() => KnackGame.ResetProcessState();
 
     /// <summary>Levels 26 and up in the catalogue's order that ship with a solution.</summary>
-    public static TheoryData<int> Levels()
+    public static TheoryData<int> Levels() => new(Numbers());
+
+    static IEnumerable<int> Numbers()
     {
-        var data = new TheoryData<int>();
         foreach (var name in ShippedGame.LevelFolders())
         {
             int n = int.Parse(name["level_".Length..]);
-            if (n is >= 26 and < 200 && File.Exists(Solution(n))) data.Add(n);
+            if (n is >= 26 and < 200 && File.Exists(Solution(n))) yield return n;
+        }
+    }
+
+    static string Solution(int n) => Script(n, "solution.txt");
+
+    static string Script(int n, string file) => Path.Combine(ShippedGame.Content.FullPath("levels"), $"level_{n}", file);
+
+    /// <summary>Every script of those levels: (number, file).</summary>
+    public static TheoryData<int, string> Scripts()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (int n in Numbers())
+        {
+            data.Add(n, "solution.txt");
+            if (File.Exists(Script(n, "fail.txt"))) data.Add(n, "fail.txt");
         }
         return data;
     }
 
-    static string Solution(int n) => Path.Combine(ShippedGame.Content.FullPath("levels"), $"level_{n}", "solution.txt");
-
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void The_solution_wins_when_the_level_is_entered_from_the_group_tab(int number)
+    [MemberData(nameof(Scripts))]
+    public void The_script_plays_to_its_outcome_when_the_level_is_entered_from_the_group_tab(int number, string file)
     {
         // The selection opens on the page of the level the player is at; the tab is tapped as a player would.
-        var text = "tap StartBtn\nwait 0.5\ntap Tab1\nwait 0.6\n" + $"tap Level_{number}\nwait 0.5\n" + File.ReadAllText(Solution(number));
+        var text = "tap StartBtn\nwait 0.5\ntap Tab1\nwait 0.6\n" + $"tap Level_{number}\nwait 0.5\n" + File.ReadAllText(Script(number, file));
 
         using var logs = new LogCapture();
         // A player who got this far: every level up to this one open, and it is the one the selection comes back to.
@@ -53,7 +67,8 @@ public sealed class SecondGroupTests : IDisposable
         Assert.True(host.StepUntil(() => player.IsFinished, 120), "the script did not finish");
         Assert.True(player.Passed, string.Join("; ", player.Failures) + "\nlog:\n" + string.Join("\n", logs.Lines.Select(l => l.Text)));
         Assert.Equal(number, LevelManager.Instance!.currentLevel!.lvIndex);
-        Assert.Equal(GameState.GAMEWIN, game.GameState);
+        // A fail script ends on the reloaded level, playing again.
+        Assert.Equal(file == "solution.txt" ? GameState.GAMEWIN : GameState.GAMING, game.GameState);
     }
 
     [Theory]
