@@ -12,11 +12,12 @@ namespace Knack.Bench;
 
 /// <summary>
 /// Starts the real game headless and shows every catalogued level in turn, timing each show (the previous
-/// level removed, the template instantiated and initialised) and the frame that follows it.
+/// level removed, the template instantiated and initialised) and the frame that follows it. With <c>placed</c> every
+/// level folder is shown at the place of its number, catalogued or not (see <see cref="PlacedContent"/>).
 /// </summary>
 public static class LevelShowHarness
 {
-    public static void Run()
+    public static void Run(bool placed = false)
     {
         Log.ConsoleEnabled = false;
         var runtime = new GameRuntime();
@@ -26,13 +27,16 @@ public static class LevelShowHarness
         prefs.SetInt(LevelGroupSetting.KeyPrefix + 3001, 1);
         runtime.SetService(prefs);
         var content = ContentFolder.FindAbove(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no content folder");
+        SortedSet<int>? folders = null;
+        if (placed) (content, folders) = PlacedContent.Make(content);
         KnackGame.Install(runtime, GameContent.CreateLoader(runtime, content));
         runtime.Scenes.LoadNow(KnackGame.MainSceneName);
         host.StepFrame();
         UIManager.HidePanel<StartView>();
         var game = GameManager.Instance!;
         var numbers = new List<int>();
-        for (int n = 1; n <= LevelManager.Instance!.LevelLen; n++) numbers.Add(n);
+        for (int n = 1; n <= LevelManager.Instance!.LevelLen; n++)
+            if (folders == null || folders.Contains(n)) numbers.Add(n);
         for (int n = 201; n < 201 + 5; n++) numbers.Add(n);
 
         // A first pass parses every template (as the first visit of each level in a session does); the second
@@ -57,9 +61,9 @@ public static class LevelShowHarness
             Console.WriteLine($"{pass,-12} show + first frame: mean {total / numbers.Count,6:F2} ms, worst {worst,6:F2} ms (level {worstLevel}) over {numbers.Count} levels");
             times.Sort((a, b) => b.Ms.CompareTo(a.Ms));
             Console.WriteLine("             slowest: " + string.Join(", ", times.Take(4).Select(t => $"level {t.Level} {t.Ms:F2} ms")));
-            var second = times.Where(t => t.Level is >= 26 and <= 50).ToList();
-            if (second.Count > 0)
-                Console.WriteLine($"             levels 26-50: worst level {second[0].Level} {second[0].Ms:F2} ms, mean {second.Average(t => t.Ms):F2} ms over {second.Count}");
+            var later = times.Where(t => t.Level > LevelManager.GroupSize && t.Level <= LevelManager.MainLevelLimit).ToList();
+            if (later.Count > 0)
+                Console.WriteLine($"             past the first group: worst level {later[0].Level} {later[0].Ms:F2} ms, mean {later.Average(t => t.Ms):F2} ms over {later.Count} levels");
         }
         using var p = Process.GetCurrentProcess();
         Console.WriteLine($"peak working set after every level: {p.PeakWorkingSet64 / 1048576.0:F1} MB (headless)");

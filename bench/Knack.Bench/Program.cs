@@ -1,8 +1,11 @@
 using BenchmarkDotNet.Running;
 using Knack.Bench;
 
-// `frames [N]` runs the frame harness, `render [N [rounds]]` the render benchmark under a window, `levels` times
-// showing every level, `play [first last [frames]]` steady play of levels left alone; anything else goes to BenchmarkDotNet.
+// `frames [N]` runs the frame harness, `render [N [rounds]]` the render benchmark under a window, `levels [--placed]`
+// times showing every level (every level folder at its number's place with --placed), `ads [N [frames]]` times
+// opening the ad placeholders, `bundles [rounds]` the download and check figures, `play LEVEL [N] [--no-ccd]` plays
+// a level with the keys, `physics-alloc` what a resting body costs the physics, `steady [first last [frames]]` the steady
+// frames of levels left alone; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
@@ -13,15 +16,40 @@ if (args.Length > 0 && args[0] == "render")
     RenderBench.Run(args.Length > 1 ? int.Parse(args[1]) : 600, args.Length > 2 ? int.Parse(args[2]) : 3);
     return;
 }
-if (args.Length > 0 && args[0] == "levels")
+if (args.Length > 0 && args[0] == "physics-alloc")
 {
-    LevelShowHarness.Run();
+    PhysicsAllocProbe.Run();
     return;
 }
-if (args.Length > 0 && args[0] == "play")
+if (args.Length > 1 && args[0] == "play")
+{
+    RunLevelHarness.Run(int.Parse(args[1]), args.Length > 2 && args[2] != "--no-ccd" ? int.Parse(args[2]) : 6000, args.Contains("--no-ccd"));
+    return;
+}
+if (args.Length > 0 && args[0] == "steady")
 {
     LevelPlayHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1, args.Length > 2 ? int.Parse(args[2]) : 200,
         args.Length > 3 ? int.Parse(args[3]) : 300);
+    return;
+}
+if (args.Length > 0 && args[0] == "levels")
+{
+    LevelShowHarness.Run(placed: args.Contains("--placed"));
+    return;
+}
+if (args.Length > 0 && args[0] == "ads")
+{
+    AdHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 50, args.Length > 2 ? int.Parse(args[2]) : 3000);
+    return;
+}
+if (args.Length > 0 && args[0] == "bundles")
+{
+    BundleBench.Run(args.Length > 1 ? int.Parse(args[1]) : 5);
+    return;
+}
+if (args.Length > 0 && args[0] == "bundles-fetch")
+{
+    BundleBench.Fetch(args[1], args[2], long.Parse(args[3]));
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(FrameBench).Assembly).Run(args);

@@ -21,6 +21,7 @@ public sealed class ProgramOptions
     public int? Seed { get; private set; }
     public bool KeepFocus { get; private set; }
     public bool Developer { get; private set; }
+    public bool AdCheat { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -38,7 +39,8 @@ public sealed class ProgramOptions
           --level N           start level N at once, without the start screen (a script then plays in it)
           --seed N            seed the levels' random draws (a script plays on seed 1 unless told; players get a fresh one)
           --keep-focus        behave as if the window always had focus (losing it never pauses; always so with --script)
-          --dev               developer shortcuts: C adds 100000 coins (off for players)
+          --dev               developer shortcuts: C adds 100000 coins, O rating prompt, G coin shower (off for players)
+          --ad-cheat          ads off for development: rewards paid at once, no interstitial, no banner
           --help              show this text
         """;
 
@@ -71,6 +73,7 @@ public sealed class ProgramOptions
                 case "--seed": o.Seed = ParseSeed(Value()); break;
                 case "--keep-focus": o.KeepFocus = true; break;
                 case "--dev": o.Developer = true; break;
+                case "--ad-cheat": o.AdCheat = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown flag '{flag}'.");
             }

@@ -2,8 +2,11 @@ using Knack.Engine;
 using Knack.Engine.Content;
 using Knack.Engine.Mvc;
 using Knack.Engine.Scripting;
+using Knack.Engine.Storage;
+using Knack.Game.Bundles;
 using Knack.Game.Economy;
 using Knack.Game.Platform;
+using Knack.Game.Platform.Ads;
 using Knack.Game.Shell;
 using Knack.Game.UI.Audio;
 using Knack.Game.UI.Localization;
@@ -23,12 +26,20 @@ public static class KnackGame
     public const string MainSceneName = "Main";
     public const string MainSceneFile = "scenes/main.json";
 
-    public static void Install(GameRuntime runtime, ContentLoader loader, bool developerTools = false)
+    /// <summary>
+    /// Binds the game into <paramref name="runtime"/>. <paramref name="developerTools"/> and <paramref name="adCheat"/>
+    /// are the developer switches; <paramref name="launchLinks"/> lets the store page and the feedback mail reach the
+    /// desktop (a window played by a person), else they are only recorded in the event stream.
+    /// </summary>
+    public static void Install(GameRuntime runtime, ContentLoader loader, bool developerTools = false, bool adCheat = false, bool launchLinks = false)
     {
         loader.Types.AddAssembly(typeof(KnackGame).Assembly);
-        runtime.SetService(new DeveloperTools { Enabled = developerTools });
-        runtime.SetService(new AdPlaceholder(runtime));
+        runtime.SetService(new DeveloperTools { Enabled = developerTools, AdCheat = adCheat });
+        runtime.SetService(new HouseAds(runtime));
         runtime.SetService(new AnalyticsLog(runtime));
+        runtime.SetService(new Attribution(runtime));
+        runtime.SetService(new ExternalLinks(runtime, launchLinks ? new SystemUrlOpener() : null));
+        runtime.SetService(BundleSettings.Read(runtime.GetService<DataFolder>()));
         runtime.SetService(new Level.Spawning.LevelRandom());
         loader.RegisterScene(runtime.Scenes, MainSceneName, MainSceneFile);
     }
@@ -49,6 +60,8 @@ public static class KnackGame
         Level.Spawning.PoolManager.dictionary = null;
         AdConfigManager.Instance = null;
         AdConfigManager.ResetState();
+        AdMediation.ResetState();
+        ServicesEventLog.ResetState();
         Facade.ResetInstance();
         CoinManager.ResetState();
         AnalyticsReporter.Instance = null;

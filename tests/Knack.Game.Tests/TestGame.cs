@@ -62,7 +62,28 @@ public sealed class TestGame : IDisposable
         else Content = new ContentFolder(RepoContent);
         Loader = GameContent.CreateLoader(Rt, Content);
         Loader.Types.AddAssembly(typeof(KnackGame).Assembly);
+        Network.Settings = QuickAds;
     }
+
+    /// <summary>The house network of this game; its settings start as <see cref="QuickAds"/>.</summary>
+    public Knack.Game.Platform.Ads.HouseAds Network => Knack.Game.Platform.Ads.HouseAds.For(Rt);
+
+    /// <summary>Ads as the tests want them unless they say otherwise: every load fills within a frame, a video lasts 1 s.</summary>
+    public static readonly Knack.Game.Platform.Ads.AdNetworkSettings QuickAds = new()
+    {
+        Seed = 13,
+        Interstitial = new() { LoadDelay = 0f },
+        Rewarded = new() { LoadDelay = 0f },
+        Banner = new() { LoadDelay = 0f },
+        VideoSeconds = 1f,
+    };
+
+    /// <summary>Build settings of the ad wrapper in the tests: well-formed, and nobody's real ones.</summary>
+    public const string SdkKey = "TestKey00000000000000000000000000000000000000000000000000000000000000000000000000000ab";
+    public const string InterstitialUnit = "1111111111111111";
+    public const string RewardedUnit = "2222222222222222";
+    public const string BannerUnit = "3333333333333333";
+    public const string AttributionToken = "testtoken123";
 
     public static string RepoContent =>
         ContentFolder.FindAbove(AppContext.BaseDirectory)?.Root ?? throw new InvalidOperationException("no content folder above the tests");
@@ -157,7 +178,10 @@ public sealed class TestGame : IDisposable
 
     // --- the game's parts, in the order the main scene has them ---
 
-    /// <summary>The string table, the sound and vibration switchboards, the ad and analytics stand-ins.</summary>
+    /// <summary>
+    /// The string table, the sound and vibration switchboards, the analytics stand-in, the ad pacing and the ad wrapper
+    /// (with the test build settings), run up to the house network's first loads.
+    /// </summary>
     public SceneObject AddServices()
     {
         var services = Rt.Scenes.ActiveScene.CreateObject("Services");
@@ -167,6 +191,12 @@ public sealed class TestGame : IDisposable
         services.AddComponent<VibratorManager>();
         services.AddComponent<Knack.Game.Platform.AnalyticsReporter>();
         services.AddComponent<Knack.Game.Platform.AdConfigManager>();
+        var ads = services.AddComponent<Knack.Game.Platform.AdMediation>();
+        ads.sdkKey = SdkKey;
+        ads.interstitualAdUnitId = InterstitialUnit;
+        ads.rewardedAdUnitId = RewardedUnit;
+        ads.bannerAdUnitId = BannerUnit;
+        ads.attributionAppToken = AttributionToken;
         services.SetActive(true);
         return services;
     }

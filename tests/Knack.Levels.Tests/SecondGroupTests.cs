@@ -21,15 +21,15 @@ public sealed class SecondGroupTests : IDisposable
 
     public void Dispose() => KnackGame.ResetProcessState();
 
-    /// <summary>Levels 26 and up in the catalogue's order that ship with a solution.</summary>
+    /// <summary>Levels 26–50 that ship with a solution.</summary>
     public static TheoryData<int> Levels() => new(Numbers());
 
     static IEnumerable<int> Numbers()
     {
         foreach (var name in ShippedGame.LevelFolders())
         {
-            int n = int.Parse(name["level_".Length..]);
-            if (n is >= 26 and < 200 && File.Exists(Solution(n))) yield return n;
+            int n = ShippedGame.Number(name);
+            if (n is >= 26 and <= 50 && File.Exists(Solution(n))) yield return n;
         }
     }
 
@@ -37,12 +37,13 @@ public sealed class SecondGroupTests : IDisposable
 
     static string Script(int n, string file) => Path.Combine(ShippedGame.Content.FullPath("levels"), $"level_{n}", file);
 
-    /// <summary>Every script of those levels: (number, file).</summary>
+    /// <summary>Every script of those levels that the selection can reach (the catalogue has them in place): (number, file).</summary>
     public static TheoryData<int, string> Scripts()
     {
         var data = new TheoryData<int, string>();
         foreach (int n in Numbers())
         {
+            if (!ShippedGame.InShippedOrder(n)) continue;
             data.Add(n, "solution.txt");
             if (File.Exists(Script(n, "fail.txt"))) data.Add(n, "fail.txt");
         }
@@ -76,7 +77,7 @@ public sealed class SecondGroupTests : IDisposable
     public void Playing_a_level_again_leaves_no_more_objects_than_the_first_time(int number)
     {
         using var logs = new LogCapture();
-        var (runtime, host, game) = ShippedGame.Start();
+        var (runtime, host, game) = ShippedGame.Start(content: ShippedGame.ContentFor(number));
         // The first round also makes what stays for good (the win screen, the effects it borrows); the second must
         // end where the first did, but for effect copies the pool made in between.
         var (first, firstEffects) = Round(runtime, host, game, number, "first");

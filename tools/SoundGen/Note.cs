@@ -10,13 +10,13 @@ public readonly record struct Note(double From, double To, double Length)
     /// <summary>
     /// Parses a space-separated list of tokens <c>PITCH[&gt;PITCH][:LENGTH]</c>. A pitch is a note name
     /// (C4, F#5, Bb3; A4 = 440 Hz), a frequency in Hz, <c>x</c> (any pitch, for noise) or <c>-</c> (a rest).
-    /// A token without a length keeps the previous one (1 at first).
+    /// A token without a length keeps the previous one (1 at first). <c>@name</c> places the named phrase.
     /// </summary>
-    public static List<Note> ParseList(string text)
+    public static List<Note> ParseList(string text, IReadOnlyDictionary<string, string>? phrases = null)
     {
         var notes = new List<Note>();
         double length = 1;
-        foreach (var token in text.Split([' ', '\t', '\n', '\r', '|'], StringSplitOptions.RemoveEmptyEntries))
+        foreach (var token in Expand(text, phrases ?? new Dictionary<string, string>(), 0))
         {
             string pitch = token;
             int colon = token.IndexOf(':');
@@ -37,6 +37,27 @@ public readonly record struct Note(double From, double To, double Length)
             notes.Add(new Note(from, to, length));
         }
         return notes;
+    }
+
+    static readonly char[] Separators = [' ', '\t', '\n', '\r', '|'];
+
+    // Phrases may place other phrases; a chain this deep can only be a phrase that places itself.
+    const int MaxDepth = 8;
+
+    static IEnumerable<string> Expand(string text, IReadOnlyDictionary<string, string> phrases, int depth)
+    {
+        foreach (var token in text.Split(Separators, StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (token[0] != '@')
+            {
+                yield return token;
+                continue;
+            }
+            string name = token[1..];
+            if (!phrases.TryGetValue(name, out var phrase)) throw new FormatException($"'{token}': no phrase named '{name}'");
+            if (depth >= MaxDepth) throw new FormatException($"'{token}': phrases place each other in a circle");
+            foreach (var inner in Expand(phrase, phrases, depth + 1)) yield return inner;
+        }
     }
 
     static double Frequency(string pitch, string token)

@@ -1,6 +1,10 @@
 namespace Knack.Tools.SoundGen;
 
-/// <summary>Renders a sound description to mono samples in -1..1. Noise is seeded, so output is the same every run.</summary>
+/// <summary>
+/// Renders a sound description to mono samples: every track's notes through its envelope and filters, mixed, with
+/// DC removed. The level is the recipe's raw mix (see <see cref="Mastering"/> for the loudness target). Noise is
+/// seeded, so output is the same every run.
+/// </summary>
 public static class Synth
 {
     public static float[] Render(SoundRecipe sound, int sampleRate)
@@ -11,13 +15,10 @@ public static class Synth
         foreach (var track in sound.Tracks)
         {
             List<Note> notes;
-            try { notes = Note.ParseList(track.Notes); }
+            try { notes = Note.ParseList(track.Notes, sound.Phrases); }
             catch (FormatException e) { throw new FormatException($"{sound.File}: {e.Message}"); }
             tracks.Add((track, notes));
-            double end = 0;
-            foreach (var n in notes) end += n.Length * beat;
-            if (!sound.Loop) end += track.Envelope.Release;
-            length = Math.Max(length, end);
+            length = Math.Max(length, Length(notes, beat) + (sound.Loop ? 0 : track.Envelope.Release));
         }
         int frames = (int)Math.Ceiling(length * sampleRate - 1e-6);
         var mix = new float[Math.Max(frames, 1)];
@@ -26,11 +27,20 @@ public static class Synth
         {
             var buffer = new float[mix.Length];
             RenderTrack(track, notes, beat, sampleRate, sound.Loop, buffer, ref seed);
-            if (track.Lowpass > 0) LowPass(buffer, track.Lowpass, sampleRate, sound.Loop);
+            if (track.Lowpass > 0) Filters.LowPass(buffer, track.Lowpass, track.LowpassTo, sampleRate, sound.Loop);
+            if (track.Highpass > 0) Filters.HighPass(buffer, track.Highpass, sampleRate, sound.Loop);
             for (int i = 0; i < mix.Length; i++) mix[i] += buffer[i] * track.Volume;
         }
-        for (int i = 0; i < mix.Length; i++) mix[i] *= sound.Gain;
+        Filters.BlockDc(mix, sampleRate, sound.Loop);
         return mix;
+    }
+
+    /// <summary>Length in seconds of the notes at the given beat (seconds per length unit).</summary>
+    public static double Length(List<Note> notes, double beat)
+    {
+        double end = 0;
+        foreach (var n in notes) end += n.Length * beat;
+        return end;
     }
 
     static void RenderTrack(TrackRecipe track, List<Note> notes, double beat, int rate, bool loop, float[] output, ref uint seed)
@@ -45,15 +55,20 @@ public static class Synth
             {
                 int first = (int)Math.Round(start * rate);
                 int count = (int)Math.Ceiling((gate + env.Release) * rate);
+                // Each note starts its waveform at phase 0, so a note out of silence begins on a zero crossing.
+                phase = 0;
                 for (int k = 0; k < count; k++)
                 {
                     double t = (double)k / rate;
                     double amp = Envelope(env, t, gate);
                     if (amp <= 0 && t > gate) break;
                     double f = note.From == note.To ? note.From : note.From * Math.Pow(note.To / note.From, Math.Min(t / gate, 1.0));
-                    phase += f / rate;
+                    if (track.VibratoDepth > 0) f *= Math.Pow(2, track.VibratoDepth / 12 * Math.Sin(2 * Math.PI * track.VibratoRate * t));
+                    if (track.TremoloDepth > 0) amp *= 1 - track.TremoloDepth * 0.5 * (1 - Math.Cos(2 * Math.PI * track.TremoloRate * t));
+                    double step = f / rate;
+                    double v = Oscillator.Sample(track.Wave, phase, step, track.Duty, ref seed);
+                    phase += step;
                     phase -= Math.Floor(phase);
-                    double v = Wave(track, phase, ref seed);
                     int at = first + k;
                     if (at >= output.Length)
                     {
@@ -80,35 +95,5 @@ public static class Synth
         if (e.Release <= 0) return 0;
         double level = Held(gate);
         return level * Math.Max(0, 1 - (t - gate) / e.Release);
-    }
-
-    static double Wave(TrackRecipe track, double phase, ref uint seed)
-    {
-        switch (track.Wave)
-        {
-            case "sine": return Math.Sin(2 * Math.PI * phase);
-            case "square": return phase < track.Duty ? 1 : -1;
-            case "triangle": return phase < 0.5 ? 4 * phase - 1 : 3 - 4 * phase;
-            case "saw": return 2 * phase - 1;
-            case "noise":
-                seed = seed * 1664525u + 1013904223u;
-                return (seed >> 8) / (double)(1 << 23) - 1;
-            default: throw new FormatException($"wave '{track.Wave}' is not one of sine, square, triangle, saw, noise");
-        }
-    }
-
-    static void LowPass(float[] buffer, float cutoff, int rate, bool loop)
-    {
-        double rc = 1 / (2 * Math.PI * cutoff);
-        float a = (float)(1.0 / rate / (rc + 1.0 / rate));
-        float y = 0;
-        // A loop is filtered twice round so its start already carries the state its end leaves.
-        int passes = loop ? 2 : 1;
-        for (int p = 0; p < passes; p++)
-            for (int i = 0; i < buffer.Length; i++)
-            {
-                y += a * (buffer[i] - y);
-                if (p == passes - 1) buffer[i] = y;
-            }
     }
 }

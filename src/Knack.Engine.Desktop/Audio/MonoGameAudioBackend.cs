@@ -1,32 +1,51 @@
 using System.Runtime.InteropServices;
 using Knack.Engine.Audio;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Audio;
 
 namespace Knack.Engine.Desktop.Audio;
 
 /// <summary>
-/// Plays voices through MonoGame's OpenAL sound effects: each clip becomes one device buffer (made on first
-/// play and kept on the clip), each voice one sound instance, and one-shots come from a per-clip pool of
-/// instances. Playing state and time are kept by a <see cref="SilentAudioBackend"/> on the game clock, so
-/// they read the same as in headless runs. Use <see cref="Open()"/>: without a sound device it gives the
-/// silent backend instead.
+/// Plays voices through MonoGame's OpenAL sound. A voice's clip streams: a <see cref="FadingStream"/> (decoding Ogg
+/// Vorbis as it goes) feeds a dynamic sound instance a few short buffers ahead, so starts, stops and switches fade
+/// over a few milliseconds instead of clicking. One-shots are whole device buffers (made on first play and kept on
+/// the clip) played from a per-clip pool of instances. Playing state and time are kept by a
+/// <see cref="SilentAudioBackend"/> on the game clock, so they read the same as in headless runs. Use
+/// <see cref="Open()"/>: without a sound device it gives the silent backend instead.
 /// </summary>
 public sealed class MonoGameAudioBackend : IAudioBackend
 {
+    /// <summary>
+    /// Frames in each buffer handed to the device, and how many are kept queued: at most about 190 ms ahead at
+    /// 22050 Hz. MonoGame allocates a little for every buffer submitted, so fewer, larger buffers keep that small.
+    /// </summary>
+    public const int BufferFrames = 2048, QueuedBuffers = 2;
+
     sealed class ClipData(SoundEffect? effect)
     {
         public readonly SoundEffect? Effect = effect;
         public readonly Stack<SoundEffectInstance> Free = new();
     }
 
+    sealed class StreamOut(int channels, int rate)
+    {
+        public readonly int Channels = channels, Rate = rate;
+        public readonly FadingStream Stream = new(channels, rate);
+        public readonly DynamicSoundEffectInstance Instance = new(rate, channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+        public readonly byte[] Buffer = new byte[BufferFrames * channels * 2];
+
+        public void Dispose()
+        {
+            Stream.Cut();
+            Instance.Stop();
+            Instance.Dispose();
+        }
+    }
+
     struct Voice
     {
         public bool Used;
-        public AudioClip? Clip;
-        public SoundEffectInstance? Main;
-        // Playing from a point inside a clip needs a buffer that starts there; a loop goes back to Main after it.
-        public SoundEffect? TailEffect;
-        public SoundEffectInstance? Tail;
+        public StreamOut? Out;
         public float Volume;
         public float Pitch;
         public bool Loop;
@@ -116,7 +135,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     {
         Stop(voice);
         ref var v = ref _voices[voice];
-        v.Main?.Dispose();
+        v.Out?.Dispose();
         v = default;
         _books.ReleaseVoice(voice);
     }
@@ -125,19 +144,27 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     {
         _books.Play(voice, clip, fromSeconds);
         ref var v = ref _voices[voice];
-        StopMain(ref v);
-        if (!ReferenceEquals(v.Clip, clip))
+        if (!clip.HasAudio)
         {
-            v.Main?.Dispose();
-            v.Main = null;
-            v.Clip = clip;
-            var effect = Prepare(clip).Effect;
-            if (effect != null) v.Main = effect.CreateInstance();
+            Log.Warning($"Audio clip {clip.Path} has no samples loaded; it plays silent.");
+            v.Out?.Stream.Stop();
+            return;
         }
-        if (v.Main == null) return;
-        float from = _books.GetTime(voice);
-        if (from > 0f && from < clip.Length) StartTail(ref v, clip, from);
-        else StartInstance(ref v, v.Main, v.Loop);
+        if (v.Out != null && (v.Out.Channels != clip.Channels || v.Out.Rate != clip.SampleRate))
+        {
+            // A device stream has one format: another one starts a stream of its own.
+            v.Out.Dispose();
+            v.Out = null;
+        }
+        if (v.Out == null)
+        {
+            v.Out = new StreamOut(clip.Channels, clip.SampleRate);
+            v.Out.Instance.Volume = v.Volume;
+            v.Out.Instance.Pitch = DevicePitch(v.Pitch);
+        }
+        v.Out.Stream.Loop = v.Loop;
+        v.Out.Stream.Start(clip, _books.GetTime(voice));
+        Pump(v.Out);
     }
 
     public void Pause(int voice)
@@ -156,7 +183,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     public void Stop(int voice)
     {
         _books.Stop(voice);
-        StopMain(ref _voices[voice]);
+        _voices[voice].Out?.Stream.Stop();
         for (int i = _shots.Count - 1; i >= 0; i--)
         {
             if (_shots[i].Voice != voice) continue;
@@ -170,8 +197,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         _books.SetVolume(voice, volume);
         ref var v = ref _voices[voice];
         v.Volume = Math.Clamp(volume, 0f, 1f);
-        if (v.Main != null) v.Main.Volume = v.Volume;
-        if (v.Tail != null) v.Tail.Volume = v.Volume;
+        if (v.Out != null) v.Out.Instance.Volume = v.Volume;
         for (int i = 0; i < _shots.Count; i++)
             if (_shots[i].Voice == voice) _shots[i].Instance.Volume = v.Volume * _shots[i].Scale;
     }
@@ -182,8 +208,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         ref var v = ref _voices[voice];
         v.Pitch = pitch;
         float octaves = DevicePitch(pitch);
-        if (v.Main != null) v.Main.Pitch = octaves;
-        if (v.Tail != null) v.Tail.Pitch = octaves;
+        if (v.Out != null) v.Out.Instance.Pitch = octaves;
         for (int i = 0; i < _shots.Count; i++)
             if (_shots[i].Voice == voice) _shots[i].Instance.Pitch = octaves;
     }
@@ -193,11 +218,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         _books.SetLoop(voice, loop);
         ref var v = ref _voices[voice];
         v.Loop = loop;
-        if (v.Main == null || v.Tail != null) return;
-        // Should the device refuse while the instance plays, the books still stop a clip that has to end
-        // and Advance restarts one that has to go on.
-        try { v.Main.IsLooped = loop; }
-        catch (InvalidOperationException) { }
+        if (v.Out != null) v.Out.Stream.Loop = loop;
     }
 
     public void Seek(int voice, float seconds)
@@ -235,18 +256,12 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         if (_books.Paused) return;
         for (int i = _shots.Count - 1; i >= 0; i--)
             if (_shots[i].Instance.State == SoundState.Stopped) Recycle(i);
+        // Takes the buffers the device has played off each stream's queue (the game loop does this too).
+        FrameworkDispatcher.Update();
         for (int id = 0; id < _voices.Length; id++)
         {
             ref var v = ref _voices[id];
-            var main = v.Main;
-            if (!v.Used || main == null || !v.Loop) continue;
-            if (v.Tail != null)
-            {
-                if (v.Tail.State != SoundState.Stopped) continue;
-                DropTail(ref v);
-            }
-            else if (main.State != SoundState.Stopped) continue;
-            if (_books.IsPlaying(id)) StartInstance(ref v, main, loop: true);
+            if (v.Used && v.Out != null && !_books.IsPaused(id)) Pump(v.Out);
         }
     }
 
@@ -256,8 +271,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         _shots.Clear();
         for (int id = 0; id < _voices.Length; id++)
         {
-            DropTail(ref _voices[id]);
-            _voices[id].Main?.Dispose();
+            _voices[id].Out?.Dispose();
             _voices[id] = default;
         }
         foreach (var clip in _prepared)
@@ -275,7 +289,8 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     {
         if (clip.BackendData is ClipData ready) return ready;
         SoundEffect? effect = null;
-        if (clip.Samples is { Length: > 0 } samples)
+        // A one-shot needs the whole clip; a streamed one is decoded once for it.
+        if (clip.DecodeAll() is { Length: > 0 } samples)
         {
             var bytes = MemoryMarshal.AsBytes(samples.AsSpan()).ToArray();
             effect = new SoundEffect(bytes, 0, bytes.Length, clip.SampleRate, Channels(clip), 0, 0) { Name = clip.Name };
@@ -290,23 +305,23 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         return data;
     }
 
-    void StartTail(ref Voice v, AudioClip clip, float from)
+    // Keeps the device a few buffers ahead of the stream. A queue that ran dry (a long frame) is restarted.
+    void Pump(StreamOut o)
     {
-        var samples = clip.Samples!;
-        int startFrame = (int)Math.Min(clip.Frames - 1, (long)(from * clip.SampleRate));
-        var bytes = MemoryMarshal.AsBytes(samples.AsSpan(startFrame * clip.Channels)).ToArray();
-        v.TailEffect = new SoundEffect(bytes, 0, bytes.Length, clip.SampleRate, Channels(clip), 0, 0);
-        v.Tail = v.TailEffect.CreateInstance();
-        StartInstance(ref v, v.Tail, loop: false);
+        var instance = o.Instance;
+        bool dry = instance.State == SoundState.Playing && instance.PendingBufferCount == 0;
+        if (dry && o.Stream.Active) instance.Stop();
+        bool restart = instance.State == SoundState.Stopped;
+        while (instance.PendingBufferCount < QueuedBuffers)
+        {
+            int values = o.Stream.Read(MemoryMarshal.Cast<byte, short>(o.Buffer.AsSpan()));
+            if (values == 0) break;
+            instance.SubmitBuffer(o.Buffer, 0, values * 2);
+        }
+        if (restart && instance.PendingBufferCount > 0 && TryPlay(instance) && _books.Paused) instance.Pause();
     }
 
-    void StartInstance(ref Voice v, SoundEffectInstance instance, bool loop)
-    {
-        instance.IsLooped = loop;
-        instance.Volume = v.Volume;
-        instance.Pitch = DevicePitch(v.Pitch);
-        if (TryPlay(instance) && _books.Paused) instance.Pause();
-    }
+
 
     bool TryPlay(SoundEffectInstance instance)
     {
@@ -323,27 +338,14 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         }
     }
 
-    static void StopMain(ref Voice v)
-    {
-        v.Main?.Stop();
-        DropTail(ref v);
-    }
 
-    static void DropTail(ref Voice v)
-    {
-        if (v.Tail == null) return;
-        v.Tail.Stop();
-        v.Tail.Dispose();
-        v.TailEffect?.Dispose();
-        v.Tail = null;
-        v.TailEffect = null;
-    }
+
+
 
     void PauseInstances(int voice)
     {
         ref var v = ref _voices[voice];
-        if (v.Main?.State == SoundState.Playing) v.Main.Pause();
-        if (v.Tail?.State == SoundState.Playing) v.Tail.Pause();
+        if (v.Out?.Instance.State == SoundState.Playing) v.Out.Instance.Pause();
         for (int i = 0; i < _shots.Count; i++)
             if (_shots[i].Voice == voice && _shots[i].Instance.State == SoundState.Playing) _shots[i].Instance.Pause();
     }
@@ -351,8 +353,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     void ResumeInstances(int voice)
     {
         ref var v = ref _voices[voice];
-        if (v.Main?.State == SoundState.Paused) v.Main.Resume();
-        if (v.Tail?.State == SoundState.Paused) v.Tail.Resume();
+        if (v.Out?.Instance.State == SoundState.Paused) v.Out.Instance.Resume();
         for (int i = 0; i < _shots.Count; i++)
             if (_shots[i].Voice == voice && _shots[i].Instance.State == SoundState.Paused) _shots[i].Instance.Resume();
     }
@@ -364,11 +365,8 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         shot.Data.Free.Push(shot.Instance);
     }
 
-    void OnVoiceEnded(int voice)
-    {
-        ref var v = ref _voices[voice];
-        StopMain(ref v);
-    }
+    // The books end a clip that ran out; its stream has (or is about to have) played its last buffer.
+    void OnVoiceEnded(int voice) => _voices[voice].Out?.Stream.Stop();
 
     static AudioChannels Channels(AudioClip clip) => clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
 

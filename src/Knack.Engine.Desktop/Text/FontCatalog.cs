@@ -22,6 +22,7 @@ public sealed class FontCatalog
 
     readonly Dictionary<string, Chain> _fonts = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, List<string>> _files = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, Chain?> _resolved = new(StringComparer.OrdinalIgnoreCase);
     // The CJK fallbacks are several megabytes each and every name's chain uses them: read each file once.
     readonly Dictionary<string, byte[]> _bytes = new(StringComparer.Ordinal);
 
@@ -120,7 +121,10 @@ public sealed class FontCatalog
         chain.Waiting.Clear();
     }
 
-    /// <summary>The font of that name, or the default one; null only when no font could be loaded at all.</summary>
+    /// <summary>
+    /// The font of that name; for a variant name not listed ("CJ.Ja"), the name it varies ("CJ"); else the default one.
+    /// Null only when no font could be loaded at all.
+    /// </summary>
     public FontSystem? Get(string? name) => Find(name)?.System;
 
     /// <summary>
@@ -136,9 +140,22 @@ public sealed class FontCatalog
         return chain.System;
     }
 
+    // "CJ.Ja" is a variant of "CJ": a name fonts.txt does not list falls back to the name before its last dot. What a
+    // name resolves to is kept, so drawing a text every frame looks its font up without making strings.
     Chain? Find(string? name)
     {
-        if (name != null && _fonts.TryGetValue(name, out var f)) return f;
+        if (name == null) return _fonts.TryGetValue(DefaultFont, out var d) ? d : null;
+        if (_fonts.TryGetValue(name, out var f)) return f;
+        if (_resolved.TryGetValue(name, out var known)) return known;
+        var chain = FindVariant(name);
+        _resolved[name] = chain;
+        return chain;
+    }
+
+    Chain? FindVariant(string name)
+    {
+        for (int dot = name.LastIndexOf('.'); dot > 0; dot = name.LastIndexOf('.', dot - 1))
+            if (_fonts.TryGetValue(name[..dot], out var f)) return f;
         return _fonts.TryGetValue(DefaultFont, out var d) ? d : null;
     }
 

@@ -16,6 +16,19 @@ public sealed class AudioClip
         Samples = samples;
     }
 
+    /// <summary>
+    /// A clip streamed from its compressed Ogg Vorbis bytes: decoded a buffer at a time while it plays, so long
+    /// music never sits in memory as PCM. <see cref="Samples"/> stays null.
+    /// </summary>
+    public AudioClip(string path, int channels, int sampleRate, long frames, byte[] oggVorbis)
+        : this(path, channels, sampleRate, frames)
+    {
+        ArgumentNullException.ThrowIfNull(oggVorbis);
+        _compressed = oggVorbis;
+    }
+
+    readonly byte[]? _compressed;
+
     /// <summary>A clip known by its format and length only (no sample data).</summary>
     public AudioClip(string path, int channels, int sampleRate, long frames)
     {
@@ -50,6 +63,33 @@ public sealed class AudioClip
 
     /// <summary>Interleaved 16-bit samples, or null for a clip known by its length only.</summary>
     public short[]? Samples { get; }
+
+    /// <summary>True for a clip decoded while it plays (see the Ogg Vorbis constructor).</summary>
+    public bool IsStreamed => _compressed != null;
+
+    /// <summary>True when the clip can sound: it holds samples or streams them.</summary>
+    public bool HasAudio => Samples is { Length: > 0 } || _compressed != null;
+
+    /// <summary>
+    /// A reader of the clip's samples from sample frame <paramref name="fromFrame"/>: over <see cref="Samples"/>, or a
+    /// decoder over the compressed bytes of a streamed clip (decoding ahead on a worker thread until disposed). Null
+    /// for a clip known by its length only.
+    /// </summary>
+    public ISampleStream? OpenStream(long fromFrame = 0)
+    {
+        if (_compressed != null) return new OggSampleStream(_compressed, Channels, Path, fromFrame);
+        if (Samples is not { Length: > 0 } samples) return null;
+        var stream = new PcmSampleStream(samples, Channels);
+        if (fromFrame > 0) stream.Seek(fromFrame);
+        return stream;
+    }
+
+    /// <summary>All samples at once, decoding a streamed clip whole (what a one-shot needs); null without audio.</summary>
+    public short[]? DecodeAll()
+    {
+        if (Samples != null || _compressed == null) return Samples;
+        return OggReader.Read(_compressed, Path).Samples;
+    }
 
     /// <summary>Backend data (a device buffer) cached on the clip so playing it needs no lookup.</summary>
     public object? BackendData { get; set; }

@@ -2,8 +2,8 @@ namespace Knack.Engine.Audio;
 
 /// <summary>
 /// Loads sound files below a content folder into <see cref="AudioClip"/>s and keeps each one, so a clip
-/// named by many objects is decoded once. Reads WAV (integer PCM, 8 or 16 bits, mono or stereo) and Ogg
-/// Vorbis, told apart by their first bytes. Every failure is an <see cref="InvalidDataException"/> whose
+/// named by many objects is decoded once. Reads WAV (integer PCM, 8 or 16 bits, mono or stereo) into memory and
+/// keeps Ogg Vorbis compressed, to be decoded while it plays; the two are told apart by their first bytes. Every failure is an <see cref="InvalidDataException"/> whose
 /// message starts with the content path of the file.
 /// </summary>
 public sealed class AudioClipLoader
@@ -32,21 +32,22 @@ public sealed class AudioClipLoader
         {
             throw new InvalidDataException($"{path}: cannot be read ({e.Message}).", e);
         }
-        clip = Decode(data, path);
+        clip = IsOgg(data) ? OggReader.Stream(data, path) : Decode(data, path);
         _cache[path] = clip;
         return clip;
     }
 
-    /// <summary>Decodes a whole sound file held in memory; <paramref name="path"/> names it in the clip and in errors.</summary>
+    /// <summary>Decodes a whole sound file held in memory (Ogg Vorbis too); <paramref name="path"/> names it in the clip and in errors.</summary>
     public static AudioClip Decode(byte[] data, string path)
     {
         ArgumentNullException.ThrowIfNull(data);
-        if (data.Length >= 4 && data[0] == 'O' && data[1] == 'g' && data[2] == 'g' && data[3] == 'S')
-            return OggReader.Read(data, path);
+        if (IsOgg(data)) return OggReader.Read(data, path);
         if (data.Length >= 4 && data[0] == 'R' && data[1] == 'I' && data[2] == 'F' && data[3] == 'F')
             return WavReader.Read(data, path);
         throw new InvalidDataException($"{path}: neither a WAV nor an Ogg Vorbis file.");
     }
+
+    static bool IsOgg(byte[] data) => data.Length >= 4 && data[0] == 'O' && data[1] == 'g' && data[2] == 'g' && data[3] == 'S';
 
     static void CheckPath(string path)
     {

@@ -10,7 +10,7 @@ public sealed class DeviceInfo
 {
     /// <summary>
     /// Takes <paramref name="languageOverride"/> as the language when it is not blank, else the system's (see
-    /// <see cref="SystemLanguage"/>).
+    /// <see cref="SystemLanguage()"/>).
     /// </summary>
     public DeviceInfo(string? languageOverride = null, bool headless = false)
     {
@@ -21,7 +21,8 @@ public sealed class DeviceInfo
 
     /// <summary>A language tag such as "en-US" or "zh-CN", or the code given with <c>--lang</c> as it stands.</summary>
     public string Language { get; }
-    internal bool LanguageOverridden { get; }
+    /// <summary>True when the language came from <c>--lang</c> rather than from the system.</summary>
+    public bool LanguageOverridden { get; }
     internal bool Headless { get; }
 
     /// <summary>
@@ -37,13 +38,26 @@ public sealed class DeviceInfo
         return tag is "C" or "POSIX" or "" ? null : tag;
     }
 
-    /// <summary>LANGUAGE / LC_ALL / LC_MESSAGES / LANG as a tag ("zh_CN.UTF-8" gives "zh-CN"), else the process culture.</summary>
-    public static string SystemLanguage()
+    /// <summary>
+    /// The language of the system's locale, as the C library picks message texts: the locale is the first of LC_ALL,
+    /// LC_MESSAGES and LANG that is set; a "C" or "POSIX" locale means English whatever else is set; otherwise
+    /// LANGUAGE's first entry, if any, wins over the locale. With none of them set, the process culture.
+    /// </summary>
+    public static string SystemLanguage() => SystemLanguage(Environment.GetEnvironmentVariable);
+
+    /// <summary>As <see cref="SystemLanguage()"/>, with the environment read through <paramref name="environment"/>.</summary>
+    public static string SystemLanguage(Func<string, string?> environment)
     {
-        foreach (var name in new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG" })
+        string? locale = null;
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
-            if (LocaleTag(Environment.GetEnvironmentVariable(name)) is { } tag) return tag;
+            var value = environment(name);
+            if (!string.IsNullOrWhiteSpace(value)) { locale = value; break; }
         }
+        var localeTag = LocaleTag(locale);
+        if (locale != null && localeTag == null) return "en";
+        if (LocaleTag(environment("LANGUAGE")) is { } preferred) return preferred;
+        if (localeTag != null) return localeTag;
         var culture = CultureInfo.CurrentUICulture.Name;
         return string.IsNullOrEmpty(culture) ? "en" : culture;
     }

@@ -39,6 +39,8 @@ public enum Key
     C,
     /// <summary>O: a developer shortcut.</summary>
     O,
+    /// <summary>G: a developer shortcut.</summary>
+    G,
     /// <summary>F1: the developer panel.</summary>
     F1,
 }

@@ -10,6 +10,8 @@ public sealed class GameTime
     public const float DefaultFixedStep = 0.02f;
 
     float _timeScale = 1f;
+    float _heldScale = 1f;
+    readonly List<object> _holders = [];
 
     /// <summary>Scaled seconds since the previous frame (the fixed step inside a physics step).</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
@@ -23,11 +25,44 @@ public sealed class GameTime
     /// <summary>Length of one physics step in scaled seconds.</summary>
     public float FixedDeltaTime { get; set; } = DefaultFixedStep;
 
-    /// <summary>Scale applied to game time; 0 freezes everything that runs on scaled time.</summary>
+    /// <summary>
+    /// Scale applied to game time; 0 freezes everything that runs on scaled time. While time is held, a new scale is
+    /// kept for when the last holder lets go.
+    /// </summary>
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0f ? 0f : value;
+        set
+        {
+            var scale = value < 0f ? 0f : value;
+            if (IsHeld) _heldScale = scale;
+            else _timeScale = scale;
+        }
+    }
+
+    /// <summary>Whether something holds scaled time still.</summary>
+    public bool IsHeld => _holders.Count > 0;
+
+    /// <summary>
+    /// Stops scaled time for as long as <paramref name="holder"/> (a dialog over the game, an ad) holds it. Holds from
+    /// several holders overlap: time runs again, at the scale it had, only when the last one lets go.
+    /// </summary>
+    public void Hold(object holder)
+    {
+        if (_holders.Contains(holder)) return;
+        if (_holders.Count == 0)
+        {
+            _heldScale = _timeScale;
+            _timeScale = 0f;
+        }
+        _holders.Add(holder);
+    }
+
+    /// <summary>Lets go of a hold taken by <paramref name="holder"/>; nothing when it holds none.</summary>
+    public void Release(object holder)
+    {
+        if (!_holders.Remove(holder) || _holders.Count > 0) return;
+        _timeScale = _heldScale;
     }
 
     /// <summary>Scaled seconds since start.</summary>

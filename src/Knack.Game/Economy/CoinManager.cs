@@ -5,6 +5,8 @@ using Knack.Engine.Input;
 using Knack.Engine.Storage;
 using Knack.Game.Shell;
 using Knack.Game.Platform;
+using Knack.Game.UI.Panels;
+using Knack.Game.UI.Screens;
 
 namespace Knack.Game.Economy;
 
@@ -17,6 +19,9 @@ public class CoinManager : ManagerBase
 {
     /// <summary>Coins the developer shortcut (key C) adds.</summary>
     public const int DeveloperCoins = 100000;
+
+    /// <summary>Coins the developer shower (key G) flies to the counter.</summary>
+    public const int DeveloperShower = 20;
 
     public const string COIN_PREF_KEY = "COIN_PREF_KEY";
     public const string INIT_COIN = "0";
@@ -90,12 +95,15 @@ public class CoinManager : ManagerBase
             : string.Concat(digits.AsSpan(0, lead), ".", rest[..1], suffix);
     }
 
-    // The developer shortcut: C adds coins where developer tools are on.
+    // The developer shortcuts where developer tools are on: C adds coins, O opens the rating prompt, G showers coins.
     protected override void Update()
     {
         var runtime = Runtime!;
         if (runtime.GetService<DeveloperTools>()?.Enabled != true) return;
-        if (InputState.For(runtime).GetKeyDown(Key.C)) Coin += DeveloperCoins;
+        var input = InputState.For(runtime);
+        if (input.GetKeyDown(Key.C)) Coin += DeveloperCoins;
+        if (input.GetKeyDown(Key.O)) RatingPanel.Instance?.ShowRatingPanel();
+        if (input.GetKeyDown(Key.G) && UIManager.TryGetPanel<CoinTweenPanel>(out var shower)) shower.ShowToCounter(DeveloperShower);
     }
 
     static Preferences? Store => GameRuntime.Current?.GetService<Preferences>();

@@ -11,7 +11,8 @@ namespace Knack.Game.Platform;
 /// <summary>
 /// Where our analytics stand-in sends its reports: one JSON line per report appended to "analytics.jsonl" in
 /// the data folder, and an "analytics" line on the event stream. Either is skipped when the runtime has no data
-/// folder or no event stream. A file that cannot be written is reported once and the game plays on. One lives
+/// folder or no event stream. A file that cannot be written (full disk) is reported once and the game plays on; once
+/// a line is written again, a later failure is reported again, and a line is never left half written. One lives
 /// in each game.
 /// </summary>
 public sealed class AnalyticsLog
@@ -19,7 +20,7 @@ public sealed class AnalyticsLog
     public const string FileName = "analytics.jsonl";
 
     readonly GameRuntime _runtime;
-    bool _writeFailureReported;
+    LineFile? _file;
 
     public AnalyticsLog(GameRuntime runtime) => _runtime = runtime;
 
@@ -80,17 +81,12 @@ public sealed class AnalyticsLog
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
+    // Through a line file: a full disk costs the reports of that time, never a half line or the game.
     void AppendLine(DataFolder folder, string line)
     {
-        try
-        {
-            File.AppendAllText(folder.PathOf(FileName), line + "\n", new UTF8Encoding(false));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (_writeFailureReported) return;
-            _writeFailureReported = true;
-            Log.Warning($"AnalyticsReporter:cannot write {FileName}, reports go to the event stream only: {e.Message}");
-        }
+        var path = folder.PathOf(FileName);
+        if (_file == null || _file.Path != path) _file = new LineFile(path);
+        if (_file.Append(Encoding.UTF8.GetBytes(line + "\n")) is { } problem)
+            Log.Warning($"AnalyticsReporter:cannot write {FileName}, reports go to the event stream only: {problem}");
     }
 }

@@ -1,5 +1,6 @@
 using Knack.Engine;
 using Knack.Engine.Storage;
+using Knack.Game.Platform.Ads;
 
 namespace Knack.Game.Platform;
 
@@ -72,6 +73,59 @@ public class AnalyticsReporter : Behaviour
             ("current_num", current_num), ("reasons", reasons));
     }
 
+    /// <summary>The ad SDK reported its start: "ad_mediation_init".</summary>
+    public void OnAdInit(bool isSucceed) => Track("ad_mediation_init", ("init_result", isSucceed));
+
+    /// <summary>Each interstitial request: "ad_inter"; one that found an ad ready counts towards "All_AD".</summary>
+    public void OnAdInter(bool isRequestSucceed, bool isShowSucceed, string ad_id)
+    {
+        Track("ad_inter", ("ad_inter_request_result", isRequestSucceed), ("ad_inter_show_result", isShowSucceed), ("ad_id", AdId(ad_id)));
+        if (isRequestSucceed) GameData.GetTotalAdShow++;
+    }
+
+    /// <summary>
+    /// Each rewarded request, and each finished show: "ad_reward_click". A video that was ready and displayed counts
+    /// towards "All_AD" and "TA_REWARD_COUNT"; the first one also sets the user's "first_ad_level" once.
+    /// </summary>
+    public void OnAdRewardClick(bool isRequestSucceed, bool isShowSucceed, int positionIndex, bool rewardGiven, bool isClose, string ad_id)
+    {
+        Track("ad_reward_click", ("ad_reward_request_result", isRequestSucceed), ("ad_reward_show_result", isShowSucceed),
+            ("ad_reward_position", PositionLabel(positionIndex)), ("ad_reward_given", rewardGiven), ("ad_reward_close", isClose),
+            ("ad_id", AdId(ad_id)));
+        if (!isRequestSucceed || !isShowSucceed) return;
+        GameData.GetTotalAdShow++;
+        if (GameData.IsFirstWatchAd)
+        {
+            Log().Write("user_set_once", "", [("first_ad_level", GetLevelId)]);
+            GameData.IsFirstWatchAd = false;
+        }
+        int count = GameData.GetWatchRewardAdCount + 1;
+        GameData.GetWatchRewardAdCount = count;
+        Knack.Engine.Log.Info($"AnalyticsReporter:rewarded videos watched: {count}");
+        Log().Write("user_set", "", [("ad_reward_show_success", count)]);
+    }
+
+    /// <summary>A rewarded video failed to display: "ad_reward_fail" with the SDK's message.</summary>
+    public void OnAdRewardFail(string reason) => Track("ad_reward_fail", ("fail_reason", reason));
+
+    /// <summary>The banner was tapped: "click_banner".</summary>
+    public void OnClickBanner(int tapCount) => Track("click_banner", ("banner_tap", tapCount));
+
+    /// <summary>The rating prompt was answered: "click_like".</summary>
+    public void OnClickLike(bool result) => Track("click_like", ("click_like_result", result));
+
+    /// <summary>The label analytics gives a reward place.</summary>
+    public static string PositionLabel(int index) => index switch
+    {
+        0 => "获取提示",
+        1 => "解锁关卡",
+        2 => "跳过关卡",
+        _ => "",
+    };
+
+    // Ad unit ids are settings that stay out of every log: a real one is reported masked, the " " of no ad as it is.
+    static string AdId(string id) => SettingFormats.IsAdUnitId(id) ? SettingFormats.Mask(id) : id;
+
     float GameSeconds => (float)(Runtime?.Time.Time ?? 0d);
 
     AnalyticsLog Log() => AnalyticsLog.For(Runtime!);
@@ -96,6 +150,27 @@ public class AnalyticsReporter : Behaviour
         {
             get => Store?.GetInt("TA_SuccessLv_COUNT", 0) ?? 0;
             set => Store?.SetInt("TA_SuccessLv_COUNT", value);
+        }
+
+        /// <summary>Rewarded videos shown successfully, ever: "TA_REWARD_COUNT".</summary>
+        public static int GetWatchRewardAdCount
+        {
+            get => Store?.GetInt("TA_REWARD_COUNT", 0) ?? 0;
+            set => Store?.SetInt("TA_REWARD_COUNT", value);
+        }
+
+        /// <summary>True until the first rewarded video was shown: "FIRST_WATCHAD" is 0.</summary>
+        public static bool IsFirstWatchAd
+        {
+            get => (Store?.GetInt("FIRST_WATCHAD", 0) ?? 0) == 0;
+            set => Store?.SetInt("FIRST_WATCHAD", value ? 0 : 1);
+        }
+
+        /// <summary>Interstitials requested while one was ready, plus rewarded videos displayed, ever: "All_AD".</summary>
+        public static int GetTotalAdShow
+        {
+            get => Store?.GetInt("All_AD", 0) ?? 0;
+            set => Store?.SetInt("All_AD", value);
         }
 
         /// <summary>Highest level number started: "TA_CUR_TOP_LEVEL".</summary>

@@ -95,5 +95,30 @@ public sealed class LevelCatalogue
         }
     }
 
+    /// <summary>
+    /// Joins the orders of a catalogue found later (in bundles) to <paramref name="into"/>: a block it lacks is added,
+    /// and a block that the found one carries further (the same levels first) gains the later ones. A block that differs
+    /// otherwise stays as it is. Returns the number of levels added.
+    /// </summary>
+    public static int JoinOrders(List<LevelOrder> into, List<LevelOrder> found)
+    {
+        int added = 0;
+        for (int i = 0; i < found.Count; i++)
+        {
+            var more = found[i].levelBehaviours;
+            if (i >= into.Count)
+            {
+                into.Add(new LevelOrder { levelBehaviours = [.. more] });
+                added += more.Count;
+                continue;
+            }
+            var have = into[i].levelBehaviours;
+            if (more.Count <= have.Count || !more.GetRange(0, have.Count).SequenceEqual(have, StringComparer.Ordinal)) continue;
+            added += more.Count - have.Count;
+            have.AddRange(more.GetRange(have.Count, more.Count - have.Count));
+        }
+        return added;
+    }
+
     static ContentException Fault(string path, string? key, string problem) => new(path, null, null, key, problem);
 }

@@ -40,6 +40,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
 
     readonly List<string> _allLevelList = [];
     int _levelLen = 100;
+    bool _planB;
     readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     Func<float>? _coverAlpha;
     Action<float>? _setCoverAlpha;
@@ -88,6 +89,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// <summary>Selects the main order; a level on screen stays, the next one shown comes from the new order.</summary>
     public void ChangeLevelOrder(bool isPlanB)
     {
+        _planB = isPlanB;
         _allLevelList.Clear();
         var orders = isPlanB ? levelOrdersB : levelOrders;
         for (int i = 0; i < orders.Count; i++) _allLevelList.AddRange(orders[i].levelBehaviours);
@@ -98,9 +100,28 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     }
 
     /// <summary>
+    /// Level groups found in content that arrived later (bundles) join the catalogue: groups it lacks are added to
+    /// both plans and the special list, a group carried further gains its later levels, and group records it lacks are
+    /// added. The order in use stays the one chosen. Returns the number of levels that joined the active plan and the specials.
+    /// </summary>
+    public int JoinLevelGroups(LevelCatalogue found)
+    {
+        int main = LevelCatalogue.JoinOrders(_planB ? levelOrdersB : levelOrders, _planB ? found.PlanB : found.PlanA);
+        LevelCatalogue.JoinOrders(_planB ? levelOrders : levelOrdersB, _planB ? found.PlanA : found.PlanB);
+        int special = LevelCatalogue.JoinOrders(specialLevelOrders, found.Special);
+        for (int g = levelGroupSettings.Count; g < found.LevelGroups.Count; g++)
+        {
+            found.LevelGroups[g].Store = Store;
+            levelGroupSettings.Add(found.LevelGroups[g]);
+        }
+        ChangeLevelOrder(_planB);
+        return main + special;
+    }
+
+    /// <summary>
     /// Shows level <paramref name="number"/> (−1: the current one), replacing the level on screen, and returns the new
     /// level object for the game controller to bind; null when nothing was shown (a locked group opens the level
-    /// selection at that group instead; a template that cannot be built changes nothing).
+    /// selection at that group instead; a level that cannot be built changes nothing and the player is told).
     /// </summary>
     public LevelBehaviour? ShowLevel(int number)
     {
@@ -125,6 +146,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         if ((main ? _levelLen : SpecialCount) == 0)
         {
             Log.Error(main ? EmptyMainOrder : EmptySpecialOrder);
+            Unavailable(number);
             return false;
         }
         position = Position(number, _levelLen, SpecialCount);
@@ -137,7 +159,30 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         }
         path = main ? _allLevelList[position] : specialLevelOrders[0].levelBehaviours[position - MainLevelLimit];
         template = Template(path);
+        if (template == null) Unavailable(number);
         return template != null;
+    }
+
+    // The log has the exact fault already; the player gets a short message and a way back.
+    void Unavailable(int number)
+    {
+        Emit("level_unavailable", ("number", number));
+        Runtime!.GetService<IScreenNavigator>()?.ShowLevelUnavailable(number);
+    }
+
+    /// <summary>
+    /// The number the level selection opens at: the stored level mapped into the catalogue the way showing it maps it
+    /// (a number past the end wraps), counted as the player sees it (special levels from 1 again).
+    /// </summary>
+    public int SelectionLevelNumber
+    {
+        get
+        {
+            int n = LevelNumber;
+            if ((n <= MainLevelLimit ? _levelLen : SpecialCount) == 0) return 1;
+            int number = Position(n, _levelLen, SpecialCount) + 1;
+            return number <= MainLevelLimit ? number : number - MainLevelLimit;
+        }
     }
 
     /// <summary>The level at <paramref name="position"/> becomes the current one: unlocked, stored, and its start reported.</summary>
@@ -231,14 +276,17 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// <summary>Set once a level has been shown; level components read it to accept input.</summary>
     public static bool Playing;
 
-    /// <summary>The current level number (1 to 200 main, 201 on special), stored under "LevelNumber" (default 1).</summary>
+    /// <summary>
+    /// The current level number (1 to 200 main, 201 on special), stored under "LevelNumber" (default 1); a stored number
+    /// below 1 reads as 1.
+    /// </summary>
     public static int LevelNumber
     {
         get
         {
             if (!_gotLevel)
             {
-                _levelNumber = Store.GetInt(LevelNumberKey, 1);
+                _levelNumber = Math.Max(1, Store.GetInt(LevelNumberKey, 1));
                 _gotLevel = true;
             }
             return _levelNumber;

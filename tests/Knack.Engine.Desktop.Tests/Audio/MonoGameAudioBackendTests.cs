@@ -70,20 +70,50 @@ public class MonoGameAudioBackendTests(ITestOutputHelper output)
 
         backend.Stop(voice);
         long stoppedAt = new FileInfo(DeviceFile).Length;
-        RunFrames(backend, 0.6f);
-        // Allow 0.2 s of output that was mixed before the stop but written after it.
-        Assert.True(LoudestSample(DeviceFile, stoppedAt + 22050 * 4 / 5) < 100, "a stopped voice should fall silent");
+        RunFrames(backend, 0.7f);
+        // Allow 0.3 s of output that was mixed before the stop but written after it: the device mixes about
+        // 0.21 s ahead (its periods plus the file writer's buffer).
+        Assert.True(LoudestSample(DeviceFile, stoppedAt + 22050 * 4 * 3 / 10) < 100, "a stopped voice should fall silent");
+
+        // A streamed Ogg clip (the menu tune) reaches the device too, and its stop is heard as silence again.
+        var tune = new AudioClipLoader(Path.Combine(RepoRoot(), "content")).Load("audio/music/bgm_0_sunny_steps.ogg");
+        Assert.True(tune.IsStreamed);
+        long tuneFrom = new FileInfo(DeviceFile).Length;
+        backend.SetLoop(voice, true);
+        backend.Play(voice, tune, 0f);
+        RunFrames(backend, 0.5f);
+        Assert.True(LoudestSample(DeviceFile, tuneFrom) > 2000, "the streamed tune should reach the device output");
+        backend.Stop(voice);
+        long tuneStopped = new FileInfo(DeviceFile).Length;
+        RunFrames(backend, 0.7f);
+        Assert.True(LoudestSample(DeviceFile, tuneStopped + 22050 * 4 * 3 / 10) < 100, "a stopped stream should fall silent");
         backend.ReleaseVoice(voice);
         File.Delete(DeviceFile);
     }
 
+    static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Knack.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("Knack.sln not found");
+    }
+
+    // The file device writes in real time on its own thread, so frames follow its progress rather than a fixed
+    // pace: each frame advances the game by the real time that passed, until the device has written the
+    // asked-for stretch of sound. A loaded machine only makes this take longer, never fail.
     static void RunFrames(IAudioBackend backend, float seconds)
     {
-        for (float t = 0; t < seconds; t += 0.02f)
+        long target = new FileInfo(DeviceFile).Length + (long)(seconds * 22050) * 4;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0;
+        while (new FileInfo(DeviceFile).Length < target && clock.Elapsed.TotalSeconds < 60)
         {
-            Thread.Sleep(20);
-            backend.Advance(0.02f);
+            Thread.Sleep(5);
+            double now = clock.Elapsed.TotalSeconds;
+            backend.Advance((float)Math.Min(now - last, 0.1));
+            last = now;
         }
+        Assert.True(new FileInfo(DeviceFile).Length >= target, "the sound device stopped writing");
     }
 
     static short[] Square(float seconds)

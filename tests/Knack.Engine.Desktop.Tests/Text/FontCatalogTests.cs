@@ -82,4 +82,37 @@ public class FontCatalogTests : IDisposable
         Assert.Contains(Logged, l => l.Contains("fonts.txt:1"));
         Assert.Same(catalog.Get("Default"), catalog.Get("Fancy"));
     }
+
+    [Fact]
+    public void A_variant_name_not_listed_falls_back_to_the_name_it_varies_then_to_the_default()
+    {
+        var catalog = Load("""
+            Default = DejaVu Sans
+            CJ = DejaVu Sans:style=Bold
+            CJ.Ja = DejaVu Sans:style=Oblique
+            """);
+        Assert.NotSame(catalog.Get("CJ"), catalog.Get("CJ.Ja"));
+        Assert.Same(catalog.Get("CJ"), catalog.Get("CJ.Ch"));
+        Assert.Same(catalog.Get("CJ"), catalog.Get("cj.ct.x"));
+        Assert.Same(catalog.Get("Default"), catalog.Get("Latin.En"));
+        Assert.Same(catalog.Get("Default"), catalog.Get(".Ja"));
+    }
+
+    [Theory]
+    // Every language's font: Comfortaa Bold for Latin script, and a bold East Asian face in the same weight.
+    [InlineData("CJ.Ch", "NotoSansCJKsc-Bold")]
+    [InlineData("CJ.CT", "NotoSansCJKtc-Bold")]
+    [InlineData("CJ.Ja", "NotoSansCJKjp-Bold")]
+    [InlineData("Korean.Ko", "NanumSquareRoundB")]
+    public void Each_language_draws_its_script_in_a_bold_face_beside_the_bold_latin(string font, string face)
+    {
+        var catalog = FontCatalog.Load(ContentFolder.FindAbove(AppContext.BaseDirectory)!);
+        var system = catalog.Get(font, "第");
+        Assert.NotNull(system);
+        string name = font[..font.IndexOf('.')];
+        var files = catalog.Files.TryGetValue(font, out var own) ? own : catalog.Files[name];
+        Assert.True(files.Count > 0 && Path.GetFileNameWithoutExtension(files[0]) == face,
+            $"{font} should start with {face} (installed by .ci/run: fonts-noto-cjk split by fontTools, fonts-nanum); it has {string.Join(", ", files.Select(Path.GetFileName))}");
+        Assert.Contains(files, f => Path.GetFileName(f) == "Comfortaa-Bold.ttf");
+    }
 }

@@ -20,8 +20,9 @@ public class SoundPlayTests : AudioTestBase
         var clips = new AudioClipLoader(ContentRoot);
         foreach (var path in effects) AssertAudible(clips.Load(path), 0.03f, 3f);
         AssertAudible(clips.Load(Assert.Single(lists["loop"])), 0.3f, 3f);
-        Assert.True(lists["music"].Length >= 2);
-        foreach (var path in lists["music"]) AssertAudible(clips.Load(path), 15f, 30f);
+        // The menus, the levels and the bonus levels each have a tune of their own, streamed from Ogg Vorbis.
+        Assert.True(lists["music"].Length >= 3);
+        foreach (var path in lists["music"]) AssertAudible(clips.Load(path), 30f, 90f);
         Assert.Equal(effects.Length, effects.Distinct().Count());
     }
 
@@ -177,12 +178,13 @@ public class SoundPlayTests : AudioTestBase
         Assert.InRange(clip.Length, minSeconds, maxSeconds);
         int peak = 0;
         double sum = 0;
-        foreach (short s in clip.Samples!)
+        var samples = clip.DecodeAll()!;
+        foreach (short s in samples)
         {
             peak = Math.Max(peak, Math.Abs((int)s));
             sum += (double)s * s;
         }
-        double rms = Math.Sqrt(sum / clip.Samples.Length);
+        double rms = Math.Sqrt(sum / samples.Length);
         Assert.True(peak > 0.2 * short.MaxValue, $"{clip.Path}: peak {peak} is too quiet");
         Assert.True(rms > 0.01 * short.MaxValue, $"{clip.Path}: rms {rms:0} is near silence");
     }

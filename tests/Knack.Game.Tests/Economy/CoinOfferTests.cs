@@ -15,7 +15,8 @@ public class CoinOfferTests : GameTestBase
 
     public CoinOfferTests()
     {
-        Ads.Seconds = 2f;
+        Network.Settings = TestGame.QuickAds with { VideoSeconds = 2f };
+        G.AddServices();
         var root = NewObject("[UI]", rect: true);
         root.AddComponent<Canvas>();
         Rt.Instantiate(Loader.LoadTemplate("templates/panels/coin_amount_panel.json"), root.Transform);
@@ -34,7 +35,7 @@ public class CoinOfferTests : GameTestBase
         Assert.Equal("0", _counter.coinText!.text);
         UIManager.ShowPanel<GetCoinView>();
         Tap(Find("[UI]/GetCoinView/AniObj/AdBtn"));
-        Assert.NotNull(Ads.Current);
+        Assert.True(Network.IsFullScreenAdShowing);
 
         Host.StepSeconds(2.5);
         Assert.Equal(1, (int)CoinManager.Coin);
@@ -48,9 +49,10 @@ public class CoinOfferTests : GameTestBase
     {
         UIManager.ShowPanel<GetCoinView>();
         Tap(Find("[UI]/GetCoinView/AniObj/AdBtn"));
+        // The next video, loaded once this one closes, finds no fill.
+        Network.Settings = Network.Settings with { Rewarded = new() { Fill = Knack.Game.Platform.Ads.AdChance.Never, LoadDelay = 0f } };
         Tap(Find("RewardedVideo/Close"));
-
-        Ads.FillRate = 0f;
+        Host.StepFrames(3);
         Tap(Find("[UI]/GetCoinView/AniObj/AdBtn"));
         Host.StepSeconds(3);
 

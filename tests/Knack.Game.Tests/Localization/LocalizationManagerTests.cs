@@ -8,7 +8,7 @@ namespace Knack.Game.Tests.Localization;
 public class LocalizationManagerTests : LocalizationFixture
 {
     const string Prefix = "LocalizationManager: ";
-    const string Loaded = "{0} in column \"En\", font \"Latin\"";
+    const string Loaded = "{0} in column \"En\", font \"Latin.En\"";
     const string Unread = "the string table \"Xml/LocalizeExcel\" cannot be read (";
 
     static string Missing(string key) => $"the string table has no text \"{key}\"; it shows the key";
@@ -16,13 +16,13 @@ public class LocalizationManagerTests : LocalizationFixture
     static UIText NewText(string name = "Label") => new SceneObject(name, rect: true).AddComponent<UIText>();
 
     [Theory]
-    [InlineData("de", "Ge", "Level ", "Latin")]
-    [InlineData("zh-TW", "CT", "關卡 ", "CJK")]
-    [InlineData("zh-CN", "Ch", "关卡 ", "CJK")]
-    [InlineData("ja", "Ja", "ステージ ", "CJK")]
-    [InlineData("ko-KR", "Ko", "레벨 ", "Hangul")]
-    [InlineData("ru-RU", "En", "Level ", "Latin")]
-    [InlineData("Sp", "Sp", "Nivel ", "Latin")]
+    [InlineData("de", "Ge", "Level 7", "Latin.Ge")]
+    [InlineData("zh-TW", "CT", "第7關", "CJK.CT")]
+    [InlineData("zh-CN", "Ch", "第7关", "CJK.Ch")]
+    [InlineData("ja", "Ja", "ステージ7", "CJK.Ja")]
+    [InlineData("ko-KR", "Ko", "레벨 7", "Hangul.Ko")]
+    [InlineData("ru-RU", "En", "Level 7", "Latin.En")]
+    [InlineData("Sp", "Sp", "Nivel 7", "Latin.Sp")]
     public void The_device_language_chooses_the_column_and_the_font(string lang, string column, string levelLabel, string font)
     {
         UseShippedTable();
@@ -32,7 +32,7 @@ public class LocalizationManagerTests : LocalizationFixture
         Assert.Equal(column, LocalizationManager.languageKey);
         var label = NewText("Txt_CurLv");
         LocalizationManager.SetText(TextKey.GamePanel7_1, label);
-        Assert.Equal(levelLabel, label.text);
+        Assert.Equal(levelLabel, NumberSlot.Fill(label.text, 7));
         Assert.Equal(font, label.font);
         Assert.Equal(font, LocalizationManager.Font);
     }
@@ -43,7 +43,7 @@ public class LocalizationManagerTests : LocalizationFixture
         UseShippedTable();
         SetLanguage("en-US");
         CreateManager();
-        Assert.Equal("Level 7", LocalizationManager.GetStringDict(TextKey.GamePanel7_1) + 7);
+        Assert.Equal("Level 7", NumberSlot.Fill(LocalizationManager.GetStringDict(TextKey.GamePanel7_1), 7));
         var title = NewText("Title");
         LocalizationManager.SetText("Lv" + 1 + "_1", title);
         Assert.Equal("Open the Door", title.text);
@@ -62,7 +62,7 @@ public class LocalizationManagerTests : LocalizationFixture
 
         for (int i = 0; i < 3; i++) LocalizationManager.SetText("Lv999_1", text);
         Assert.Equal("Lv999_1", text.text);
-        Assert.Equal("Latin", text.font);
+        Assert.Equal("Latin.En", text.font);
         Assert.Equal("Lv999_2", LocalizationManager.GetStringDict("Lv999_2"));
         Assert.Equal("Lv999_2", LocalizationManager.GetStringDict("Lv999_2"));
         // A value outside the enumeration has no name: its number stands in.
@@ -117,7 +117,7 @@ public class LocalizationManagerTests : LocalizationFixture
         WriteTexts(("A", "a"), ("B", "b"), ("C", "c"));
         SetLanguage("fr-FR");
         CreateManager("CJK", "Latin", "Hangul");
-        Assert.Equal([(LogLevel.Info, "LocalizationManager: 3 texts in column \"Fr\", font \"Latin\"")], Lines);
+        Assert.Equal([(LogLevel.Info, "LocalizationManager: 3 texts in column \"Fr\", font \"Latin.Fr\"")], Lines);
         Assert.Equal("f", LocalizationManager.GetStringDict("B"));
     }
 
@@ -145,7 +145,7 @@ public class LocalizationManagerTests : LocalizationFixture
         WriteTexts(("A", "a"));
         SetLanguage("ko");
         CreateManager("CJK", "Latin", "Hangul");
-        Assert.Equal("Hangul", LocalizationManager.Font);
+        Assert.Equal("Hangul.Ko", LocalizationManager.Font);
         Assert.DoesNotContain(Lines, l => l.Level == LogLevel.Warning);
     }
 
@@ -220,7 +220,7 @@ public class LocalizationManagerTests : LocalizationFixture
             var text = NewText();
             LocalizationManager.SetText(key, text);
             Assert.Equal(expected, text.text);
-            Assert.Equal("Latin", text.font);
+            Assert.Equal("Latin.En", text.font);
         }
         Assert.Equal(lines.Select(l => l[..2] + Prefix + l[2..]), Lines.Select(l => l.Level.ToString()[0] + " " + l.Text));
     }

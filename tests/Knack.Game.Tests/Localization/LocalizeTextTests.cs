@@ -24,7 +24,7 @@ public class LocalizeTextTests : LocalizationFixture
 
         var text = Label(TextKey.GamePanel5_1);
         Assert.Equal("Get the hint\nfor 1 coin", text.text);
-        Assert.Equal("Latin", text.font);
+        Assert.Equal("Latin.En", text.font);
         text.fontSize = 20;
         Assert.Equal(2, text.GetPreferredSize(float.PositiveInfinity).Y / FixedAdvanceMeasurer.Shared.LineHeight("Latin", 20));
     }

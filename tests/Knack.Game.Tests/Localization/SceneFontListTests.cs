@@ -40,7 +40,7 @@ public class SceneFontListTests : LocalizationFixture
         Rt.Instantiate(Loader.LoadTemplate("manager.json"));
         var text = new SceneObject("Label", rect: true).AddComponent<Knack.Engine.UI.UIText>();
         LocalizationManager.SetText("A", text);
-        Assert.Equal("Hangul", text.font);
+        Assert.Equal("Hangul.Ko", text.font);
         Assert.Equal("한", text.text);
         Assert.DoesNotContain(Lines, l => l.Level != LogLevel.Info);
     }

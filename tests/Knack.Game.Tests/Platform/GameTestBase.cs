@@ -17,8 +17,8 @@ public abstract class GameTestBase : TestGameFixture
 {
     protected readonly DataFolder Data;
 
-    /// <summary>The game's placeholder ad network.</summary>
-    protected AdPlaceholder Ads => AdPlaceholder.For(Rt);
+    /// <summary>The game's house ad network.</summary>
+    protected Knack.Game.Platform.Ads.HouseAds Network => G.Network;
 
     protected GameTestBase() : base(new TestGame())
     {

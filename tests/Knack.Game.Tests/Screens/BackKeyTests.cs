@@ -1,5 +1,6 @@
 using Knack.Engine.Hosting;
 using Knack.Engine.Input;
+using Knack.Game.Platform;
 using Knack.Game.Shell;
 using Knack.Game.UI.Panels;
 using Knack.Game.UI.Screens;
@@ -43,6 +44,26 @@ public class BackKeyTests : ScreensFixture
         Assert.Equal(GameState.GAMING, Game.GameState);
         StepSeconds(0.4);
         Assert.False(Active("[UI]/PausePanel"));
+    }
+
+    [Fact]
+    public void The_rating_prompt_holds_the_level_until_back_answers_it_not_now()
+    {
+        Start();
+        Game.EnterLevel(2);
+        StepSeconds(0.5);
+        AdConfigManager.IsEvaluated = true;
+        RatingPanel.Instance!.ShowRatingPanel();
+        double at = Rt.Time.Time;
+        StepSeconds(1);
+        Assert.Equal(at, Rt.Time.Time);
+
+        Escape();
+        Assert.False(Active("[UI]/RatingPanel"));
+        Assert.False(AdConfigManager.IsEvaluated);
+        Assert.Equal(GameState.GAMING, Game.GameState);   // the same press does not pause the level as well
+        StepSeconds(0.5);
+        Assert.True(Rt.Time.Time > at);
     }
 
     [Fact]

@@ -39,8 +39,8 @@ public class ScreenTemplateTests
         root.GetComponentsInChildren(panels, includeInactive: true);
         var names = panels.Select(p => p.GetType().Name).Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(
-            ["CoinAmountPanel", "CongratulationsView", "GameWinView", "GamingView", "GetCoinView", "QuitView", "SelectCompareLevelPanel",
-             "SelectLevelView", "StartView", "TipsView", "TopView"],
+            ["CoinAmountPanel", "CoinTweenPanel", "CongratulationsView", "GameWinView", "GamingView", "GetCoinView", "LoadingView",
+             "NoticeView", "QuitView", "RatingPanel", "SelectCompareLevelPanel", "SelectLevelView", "StartView", "TipsView", "TopView"],
             names);
     }
 }

@@ -1,5 +1,4 @@
 using Knack.Engine;
-using Knack.Game.Platform;
 using Knack.Game.Shell;
 using Knack.Game.UI.Localization;
 
@@ -24,7 +23,6 @@ public abstract class ScreensFixture : TestGameFixture
 
     protected ScreensFixture() : base(new TestGame(privateContent: true, repoFolders: ["art", "templates", "Xml"]))
     {
-        AdPlaceholder.For(Rt).Seconds = 1f;
     }
 
     /// <summary>

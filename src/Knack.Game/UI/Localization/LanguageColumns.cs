@@ -31,6 +31,10 @@ public static class LanguageColumns
         _ => (Fallback, LatinFont),
     };
 
+    /// <summary>True for a language that has a column of its own (every other one reads English).</summary>
+    public static bool HasColumn(SystemLanguage language) =>
+        language == SystemLanguage.English || For(language).Column != Fallback;
+
     /// <summary>
     /// The language of a device tag ("en-US", "zh_Hant_HK", "pt-BR") or of a column code ("Ch", "CT", "ko");
     /// <see cref="SystemLanguage.Unknown"/> for anything else, including nothing at all.

@@ -21,7 +21,10 @@ public sealed class LocalizationManager : Component
     public const string KeyAttribute = "Key";
     public const string DefaultFont = "Default";
 
-    /// <summary>Font names by entry, set in the scene: 0 Chinese and Japanese, 1 Latin scripts, 2 Korean.</summary>
+    /// <summary>
+    /// Font names by entry, set in the scene: 0 Chinese and Japanese, 1 Latin scripts, 2 Korean. Texts get the entry
+    /// with the column after a dot ("CJ.Ja"), which names a variant of the entry where the fonts list one.
+    /// </summary>
     public List<string> fontList = [];
 
     SystemLanguage _language;
@@ -39,7 +42,7 @@ public sealed class LocalizationManager : Component
     /// <summary>The chosen language column ("En" until a manager has loaded).</summary>
     public static string languageKey { get; private set; } = LanguageColumns.Fallback;
 
-    /// <summary>The font every text written through the manager gets.</summary>
+    /// <summary>The font every text written through the manager gets: the language's entry and column ("Latin.Fr").</summary>
     public static string Font => _font;
 
     /// <summary>Number of texts in the loaded column.</summary>
@@ -58,15 +61,19 @@ public sealed class LocalizationManager : Component
     {
         languageKey = LanguageColumns.Fallback;
         _languageIndex = LanguageColumns.LatinFont;
+        bool first = _isFirstGetLanguage;
         if (_isFirstGetLanguage)
         {
             _language = Runtime is { } runtime ? LanguageColumns.Parse(DeviceInfo.For(runtime).Language) : VantleKit.Language;
             _isFirstGetLanguage = false;
         }
         var (column, fontIndex) = LanguageColumns.For(_language);
+        if (first && Runtime is { } rt && DeviceInfo.For(rt) is { LanguageOverridden: true } device && !LanguageColumns.HasColumn(_language))
+            Log.Warning($"LocalizationManager: --lang \"{device.Language}\" is not a language of the string table; texts fall back to \"{column}\"");
         languageKey = column;
         _languageIndex = fontIndex;
-        if (fontIndex < fontList.Count && !string.IsNullOrWhiteSpace(fontList[fontIndex])) _font = fontList[fontIndex];
+        // The column's own variant of the entry ("CJ.Ja"); the font catalog uses the entry itself when none is listed.
+        if (fontIndex < fontList.Count && !string.IsNullOrWhiteSpace(fontList[fontIndex])) _font = fontList[fontIndex] + "." + column;
         else
         {
             _font = DefaultFont;

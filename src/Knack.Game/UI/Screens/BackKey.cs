@@ -7,9 +7,9 @@ using Knack.Game.UI.Panels;
 namespace Knack.Game.UI.Screens;
 
 /// <summary>
-/// What a phone's back key does, on Escape (or Back): it closes the dialog on top; in a level it opens the pause
-/// panel, and in the pause panel it resumes; on the win screen it leaves for the selection; on a selection it goes
-/// back to the start screen; on the start screen it asks before quitting.
+/// What a phone's back key does, on Escape (or Back): it answers the rating prompt "not now" and closes the dialog
+/// on top; in a level it opens the pause panel, and in the pause panel it resumes; on the win screen it leaves for
+/// the selection; on a selection it goes back to the start screen; on the start screen it asks before quitting.
 /// </summary>
 public sealed class BackKey : Behaviour
 {
@@ -21,6 +21,11 @@ public sealed class BackKey : Behaviour
 
     public void Back()
     {
+        if (Shown<RatingPanel>())
+        {
+            RatingPanel.Instance!.NotNow();
+            return;
+        }
         if (HideIfShown<QuitView>() || HideIfShown<GetCoinView>() || HideIfShown<CongratulationsView>() || HideIfShown<TipsView>()) return;
         var flow = Runtime!.GetService<IGameFlow>();
         var level = GamingView.Find();

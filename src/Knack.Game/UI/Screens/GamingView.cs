@@ -1,11 +1,11 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.Input;
 using Knack.Engine.Rendering;
 using Knack.Engine.Tweens;
 using Knack.Engine.UI;
+using Knack.Game.Platform.Ads;
 using Knack.Game.Shell;
 using Knack.Game.UI.Audio;
 using Knack.Game.UI.Localization;
@@ -17,7 +17,7 @@ namespace Knack.Game.UI.Screens;
 /// The in-level screen over a running level: retry, pause and hint, the level label, the left, right and jump
 /// buttons a level may use, and a prompt that points at the hint button when the player has not touched the
 /// screen for a while. Its pause panel is the sibling "PausePanel". Retry, pause and hint act only while the
-/// level is being played.
+/// level is being played. The keyboard and a game pad press the move and jump buttons too (<see cref="MoveKeys"/>).
 /// </summary>
 public class GamingView : UIPanel
 {
@@ -43,6 +43,8 @@ public class GamingView : UIPanel
 
     Action? _resetIdle;
     Action? _closePausePanel;
+    float _labelTop, _pauseBoxY, _bannerCover;
+    readonly MoveKeys _moveKeys = new();
 
     protected override void Awake()
     {
@@ -56,6 +58,7 @@ public class GamingView : UIPanel
         _img_Lv = Transform.Find("ImgLv")?.SceneObject.GetComponent<UIImage>();
         _txt_CurLvText = Transform.Find("ImgLv/Txt_CurLv")?.SceneObject.GetComponent<UIText>();
         _trans_Tip = Transform.Find("TipImg");
+        if (_img_Lv?.RectTransform is { } label) _labelTop = label.AnchoredPosition.Y;
         if (_img_Lv == null || _txt_CurLvText == null) Log.Error($"GamingView: no level label \"ImgLv/Txt_CurLv\" below {SceneObject.Path}");
 
         pausePanel = Transform.Parent?.Find("PausePanel")?.SceneObject;
@@ -63,6 +66,7 @@ public class GamingView : UIPanel
         else
         {
             pausePanelAniObj = pausePanel.Transform.Find("AniObj")?.SceneObject;
+            if (pausePanelAniObj?.RectTransform is { } box) _pauseBoxY = box.AnchoredPosition.Y;
             pauseMask = pausePanel.Transform.Find("Mask")?.SceneObject.GetComponent<UIImage>();
             _btn_ExitPauseBtn = Zoom(pausePanel.Transform, "AniObj/ExitPauseBtn");
             _btn_ExitBtn = Zoom(pausePanel.Transform, "AniObj/ExitBtn");
@@ -127,6 +131,9 @@ public class GamingView : UIPanel
     {
         var runtime = Runtime;
         if (runtime == null) return;
+        MakeRoomForBanner(runtime);
+        if (Flow is { } flow)
+            _moveKeys.Update(InputState.For(runtime), flow, Shown(_btn_LeftMoveBtn), Shown(_btn_RightMoveBtn), Shown(_btn_JumpBtn));
         _noInputTime += runtime.Time.FrameDeltaTime;
         if (TouchWentDown(runtime)) _noInputTime = 0f;
         else if (_noInputTime >= IdlePromptSeconds)
@@ -135,6 +142,18 @@ public class GamingView : UIPanel
             _noInputTime = 0f;
         }
     }
+
+    // The banner strip takes the top centre while it shows (the game is paused then): the level label steps down
+    // below it, and the pause box as far again, so that neither covers the other.
+    void MakeRoomForBanner(GameRuntime runtime)
+    {
+        float cover = runtime.GetService<HouseAds>()?.BannerCover ?? 0f;
+        if (cover == _bannerCover) return;
+        _bannerCover = cover;
+        if (_img_Lv?.RectTransform is { } label) label.AnchoredPosition = new Vector2(label.AnchoredPosition.X, _labelTop - cover);
+        if (pausePanelAniObj?.RectTransform is { } box) box.AnchoredPosition = new Vector2(box.AnchoredPosition.X, _pauseBoxY - cover);
+    }
+    static bool Shown(ButtonZoom? button) => button != null && button.SceneObject.ActiveInHierarchy;
 
     static bool TouchWentDown(GameRuntime runtime)
     {
@@ -152,7 +171,7 @@ public class GamingView : UIPanel
         if (_txt_CurLvText != null)
         {
             LocalizationManager.SetText(LevelLabelKey, _txt_CurLvText);
-            _txt_CurLvText.text += n.ToString(CultureInfo.InvariantCulture);
+            _txt_CurLvText.text = NumberSlot.Fill(_txt_CurLvText.text, n);
         }
         int entry = (n - 1) / LevelsPerLabel;
         if (_img_Lv != null && entry >= 0 && entry < imgLvSprites.Count) _img_Lv.sprite = imgLvSprites[entry];
@@ -180,9 +199,11 @@ public class GamingView : UIPanel
         Flow?.ReloadLevel();
     }
 
+    /// <summary>Opens the pause panel while a level is played; not while a full-screen ad covers the game.</summary>
     public void Pause()
     {
         if (State != GameState.GAMING || pausePanel == null) return;
+        if (Runtime?.GetService<HouseAds>()?.IsFullScreenAdShowing == true) return;
         pausePanel.SetActive(true);
         if (pausePanelAniObj != null)
         {
