@@ -4,8 +4,8 @@ using Knack.Bench;
 // `frames [N]` runs the frame harness, `render [N [rounds]]` the render benchmark under a window, `levels [--placed]`
 // times showing every level (every level folder at its number's place with --placed), `ads [N [frames]]` times
 // opening the ad placeholders, `bundles [rounds]` the download and check figures, `play LEVEL [N] [--no-ccd]
-// [--frogs N]` plays a level with the keys, `physics-alloc` what a resting body costs the physics; anything else goes
-// to BenchmarkDotNet.
+// [--frogs N]` plays a level with the keys, `physics-alloc` what a resting body costs the physics, `steady [first last
+// [frames]]` the steady frames of levels left alone; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
@@ -25,6 +25,12 @@ if (args.Length > 1 && args[0] == "play")
 {
     int frogs = Array.IndexOf(args, "--frogs") is > 0 and var at && at + 1 < args.Length ? int.Parse(args[at + 1]) : 0;
     RunLevelHarness.Run(int.Parse(args[1]), args.Length > 2 && !args[2].StartsWith("--") ? int.Parse(args[2]) : 6000, args.Contains("--no-ccd"), frogs);
+    return;
+}
+if (args.Length > 0 && args[0] == "steady")
+{
+    LevelPlayHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1, args.Length > 2 ? int.Parse(args[2]) : 200,
+        args.Length > 3 ? int.Parse(args[3]) : 300);
     return;
 }
 if (args.Length > 0 && args[0] == "levels")

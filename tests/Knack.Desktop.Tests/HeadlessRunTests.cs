@@ -102,10 +102,11 @@ public class HeadlessRunTests : IDisposable
     [Fact]
     public void Two_runs_with_the_same_flags_write_the_same_events()
     {
+        // A player's run draws a fresh seed; the same seed given twice must replay alike.
         string Run(string name)
         {
             var events = Path.Combine(_dir, name);
-            GameProgram.Run(ProgramOptions.Parse(["--headless", "--seconds", "2", "--data-dir", _dir, "--events", events]));
+            GameProgram.Run(ProgramOptions.Parse(["--headless", "--seconds", "2", "--seed", "5", "--data-dir", _dir, "--events", events]));
             return File.ReadAllText(events);
         }
         Assert.Equal(Run("a.jsonl"), Run("b.jsonl"));
