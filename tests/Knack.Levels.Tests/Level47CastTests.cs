@@ -38,6 +38,6 @@ public sealed class Level47CastTests : IDisposable
         KnackGame.AddScriptConditions(runtime, player);
         Assert.True(host.StepUntil(() => player.IsFinished, 60), $"{name}: did not finish");
         Assert.True(player.Passed, name + ": " + string.Join("; ", player.Failures));
-        Assert.Empty(logs.Lines.Where(l => l.Level == LogLevel.Error));
+        Assert.DoesNotContain(logs.Lines, l => l.Level == LogLevel.Error);
     }
 }
