@@ -93,6 +93,26 @@ public class BackKeyTests : ScreensFixture
     }
 
     [Fact]
+    public void On_the_start_screen_it_closes_the_sign_in_panel_before_asking_to_quit_and_leaves_the_shop()
+    {
+        StartGame(30, 3, closeSignIn: false);
+        Rt.Scenes.ActiveScene.CreateObject("BackKey").AddComponent<BackKey>();
+        Host.StepFrame();
+        Assert.True(Active("[UI]/StartView/Daily/DailyRewardPanel"));
+        Escape();
+        Assert.False(Active("[UI]/StartView/Daily/DailyRewardPanel"));
+        Assert.False(Active("[UI]/QuitView"));
+
+        UIManager.HidePanel<StartView>();
+        UIManager.ShowPanel<Knack.Game.Economy.Shop.ShopView>();
+        Escape();
+        Assert.False(Active("[UI]/ShopView"));
+        Assert.True(Active("[UI]/StartView"));
+        Escape();
+        Assert.True(Active("[UI]/QuitView"));
+    }
+
+    [Fact]
     public void On_the_special_selection_it_goes_back_to_the_start_screen()
     {
         Start();

@@ -31,13 +31,13 @@ public abstract class ScreensFixture : TestGameFixture
     /// to its first frame, and closes the sign-in panel that opens over the start screen of a fresh install. Texts come
     /// from the shipped string table, in English.
     /// </summary>
-    protected void StartGame(int main, int special)
+    protected void StartGame(int main, int special, bool closeSignIn = true)
     {
         G.WriteCatalogue(main, special);
         G.AddServices();
         G.AddScreens();
         (Game, Levels) = G.StartShell();
-        CloseSignIn();
+        if (closeSignIn) CloseSignIn();
     }
 
     /// <summary>Closes the sign-in panel where it opened by itself over the start screen (any day not yet signed).</summary>
