@@ -82,6 +82,7 @@ public static class GameProgram
             Log.Error(script.IsFinished ? $"Script failed: {string.Join("; ", script.Failures)}" : "Script did not finish");
             code = ScriptFailedExitCode;
         }
+        KnackGame.Shutdown(runtime);
         events.Emit("exit", ("frames", runtime.Time.FrameCount));
         Log.Info($"Knack stopped after {runtime.Time.FrameCount} frames");
         Log.CloseFile();

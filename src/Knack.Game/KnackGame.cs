@@ -44,6 +44,16 @@ public static class KnackGame
     }
 
     /// <summary>
+    /// The game is quitting after its last frame: the player logs out of analytics, and what analytics has queued is
+    /// written (what the collector has not confirmed stays in the outbox for the next run).
+    /// </summary>
+    public static void Shutdown(GameRuntime runtime)
+    {
+        AnalyticsReporter.Instance?.AppLoginOut();
+        runtime.GetService<AnalyticsLog>()?.Dispose();
+    }
+
+    /// <summary>
     /// Forgets the state that the game's classes keep as statics (the singletons, the stored level number's cache,
     /// the facade, the wallet, the sound and vibration settings, the string table, the panel registry), so another
     /// game can start in the same process: tests.
