@@ -19,7 +19,7 @@ public sealed class OtlpReceiver : IAsyncDisposable
 {
     readonly WebApplication _app;
     readonly List<ReceivedLog> _logs = [];
-    int _requests;
+    int _requests, _inFlight;
 
     /// <summary>Listens on <paramref name="port"/>, or on a port of its own choosing when 0.</summary>
     public OtlpReceiver(int port = 0)
@@ -48,6 +48,9 @@ public sealed class OtlpReceiver : IAsyncDisposable
 
     public int Requests => Volatile.Read(ref _requests);
 
+    /// <summary>Requests read but not yet answered.</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
+
     /// <summary>The records taken (answered 200) so far.</summary>
     public List<ReceivedLog> Logs
     {
@@ -57,6 +60,13 @@ public sealed class OtlpReceiver : IAsyncDisposable
     async Task Handle(HttpContext context)
     {
         Interlocked.Increment(ref _requests);
+        Interlocked.Increment(ref _inFlight);
+        try { await Answer(context); }
+        finally { Interlocked.Decrement(ref _inFlight); }
+    }
+
+    async Task Answer(HttpContext context)
+    {
         if (context.Request.Path != "/v1/logs" || context.Request.Method != "POST")
         {
             context.Response.StatusCode = 404;
