@@ -23,11 +23,12 @@ public sealed class AnalyticsLog : IDisposable
     readonly OtlpSender? _sender;
     bool _queueFullReported;
 
-    public AnalyticsLog(GameRuntime runtime)
+    /// <summary>An SDK with the settings of the data folder's analytics.json, or with <paramref name="settings"/>.</summary>
+    public AnalyticsLog(GameRuntime runtime, AnalyticsSettings? settings = null)
     {
         _runtime = runtime;
         var folder = runtime.GetService<DataFolder>();
-        Settings = AnalyticsSettings.Read(folder);
+        Settings = settings ?? AnalyticsSettings.Read(folder);
         _identity = new AnalyticsIdentity(folder?.Root);
         DistinctId = _identity.DeviceId;
         if (folder == null) return;
