@@ -118,4 +118,18 @@ public sealed class RemoteConfigTests
                 run.Info.Where(l => l.StartsWith("Fetch", StringComparison.Ordinal)));
         }
     }
+
+    [Fact]
+    public void A_broken_services_file_leaves_the_services_off_and_plan_a()
+    {
+        var data = AnalyticsRun.NewData(null);
+        File.WriteAllText(Path.Combine(data, "services.json"), "{ remoteConfig: ");
+        using var run = new ShippedGameRun(data);
+        Assert.True(run.Until(() => run.Services.IsSettled));
+        var errors = run.Logs.TextsAt(Knack.Engine.LogLevel.Error);
+        Assert.Contains(errors, e => e.StartsWith("services.json cannot be read", StringComparison.Ordinal));
+        Assert.Contains("Could not resolve all services dependencies: UnavailableOther", errors);
+        Assert.False(ServicesEventLog.IsServicesReady);
+        Assert.Equal(PlanA4, run.TemplateOf(4));
+    }
 }

@@ -4,8 +4,9 @@ namespace Knack.Game.Platform.Services;
 
 /// <summary>
 /// Our stand-in for the services platform (crash reports, push messaging, remote configuration, a second analytics
-/// channel): its dependency check, its push messaging and its remote configuration, set from "services.json". It needs
-/// a data folder to keep its state in; without one the check reports its dependencies missing. One lives in each game.
+/// channel): its dependency check, its push messaging and its remote configuration, set from "services.json". The check
+/// fails when services.json is there but broken; without a data folder the remote configuration keeps nothing between
+/// runs. One lives in each game.
 /// </summary>
 public sealed class ServicesPlatform
 {
@@ -30,7 +31,7 @@ public sealed class ServicesPlatform
     /// <summary>Checks (and, where it can, fixes) what the platform needs; completes on a worker.</summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() =>
     {
-        var status = Settings.DataRoot != null && Directory.Exists(Settings.DataRoot) ? DependencyStatus.Available : DependencyStatus.UnavailableMissing;
+        var status = Settings.Broken ? DependencyStatus.UnavailableOther : DependencyStatus.Available;
         if (status == DependencyStatus.Available) IsAppCreated = true;
         return status;
     });

@@ -22,6 +22,9 @@ public sealed record ServicesSettings
     /// <summary>The two addresses the connectivity gate probes; empty turns the gate off.</summary>
     public IReadOnlyList<string> ProbeAddresses { get; init; } = [];
 
+    /// <summary>True when services.json was there but could not be read: the services platform counts as broken.</summary>
+    public bool Broken { get; init; }
+
     /// <summary>The data folder, for relative file paths and the remote configuration's own file; null without one.</summary>
     public string? DataRoot { get; init; }
 
@@ -62,7 +65,7 @@ public sealed record ServicesSettings
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Log.Error($"{FileName} cannot be read ({e.Message}); no remote configuration and no connectivity probes are used");
-            return defaults;
+            return defaults with { Broken = true };
         }
     }
 }
