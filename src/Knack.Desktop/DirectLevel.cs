@@ -28,8 +28,10 @@ public static class DirectLevel
                 preparation.Done += () => runtime.FrameEnded += Enter;
                 return;
             }
-            // The remote A/B switch may change the catalogue's order: the level is looked up once it has spoken.
-            if (ServicesBootstrap.Instance is { IsSettled: false } services && services.Runtime == runtime && !services.IsDestroyed)
+            // The remote A/B switch may change the catalogue's order: with a remote configuration to ask, the level is
+            // looked up once it has spoken.
+            if (ServicesBootstrap.Instance is { IsSettled: false } services && services.Runtime == runtime && !services.IsDestroyed
+                && ServicesPlatform.For(runtime).Settings.RemoteConfig.Length > 0)
             {
                 services.Settled += () => runtime.FrameEnded += Enter;
                 return;

@@ -15,18 +15,22 @@ public sealed class ConfigServer : IAsyncDisposable
     readonly WebApplication _app;
     int _requests;
 
-    public ConfigServer()
+    /// <summary>Listens on <paramref name="port"/>, or on a port of its own choosing when 0.</summary>
+    public ConfigServer(int port = 0)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(o => o.Listen(IPAddress.Loopback, 0));
+        builder.WebHost.UseKestrel(o => o.Listen(IPAddress.Loopback, port));
         _app = builder.Build();
         _app.Run(Handle);
         _app.StartAsync().GetAwaiter().GetResult();
-        Url = _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/') + "/config";
+        var root = _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/');
+        Port = new Uri(root).Port;
+        Url = root + "/config";
     }
 
     public string Url { get; }
+    public int Port { get; }
     public string Body { get; set; } = "{}";
     public int Status { get; set; } = 200;
     public int? RetryAfter { get; set; }

@@ -106,6 +106,7 @@ public class HeadlessRunTests : IDisposable
             GameProgram.Run(ProgramOptions.Parse(["--headless", "--seconds", "2", "--data-dir", _dir, "--events", events]));
             return File.ReadAllText(events);
         }
+        Run("first.jsonl");   // the first start of an install reports it (activation, a new user); later starts are alike
         Assert.Equal(Run("a.jsonl"), Run("b.jsonl"));
     }
 }

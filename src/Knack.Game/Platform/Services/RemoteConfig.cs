@@ -67,6 +67,12 @@ public sealed class RemoteConfig
                 _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Throttled };
                 return Task.FromException(new FetchFailedException($"throttled until {_info.ThrottledEndTime.ToString("u", CultureInfo.InvariantCulture)}"));
             }
+            if (_settings.RemoteConfig.Length == 0)
+            {
+                // Nothing to ask: the fetch fails at once, the same way in every run.
+                _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
+                return Task.FromException(new FetchFailedException("no remote configuration address is set"));
+            }
             if (cacheAge > TimeSpan.Zero && _fetched != null && _info.LastFetchStatus == LastFetchStatus.Success && now - _info.FetchTime < cacheAge)
                 return Task.CompletedTask;
             _info = _info with { LastFetchStatus = LastFetchStatus.Pending };

@@ -30,7 +30,8 @@ public sealed class ServicesBootstrap : PersistentSingleton<ServicesBootstrap>
         Data.TestAb = "A";
         AnalyticsReporter.Instance?.OnUserAbTest(Data.TestAb);
         var runtime = Runtime!;
-        Platform.CheckAndFixDependenciesAsync().ContinueWith(t => runtime.Post(() => DependenciesChecked(t)), TaskScheduler.Default);
+        Platform.CheckAndFixDependenciesAsync().ContinueWith(t => runtime.Post(() => DependenciesChecked(t)),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     void DependenciesChecked(Task<DependencyStatus> check)
@@ -68,7 +69,9 @@ public sealed class ServicesBootstrap : PersistentSingleton<ServicesBootstrap>
     public Task FetchDataAsync()
     {
         var runtime = Runtime!;
-        return Config.FetchAsync(TimeSpan.Zero).ContinueWith(t => runtime.Post(() => FetchComplete(t)), TaskScheduler.Default);
+        // A fetch that ended at once is posted from here, so a run without an address steps the same frames every time.
+        return Config.FetchAsync(TimeSpan.Zero).ContinueWith(t => runtime.Post(() => FetchComplete(t)),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     public void FetchComplete(Task fetchTask)

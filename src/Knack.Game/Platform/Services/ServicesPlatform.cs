@@ -28,11 +28,11 @@ public sealed class ServicesPlatform
     /// <summary>Whether the dependency check passed; the app instance exists from then on.</summary>
     public bool IsAppCreated { get; private set; }
 
-    /// <summary>Checks (and, where it can, fixes) what the platform needs; completes on a worker.</summary>
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() =>
+    /// <summary>Checks (and, where it can, fixes) what the platform needs; ours has nothing to wait for, so it completes at once.</summary>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
         var status = Settings.Broken ? DependencyStatus.UnavailableOther : DependencyStatus.Available;
         if (status == DependencyStatus.Available) IsAppCreated = true;
-        return status;
-    });
+        return Task.FromResult(status);
+    }
 }
