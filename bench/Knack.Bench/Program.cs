@@ -3,7 +3,8 @@ using Knack.Bench;
 
 // `frames [N]` runs the frame harness, `render [N [rounds]]` the render benchmark under a window, `levels` times
 // showing every level, `ads [N [frames]]` times opening the ad placeholders, `bundles [rounds]` the download and
-// check figures; anything else goes to BenchmarkDotNet.
+// check figures, `analytics [frames]` the frames with the analytics collector absent, down and slow; anything else goes
+// to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
@@ -27,6 +28,11 @@ if (args.Length > 0 && args[0] == "ads")
 if (args.Length > 0 && args[0] == "bundles")
 {
     BundleBench.Run(args.Length > 1 ? int.Parse(args[1]) : 5);
+    return;
+}
+if (args.Length > 0 && args[0] == "analytics")
+{
+    AnalyticsHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 3000);
     return;
 }
 if (args.Length > 0 && args[0] == "bundles-fetch")

@@ -16,7 +16,7 @@ public sealed class AnalyticsWriter
     public const int Capacity = 4096;
     public const int PollMilliseconds = 20;
     const int IdlePollsBeforeExit = 50;
-    const int PreparedRecords = 64;
+    const int PreparedRecords = 256;
 
     readonly object _gate = new();
     readonly AnalyticsRecord[] _ring = new AnalyticsRecord[Capacity];
