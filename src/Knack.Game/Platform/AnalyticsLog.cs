@@ -11,7 +11,8 @@ namespace Knack.Game.Platform;
 /// distinct id, properties) that the main thread fills and queues without allocating; a worker writes it as one JSON
 /// line to "analytics.jsonl" in the data folder and, when "analytics.json" names a collector, to the outbox that another
 /// worker sends as OTLP log records. With an event stream (--events) each report is also an "analytics" line there,
-/// written at once. One lives in each game; <see cref="Dispose"/> at quit writes what is queued.
+/// written at once. User-property records also update the profile in "analytics_user.json" (set, set once, add). One
+/// lives in each game; <see cref="Dispose"/> at quit writes what is queued.
 /// </summary>
 public sealed class AnalyticsLog : IDisposable
 {
@@ -47,7 +48,11 @@ public sealed class AnalyticsLog : IDisposable
                 outbox = null;
             }
         }
-        _writer = new AnalyticsWriter(folder.PathOf(FileName), Settings.MaxLogBytes, outbox) { Report = ReportLater };
+        _writer = new AnalyticsWriter(folder.PathOf(FileName), Settings.MaxLogBytes, outbox)
+        {
+            Report = ReportLater,
+            Profile = new AnalyticsUserProfile(folder.Root) { Report = ReportLater },
+        };
         if (Settings.NtpServer.Length > 0) NtpCalibration.Start(Settings.NtpServer, this);
     }
 

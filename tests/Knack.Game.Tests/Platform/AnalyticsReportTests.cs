@@ -215,6 +215,33 @@ public class AnalyticsReportTests : GameTestBase
     }
 
     [Fact]
+    public void The_user_profile_applies_set_set_once_and_add()
+    {
+        StartReporter();
+        _reporter.OnTipsChange(3, 2);
+        _reporter.OnTipsChange(2, 1);
+        _reporter.OnTipsChange(1, 4);   // a gain adds nothing
+        Prefs.SetInt("LevelNumber", 6);
+        _reporter.OnLevelStart(false);
+
+        // A later start of the same install: set replaces, set once keeps the first value, add goes on counting.
+        Rt.Destroy(_reporter.SceneObject);
+        Host.StepFrame();
+        Assert.True(Sdk.Flush(TimeSpan.FromSeconds(10)));
+        Rt.SetService(new AnalyticsLog(Rt));
+        _now = LoginTime.AddDays(1);
+        StartReporter();
+        _reporter.OnTipsChange(4, 3);
+        Assert.True(Sdk.Flush(TimeSpan.FromSeconds(10)));
+
+        var profile = Knack.Game.Platform.Analytics.AnalyticsUserProfile.Read(Data.PathOf("analytics_user.json"));
+        Assert.Equal("2026-12-23 09:30:15.250", (string)profile["register_time"]!);
+        Assert.Equal("2026-12-24 09:30:15.250", (string)profile["final_login_time"]!);
+        Assert.Equal(3, (long)profile["tips_use"]!);
+        Assert.Equal(6, (long)profile["level"]!);
+    }
+
+    [Fact]
     public void The_ab_group_is_the_user_property_abtest()
     {
         StartReporter();

@@ -46,6 +46,9 @@ public sealed class AnalyticsWriter
         for (int i = 0; i < PreparedRecords; i++) _free.Push(new AnalyticsRecord());
     }
 
+    /// <summary>The user profile the writer applies user-property records to, or null.</summary>
+    public AnalyticsUserProfile? Profile { get; init; }
+
     /// <summary>Told of a write problem, on the worker thread.</summary>
     public Action<string>? Report { get; set; }
 
@@ -151,6 +154,11 @@ public sealed class AnalyticsWriter
         // The outbox first: a line in the local file is then always one the collector will get.
         _outbox?.Append(_buffer.WrittenSpan);
         AppendToLog(_buffer.WrittenSpan);
+        if (Profile != null)
+        {
+            for (int i = 0; i < n; i++) Profile.Apply(_batch[i]);
+            Profile.Save();
+        }
         lock (_gate)
         {
             for (int i = 0; i < n; i++)
