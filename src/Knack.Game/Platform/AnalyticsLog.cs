@@ -121,32 +121,32 @@ public sealed class AnalyticsLog : IDisposable
     }
 
     /// <summary>
-    /// Turns on the automatic events: "ta_app_install" once per install and "ta_app_start" now, each with its time
-    /// property ("app_install_time", "app_start_time") = <paramref name="time"/>; "ta_app_end" at <see cref="EndAutoTrack"/>
-    /// and "ta_app_crash" when the program dies of an exception, with "app_endtime" and "app_crash_time".
+    /// Turns on the automatic events: "app_install" once per install and "app_start" now, each with its time
+    /// property ("app_install_time", "app_start_time") = <paramref name="time"/>; "app_end" at <see cref="EndAutoTrack"/>
+    /// and "app_crash" when the program dies of an exception, with "app_endtime" and "app_crash_time".
     /// </summary>
     public void EnableAutoTrack(DateTime time)
     {
         if (_autoTrack) return;
         _autoTrack = true;
         _autoTime = time;
-        if (_identity.TryMarkFirst("ta_app_install", DeviceId)) Commit(Begin("track", "ta_app_install").Add("app_install_time", time));
-        Commit(Begin("track", "ta_app_start").Add("app_start_time", time));
+        if (_identity.TryMarkFirst("app_install", DeviceId)) Commit(Begin("track", "app_install").Add("app_install_time", time));
+        Commit(Begin("track", "app_start").Add("app_start_time", time));
         _crashHandler = (_, _) =>
         {
             // The main thread is gone with the exception: the record is written directly.
-            Commit(Begin("track", "ta_app_crash").Add("app_crash_time", _autoTime));
+            Commit(Begin("track", "app_crash").Add("app_crash_time", _autoTime));
             Flush(TimeSpan.FromSeconds(2));
         };
         AppDomain.CurrentDomain.UnhandledException += _crashHandler;
     }
 
-    /// <summary>The "ta_app_end" automatic event, once.</summary>
+    /// <summary>The "app_end" automatic event, once.</summary>
     public void EndAutoTrack()
     {
         if (!_autoTrack) return;
         _autoTrack = false;
-        Commit(Begin("track", "ta_app_end").Add("app_endtime", _autoTime));
+        Commit(Begin("track", "app_end").Add("app_endtime", _autoTime));
         if (_crashHandler != null) AppDomain.CurrentDomain.UnhandledException -= _crashHandler;
     }
 

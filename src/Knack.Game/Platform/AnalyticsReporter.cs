@@ -18,7 +18,7 @@ public partial class AnalyticsReporter : Behaviour, IDynamicProperties
     public const string BundleId = "com.knackgames.knack";
 
     /// <summary>The user property the attribution SDK's device id is set under (a build setting).</summary>
-    public const string AttributionIdKey = "adjust_id";
+    public const string AttributionIdKey = "attribution_id";
 
     [Transient] public string appVersion = "";
     [Transient] public string os = "";

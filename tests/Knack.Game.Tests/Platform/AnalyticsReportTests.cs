@@ -82,7 +82,7 @@ public class AnalyticsReportTests : GameTestBase
         _reporter.OnLevelFinish(false, false, false, 1);
 
         var events = EventsOf("analytics").Where(e => e.GetProperty("kind").GetString() == "track").Select(e => e.GetProperty("event").GetString()).ToList();
-        Assert.Equal(["ta_app_install", "ta_app_start", "login", "level_start", "level_finish"], events);
+        Assert.Equal(["app_install", "app_start", "login", "level_start", "level_finish"], events);
         Assert.Equal(0, Prefs.GetInt("TA_SuccessLv_COUNT"));   // a fail or restart is no result
     }
 
