@@ -8,14 +8,14 @@ namespace Knack.Bench;
 
 /// <summary>
 /// Reporting from the main thread with the analytics writer running beside it: a level start (a tracked event with
-/// the seven dynamic properties) and a banner tap, 1000 reports per call. Between iterations the writer drains the
-/// queue, so every report is queued, none refused. Should allocate nothing.
+/// the seven dynamic properties) and a banner tap, 4000 reports per call (one call per iteration). Between iterations
+/// the writer drains the queue, so every report is queued, none refused. Should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
-[InvocationCount(2)]
+[InvocationCount(1)]
 public class AnalyticsBench
 {
-    const int Reports = 1000;
+    const int Reports = 4000;
     GameRuntime _runtime = null!;
     AnalyticsReporter _reporter = null!;
     AnalyticsLog _sdk = null!;

@@ -191,6 +191,25 @@ public class AnalyticsReportTests : GameTestBase
     }
 
     [Fact]
+    public void Two_rewarded_videos_watched_through_the_ad_flow_give_two_reward_reports_and_a_count_of_2()
+    {
+        Sdk.Clock = () => _now;
+        G.AddServices();
+        Host.StepFrames(3);
+        for (int i = 0; i < 2; i++)
+        {
+            Knack.Game.Platform.AdConfigManager.ShowReward(0, null);
+            Host.StepSeconds(1.5);   // the test videos last a second
+        }
+
+        var shown = Tracked("ad_reward_click").Where(l => l.GetProperty("properties").GetProperty("ad_reward_show_result").GetBoolean()).ToList();
+        Assert.Equal(2, shown.Count);
+        Assert.All(shown, l => Assert.True(l.GetProperty("properties").GetProperty("ad_reward_given").GetBoolean()));
+        Assert.Equal(2, Prefs.GetInt("TA_REWARD_COUNT"));
+        Assert.Equal(1, Prefs.GetInt("FIRST_WATCHAD"));
+    }
+
+    [Fact]
     public void The_fifth_and_tenth_levels_with_a_result_are_milestones_and_a_fail_is_not_counted()
     {
         StartReporter();

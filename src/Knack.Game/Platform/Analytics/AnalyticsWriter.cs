@@ -159,11 +159,12 @@ public sealed class AnalyticsWriter
             for (int i = 0; i < n; i++) Profile.Apply(_batch[i]);
             Profile.Save();
         }
+        // Cleared before the lock is taken: the main thread waits for the lock only while the records are pushed back.
+        for (int i = 0; i < n; i++) _batch[i].Clear();
         lock (_gate)
         {
             for (int i = 0; i < n; i++)
             {
-                _batch[i].Clear();
                 _free.Push(_batch[i]);
                 _batch[i] = null!;
             }
