@@ -146,6 +146,20 @@ public sealed class SenderTests
     }
 
     [Fact]
+    public async Task Quitting_gives_up_a_request_in_flight_and_the_batch_waits_in_the_outbox()
+    {
+        await using var receiver = new OtlpReceiver { Delay = TimeSpan.FromSeconds(30) };
+        var data = AnalyticsRun.NewData(receiver.Url, """, "requestTimeoutSeconds": 60""");
+        var run = new AnalyticsRun(data);
+        run.Report(3);
+        Assert.True(AnalyticsRun.WaitFor(() => receiver.InFlight == 1));
+        var quit = System.Diagnostics.Stopwatch.StartNew();
+        run.Dispose();
+        Assert.True(quit.Elapsed < TimeSpan.FromSeconds(20), $"quitting took {quit.Elapsed.TotalSeconds:0.0} s");   // far below the 60 s timeout
+        Assert.Equal(3, new Knack.Game.Platform.Analytics.AnalyticsOutbox(data).Pending());
+    }
+
+    [Fact]
     public void The_local_log_is_set_aside_at_its_size_limit_and_keeps_every_line_whole()
     {
         var data = AnalyticsRun.NewData(null);

@@ -1,4 +1,3 @@
-using System.Net;
 using System.Net.Http.Headers;
 using System.Text.Json;
 
@@ -20,6 +19,7 @@ public sealed class OtlpSender : IDisposable
     readonly Uri _endpoint;
     readonly HttpClient _http;
     readonly ManualResetEventSlim _stop = new();
+    readonly CancellationTokenSource _stopping = new();
     readonly string _version;
     Thread? _thread;
     int _failures;
@@ -51,11 +51,12 @@ public sealed class OtlpSender : IDisposable
         _thread.Start();
     }
 
-    /// <summary>Stops after the request in flight (at most its timeout); what is left waits in the outbox for the next run.</summary>
+    /// <summary>Stops at once, giving up a request in flight; what is left waits in the outbox for the next run.</summary>
     public void Dispose()
     {
         _stop.Set();
-        _thread?.Join(TimeSpan.FromSeconds(_settings.RequestTimeoutSeconds + 1));
+        _stopping.Cancel();
+        _thread?.Join(TimeSpan.FromSeconds(2));
         _http.Dispose();
     }
 
@@ -87,14 +88,16 @@ public sealed class OtlpSender : IDisposable
         var body = OtlpLogsJson.Build(batch.Lines, _version, DateTime.UtcNow);
         using var request = new HttpRequestMessage(HttpMethod.Post, _endpoint) { Content = new ByteArrayContent(body) };
         request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(_settings.RequestTimeoutSeconds));
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_stopping.Token);
+        timeout.CancelAfter(TimeSpan.FromSeconds(_settings.RequestTimeoutSeconds));
         HttpResponseMessage response;
         try
         {
             response = _http.Send(request, HttpCompletionOption.ResponseContentRead, timeout.Token);
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException or ObjectDisposedException)
         {
+            if (_stop.IsSet) return TimeSpan.Zero;
             return Retry(null, e is HttpRequestException ? e.Message : "no answer in time");
         }
         using (response)
