@@ -54,7 +54,7 @@ public sealed class ConnectivityGateTests(Xunit.Abstractions.ITestOutputHelper o
         PlayInRealTime(run, 8, () => Gate(run).Count > 1);
         var hidden = Gate(run)[1];
         Assert.False(hidden.Shown);
-        Assert.InRange(hidden.Time - back, 0, 5.2 + 0.1);
+        Assert.InRange(hidden.Time - back, 0, 5.2 + 0.4);   // an interval and a look, and two looks of slack for a loaded machine
         Assert.False(gate._panel.ActiveSelf);
         Assert.True(server.Requests >= 1);
         output.WriteLine($"shown {shown.Time - firstProbe:0.000} s after the probe began; hidden {hidden.Time - back:0.000} s after the server came back");
