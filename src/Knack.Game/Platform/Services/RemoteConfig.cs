@@ -7,7 +7,8 @@ namespace Knack.Game.Platform.Services;
 /// <summary>
 /// Our remote configuration: fetches a JSON object of values from the configured address (an http(s) address or a
 /// file), keeps it as fetched until activated, and keeps both, with the last fetch's record, in "remote_config.json"
-/// in the data folder, so activated values outlive the run. A fetch runs on a worker; its task fails when the fetch
+/// in the data folder, so activated values outlive the run. A fetch over http runs on a worker (a file is read in the
+/// call); its task fails when the fetch
 /// failed (missing, unreachable, slower than the timeout, not JSON, not an object, or throttled). A 429 answer
 /// throttles every fetch until its Retry-After (60 seconds without one) has passed. Thread-safe.
 /// </summary>
@@ -76,11 +77,26 @@ public sealed class RemoteConfig
             if (cacheAge > TimeSpan.Zero && _fetched != null && _info.LastFetchStatus == LastFetchStatus.Success && now - _info.FetchTime < cacheAge)
                 return Task.CompletedTask;
             _info = _info with { LastFetchStatus = LastFetchStatus.Pending };
+            if (!IsHttp(_settings.RemoteConfig))
+            {
+                // A file is read at once: a small local read, and a headless run then steps the same frames every time.
+                try
+                {
+                    Fetch();
+                    return Task.CompletedTask;
+                }
+                catch (FetchFailedException e)
+                {
+                    return Task.FromException(e);
+                }
+            }
             var task = Task.Run(Fetch);
             _inFlight = task;
             return task;
         }
     }
+
+    static bool IsHttp(string address) => Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
 
     /// <summary>Makes the fetched values the active ones; false when nothing new was fetched.</summary>
     public bool Activate()
@@ -131,7 +147,7 @@ public sealed class RemoteConfig
     {
         var address = _settings.RemoteConfig;
         if (address.Length == 0) throw new FetchFailedException("no remote configuration address is set");
-        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https") return Download(uri);
+        if (IsHttp(address)) return Download(new Uri(address));
         var path = Path.IsPathRooted(address) || _settings.DataRoot == null ? address : Path.Combine(_settings.DataRoot, address);
         try { return File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
