@@ -16,6 +16,9 @@ public static class FrameHarness
         var busy = FrameScenes.Busy(2000, 500);
         var template = FrameScenes.Template(200);
         var spawn = new Knack.Engine.Hosting.HeadlessHost();
+        var mask = LightMaskScene.Make(lights: 3);
+        // The same cover with a mask as fine as a 1334-wide screen's pixels: what a sharper mask would cost.
+        var fineMask = LightMaskScene.Make(lights: 3, width: 1334, height: 584, radius: 73);
 
         // Warm up every pool and give the tiered JIT time to replace its first, slow code.
         var warm = Stopwatch.StartNew();
@@ -23,15 +26,21 @@ public static class FrameHarness
         {
             empty.StepFrame();
             busy.StepFrame();
+            mask.StepFrame();
+            fineMask.StepFrame();
             spawn.Runtime.DestroyNow(spawn.Runtime.Instantiate(template));
             if (warm.ElapsedMilliseconds % 300 == 0) Thread.Sleep(50);
         }
 
         var (emptyMs, emptyBytes) = Measure(frames, empty.StepFrame);
         var (busyMs, busyBytes) = Measure(frames, busy.StepFrame);
+        var (maskMs, maskBytes) = Measure(frames, mask.StepFrame);
+        var (fineMs, fineBytes) = Measure(frames, fineMask.StepFrame);
         var (spawnMs, _) = Measure(frames / 4, () => spawn.Runtime.DestroyNow(spawn.Runtime.Instantiate(template)));
         Console.WriteLine($"empty frame        {emptyMs * 1000,9:F2} us   {emptyBytes,8} B over {frames} frames");
         Console.WriteLine($"2000 obj+500 tween {busyMs * 1000,9:F2} us   {busyBytes,8} B over {frames} frames   x{busyMs / emptyMs:F1} empty");
+        Console.WriteLine($"light mask 3 lights {maskMs * 1000,9:F2} us   {maskBytes,8} B over {frames} frames   (256x112 mask over a 32x14 cover)");
+        Console.WriteLine($"light mask, fine   {fineMs * 1000,9:F2} us   {fineBytes,8} B over {frames} frames   (1334x584 mask, screen pixels)");
         Console.WriteLine($"instantiate+destroy 200 {spawnMs * 1000,9:F2} us   x{spawnMs / emptyMs:F1} empty");
     }
 

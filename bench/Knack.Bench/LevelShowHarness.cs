@@ -12,24 +12,28 @@ namespace Knack.Bench;
 
 /// <summary>
 /// Starts the real game headless and shows every catalogued level in turn, timing each show (the previous
-/// level removed, the template instantiated and initialised) and the frame that follows it.
+/// level removed, the template instantiated and initialised) and the frame that follows it. With <c>placed</c> every
+/// level folder is shown at the place of its number, catalogued or not (see <see cref="PlacedContent"/>).
 /// </summary>
 public static class LevelShowHarness
 {
-    public static void Run()
+    public static void Run(bool placed = false)
     {
         Log.ConsoleEnabled = false;
         var runtime = new GameRuntime();
         var host = new HeadlessHost(runtime);
         runtime.SetService(Preferences.InMemory());
         var content = ContentFolder.FindAbove(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no content folder");
+        SortedSet<int>? folders = null;
+        if (placed) (content, folders) = PlacedContent.Make(content);
         KnackGame.Install(runtime, GameContent.CreateLoader(runtime, content));
         runtime.Scenes.LoadNow(KnackGame.MainSceneName);
         host.StepFrame();
         UIManager.HidePanel<StartView>();
         var game = GameManager.Instance!;
         var numbers = new List<int>();
-        for (int n = 1; n <= LevelManager.Instance!.LevelLen; n++) numbers.Add(n);
+        for (int n = 1; n <= LevelManager.Instance!.LevelLen; n++)
+            if (folders == null || folders.Contains(n)) numbers.Add(n);
         for (int n = 201; n < 201 + 5; n++) numbers.Add(n);
 
         // A first pass parses every template (as the first visit of each level in a session does); the second
@@ -53,6 +57,9 @@ public static class LevelShowHarness
             Console.WriteLine($"{pass,-12} show + first frame: mean {total / numbers.Count,6:F2} ms, worst {worst,6:F2} ms (level {worstLevel}) over {numbers.Count} levels");
             times.Sort((a, b) => b.Ms.CompareTo(a.Ms));
             Console.WriteLine("             slowest: " + string.Join(", ", times.Take(4).Select(t => $"level {t.Level} {t.Ms:F2} ms")));
+            var later = times.Where(t => t.Level > LevelManager.GroupSize && t.Level <= LevelManager.MainLevelLimit).ToList();
+            if (later.Count > 0)
+                Console.WriteLine($"             past the first group: worst level {later[0].Level} {later[0].Ms:F2} ms, mean {later.Average(t => t.Ms):F2} ms over {later.Count} levels");
         }
         using var p = Process.GetCurrentProcess();
         Console.WriteLine($"peak working set after every level: {p.PeakWorkingSet64 / 1048576.0:F1} MB (headless)");

@@ -1,10 +1,11 @@
 using BenchmarkDotNet.Running;
 using Knack.Bench;
 
-// `frames [N]` runs the frame harness, `render [N [rounds]]` the render benchmark under a window, `levels` times
-// showing every level, `ads [N [frames]]` times opening the ad placeholders, `bundles [rounds]` the download and
-// check figures, `analytics [frames]` the frames with the analytics collector absent, down and slow; anything else goes
-// to BenchmarkDotNet.
+// `frames [N]` runs the frame harness, `render [N [rounds]]` the render benchmark under a window, `levels [--placed]`
+// times showing every level (every level folder at its number's place with --placed), `ads [N [frames]]` times
+// opening the ad placeholders, `bundles [rounds]` the download and check figures, `play LEVEL [N] [--no-ccd]` plays
+// a level with the keys, `physics-alloc` what a resting body costs the physics, `analytics [frames]` the frames with
+// the analytics collector absent, down and slow; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
@@ -15,9 +16,19 @@ if (args.Length > 0 && args[0] == "render")
     RenderBench.Run(args.Length > 1 ? int.Parse(args[1]) : 600, args.Length > 2 ? int.Parse(args[2]) : 3);
     return;
 }
+if (args.Length > 0 && args[0] == "physics-alloc")
+{
+    PhysicsAllocProbe.Run();
+    return;
+}
+if (args.Length > 1 && args[0] == "play")
+{
+    RunLevelHarness.Run(int.Parse(args[1]), args.Length > 2 && args[2] != "--no-ccd" ? int.Parse(args[2]) : 6000, args.Contains("--no-ccd"));
+    return;
+}
 if (args.Length > 0 && args[0] == "levels")
 {
-    LevelShowHarness.Run();
+    LevelShowHarness.Run(placed: args.Contains("--placed"));
     return;
 }
 if (args.Length > 0 && args[0] == "ads")

@@ -1,4 +1,5 @@
 using Knack.Engine;
+using Knack.Engine.Content;
 using Knack.Engine.Input;
 using Knack.Engine.Scripting;
 using Knack.Game.Bundles;
@@ -11,7 +12,8 @@ namespace Knack.Desktop;
 
 /// <summary>
 /// Starts a level straight after the game's first frame, as the level selection would, with the start screen
-/// hidden. A script given with it waits for the level: it plays from the frame after the level was shown.
+/// hidden. A script given with it waits for the level: it plays from the frame after the level was shown. A level
+/// whose folder exists but which the catalogue does not reach yet is placed at its number first (see <see cref="WaitingLevels"/>).
 /// </summary>
 public static class DirectLevel
 {
@@ -43,6 +45,9 @@ public static class DirectLevel
                 return;
             }
             UIManager.HidePanel<StartView>();
+            if (LevelManager.Instance is { } levels && runtime.GetService<ContentLoader>() is { } loader
+                && WaitingLevels.Place(levels, loader.Folder, level))
+                Log.Info($"--level {level}: the catalogue does not reach it yet; it is placed at its number for this run");
             game.EnterLevel(level);
             if (script != null) input.AddSource(script);
         }

@@ -16,6 +16,7 @@ using Knack.Engine.Scripting;
 using Knack.Engine.Storage;
 using Knack.Engine.UI;
 using Knack.Game;
+using Knack.Game.Level.Spawning;
 using Knack.Game.Platform;
 
 namespace Knack.Desktop;
@@ -26,26 +27,52 @@ public static class GameProgram
     /// <summary>Game seconds a headless run lasts when <c>--seconds</c> is not given.</summary>
     const double DefaultHeadlessSeconds = 10;
 
+    /// <summary>Exit code of a run that could not start: its data folder cannot be made, or another copy uses it.</summary>
+    public const int NotStartedExitCode = 1;
+
+    /// <summary>Exit code of a command line that names a path the game cannot use (as for a bad flag).</summary>
+    public const int BadPathExitCode = 2;
+
     /// <summary>Where the device clock of a headless run starts.</summary>
     static readonly DateTime HeadlessEpoch = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Local);
 
     /// <summary>Exit code of a run whose script failed or did not finish.</summary>
     public const int ScriptFailedExitCode = 3;
 
+    /// <summary>Exit code of a window run whose closing screenshot could not be written.</summary>
+    public const int ScreenshotFailedExitCode = 4;
+
     public static int Run(ProgramOptions options)
     {
-        var runtime = new GameRuntime();
+        if (StartChecks.Find(options) is { } problem)
+        {
+            Console.Error.WriteLine($"knack: {problem}");
+            return BadPathExitCode;
+        }
         DataFolder data;
         try
         {
-            data = DataFolder.Attach(runtime, options.DataDir, withPreferences: false);
+            data = DataFolder.Open(options.DataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine($"knack: cannot use the data folder: {e.Message}");
-            return 1;
+            return NotStartedExitCode;
         }
+        // Taken before anything is written, so a second copy leaves the first one's files alone.
+        using var instance = TakeLock(data, out bool otherCopy);
+        if (otherCopy)
+        {
+            Console.Error.WriteLine($"knack: Knack is already running with the data folder {data.Root}");
+            return NotStartedExitCode;
+        }
+
+        var runtime = new GameRuntime();
+        data.OpenLog();
+        runtime.SetService(data);
         Log.Info($"Knack starting; data in {data.Root}");
+        if (!data.IsWritable)
+            Log.Warning($"The data folder {data.Root} cannot be written: the game plays from what it holds and keeps changes in memory only");
 
         runtime.SetService(new DeviceInfo(options.Language, options.Headless));
         using var events = new EventStream(options.EventsFile, runtime.Time);
@@ -54,14 +81,15 @@ public static class GameProgram
         if (folder == null)
         {
             Log.Error($"No content folder found in or above {AppContext.BaseDirectory}");
-            return 1;
+            Log.CloseFile();
+            return NotStartedExitCode;
         }
 
         // Preferences, fonts, sound and the first scene load on a worker while the main thread opens the
         // window; the window's first frame waits for them. Nothing else touches the runtime until then.
         var rasterFolder = data.PathOf("cache/art");
         if (!options.Headless && !Directory.Exists(rasterFolder)) _ = SvgRasterizer.WarmUp(); // nothing cached yet: art will be rasterised
-        var rasters = options.Headless ? null : new RasterCache(rasterFolder);
+        var rasters = options.Headless ? null : new RasterCache(rasterFolder, folder);
         var prepared = Task.Run(() => Prepare(runtime, data, folder, options, rasters));
 
         int code;
@@ -89,6 +117,23 @@ public static class GameProgram
         return code;
     }
 
+    static InstanceLock? TakeLock(DataFolder data, out bool otherCopy)
+    {
+        otherCopy = false;
+        try
+        {
+            var taken = InstanceLock.TryTake(data);
+            otherCopy = taken == null;
+            return taken;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A game that cannot make its lock still plays; it only cannot tell a second copy to stay out.
+            Console.Error.WriteLine($"knack: cannot lock the data folder ({e.Message}); not checking for another copy");
+            return null;
+        }
+    }
+
     /// <summary>Loads what the first frame needs; null (after logging why) when the game cannot start.</summary>
     static StopRule? Prepare(GameRuntime runtime, DataFolder data, ContentFolder folder, ProgramOptions options, RasterCache? rasters)
     {
@@ -114,6 +159,7 @@ public static class GameProgram
                 // A headless run's frames do not follow the wall clock, so its analytics stamps follow the run's own
                 // clock from a fixed start: two runs with the same flags write the same events.
                 if (options.Headless) AnalyticsLog.For(runtime).Clock = () => HeadlessEpoch.AddSeconds(runtime.Time.UnscaledTime);
+                SeedLevels(runtime, options);
                 runtime.Scenes.LoadNow(KnackGame.MainSceneName);
             }
             else DemoScene.Load(runtime, loader, options.SceneFile ?? DemoScene.File);
@@ -149,6 +195,17 @@ public static class GameProgram
         return new StopRule(runtime, options.Seconds ?? (options.Headless && script == null ? DefaultHeadlessSeconds : null), script);
     }
 
+    /// <summary>
+    /// A replay draws what its recording drew: a script or headless run plays on the default seed unless <c>--seed</c>
+    /// says otherwise; a player gets a fresh seed, written to the events so the run can be played again.
+    /// </summary>
+    static void SeedLevels(GameRuntime runtime, ProgramOptions options)
+    {
+        var random = LevelRandom.For(runtime);
+        random.Seed = options.Seed ?? (options.ScriptFile != null || options.Headless ? LevelRandom.DefaultSeed : Environment.TickCount);
+        runtime.GetService<EventStream>()?.Emit("random_seed", ("seed", random.Seed));
+    }
+
     static (int, StopRule?) RunWindow(GameRuntime runtime, ContentFolder content, RasterCache? rasters, ProgramOptions options, Task<StopRule?> prepared)
     {
         // A script plays the same whatever other windows do: its run never pauses for a lost focus.
@@ -166,7 +223,7 @@ public static class GameProgram
         window.Run();
         if (stop == null) return (1, null);
         if (options.Stats) Console.WriteLine(window.Stats.ToJson());
-        return (0, stop);
+        return (window.ScreenshotFailed ? ScreenshotFailedExitCode : 0, stop);
     }
 
     static int RunHeadless(GameRuntime runtime, ProgramOptions options, StopRule stop)

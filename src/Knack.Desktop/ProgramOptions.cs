@@ -18,6 +18,7 @@ public sealed class ProgramOptions
     public bool Stats { get; private set; }
     public string? SceneFile { get; private set; }
     public int? Level { get; private set; }
+    public int? Seed { get; private set; }
     public bool KeepFocus { get; private set; }
     public bool Developer { get; private set; }
     public bool AdCheat { get; private set; }
@@ -39,6 +40,7 @@ public sealed class ProgramOptions
           --stats             print a last line of frame statistics as JSON
           --scene FILE        play a scene file below content/ instead of the game (scenes/demo.json)
           --level N           start level N at once, without the start screen (a script then plays in it)
+          --seed N            seed the levels' random draws (a script plays on seed 1 unless told; players get a fresh one)
           --keep-focus        behave as if the window always had focus (losing it never pauses; always so with --script)
           --dev               developer shortcuts: C adds 100000 coins, O rating prompt, G coin shower (off for players)
           --ad-cheat          ads off for development: rewards paid at once, no interstitial, no banner
@@ -74,6 +76,7 @@ public sealed class ProgramOptions
                 case "--stats": o.Stats = true; break;
                 case "--scene": o.SceneFile = Value(); break;
                 case "--level": o.Level = ParseLevel(Value()); break;
+                case "--seed": o.Seed = ParseSeed(Value()); break;
                 case "--keep-focus": o.KeepFocus = true; break;
                 case "--dev": o.Developer = true; break;
                 case "--ad-cheat": o.AdCheat = true; break;
@@ -108,6 +111,12 @@ public sealed class ProgramOptions
     {
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
         throw new ArgumentException($"--level wants a level number from 1, not '{text}'.");
+    }
+
+    static int ParseSeed(string text)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) return n;
+        throw new ArgumentException($"--seed wants a whole number, not '{text}'.");
     }
 
     static double ParseSeconds(string text)

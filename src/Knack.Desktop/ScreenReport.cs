@@ -6,6 +6,7 @@ using Knack.Engine.Diagnostics;
 using Knack.Engine.Input;
 using Knack.Engine.Physics2D;
 using Knack.Engine.Rendering;
+using Knack.Engine.Scripting;
 using Knack.Engine.UI;
 
 namespace Knack.Desktop;
@@ -163,39 +164,11 @@ public sealed class ScreenReport
         var max = new Vector2(float.MinValue);
         _colliders.Clear();
         obj.GetComponents(_colliders);
-        var t = obj.Transform;
-        void AddWorld(Vector3 world)
-        {
-            var s = camera.WorldToScreenPoint(world);
-            min = Vector2.Min(min, s);
-            max = Vector2.Max(max, s);
-        }
-        void Add(Vector2 local) => AddWorld(t.TransformPoint(new Vector3(local, 0f)));
         foreach (var c in _colliders)
         {
-            if (!c.IsActiveAndEnabled) continue;
-            var o = c.Offset;
-            switch (c)
-            {
-                case BoxCollider2D box:
-                    var h = box.Size * 0.5f;
-                    Add(o + new Vector2(-h.X, -h.Y)); Add(o + new Vector2(h.X, -h.Y));
-                    Add(o + new Vector2(h.X, h.Y)); Add(o + new Vector2(-h.X, h.Y));
-                    break;
-                case CircleCollider2D circle:
-                    var scale = t.LossyScale;
-                    float r = circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-                    var centre = t.TransformPoint(new Vector3(o, 0f));
-                    AddWorld(centre - new Vector3(r, r, 0f));
-                    AddWorld(centre + new Vector3(r, r, 0f));
-                    break;
-                case PolygonCollider2D polygon:
-                    foreach (var p in polygon.Points) Add(o + p);
-                    break;
-                case EdgeCollider2D edge:
-                    foreach (var p in edge.Points) Add(o + p);
-                    break;
-            }
+            if (!c.IsActiveAndEnabled || !ColliderBounds.TryScreenBox(c, camera, out var lo, out var hi)) continue;
+            min = Vector2.Min(min, lo);
+            max = Vector2.Max(max, hi);
         }
         _colliders.Clear();
         bounds = new UIRect(min.X, min.Y, max.X, max.Y);

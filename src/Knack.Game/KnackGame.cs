@@ -52,6 +52,7 @@ public static class KnackGame
         runtime.SetService(new Attribution(runtime));
         runtime.SetService(new ExternalLinks(runtime, launchLinks ? new SystemUrlOpener() : null));
         runtime.SetService(BundleSettings.Read(data));
+        runtime.SetService(new Level.Spawning.LevelRandom());
         loader.RegisterScene(runtime.Scenes, MainSceneName, MainSceneFile);
     }
 
@@ -77,7 +78,8 @@ public static class KnackGame
         GameManager.Instance = null;
         LevelManager.Instance = null;
         GlobalEffect.Instance = null;
-        Level.Blocks.PoolManager.Instance = null;
+        Level.Spawning.PoolManager.Instance = null;
+        Level.Spawning.PoolManager.dictionary = null;
         AdConfigManager.Instance = null;
         AdConfigManager.ResetState();
         AdMediation.ResetState();

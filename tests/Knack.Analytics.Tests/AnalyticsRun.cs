@@ -89,7 +89,7 @@ public sealed class AnalyticsRun : IDisposable
     public static HashSet<string> LocalIds(string root)
     {
         var ids = new HashSet<string>();
-        foreach (var name in new[] { "analytics.1.jsonl", "analytics.jsonl" })
+        foreach (var name in new[] { "analytics.jsonl.1", "analytics.jsonl" })
         {
             var path = Path.Combine(root, name);
             if (!File.Exists(path)) continue;

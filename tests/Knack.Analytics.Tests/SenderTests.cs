@@ -171,7 +171,7 @@ public sealed class SenderTests
             Assert.True(run.Sdk.Flush(TimeSpan.FromSeconds(10)));
         }
         var current = new FileInfo(Path.Combine(data, "analytics.jsonl"));
-        var rotated = new FileInfo(Path.Combine(data, "analytics.1.jsonl"));
+        var rotated = new FileInfo(Path.Combine(data, "analytics.jsonl.1"));
         Assert.True(rotated.Exists);
         Assert.InRange(current.Length, 1, 20000);
         Assert.InRange(rotated.Length, 1, 20000);

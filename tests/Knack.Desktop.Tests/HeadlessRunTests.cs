@@ -3,6 +3,7 @@ using Knack.Game;
 
 namespace Knack.Desktop.Tests;
 
+[Collection(InProcessGame.Name)]
 public class HeadlessRunTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("knack-run-").FullName;

@@ -6,7 +6,7 @@ public class ProgramOptionsTests
     public void Every_flag_is_read()
     {
         var o = ProgramOptions.Parse(["--headless", "--script", "s.txt", "--events", "e.jsonl", "--data-dir", "/tmp/d",
-            "--lang", "Cn", "--size", "2340x1080", "--seconds", "2.5", "--screenshot", "shot.png", "--stats", "--level", "203", "--keep-focus", "--dev"]);
+            "--lang", "Cn", "--size", "2340x1080", "--seconds", "2.5", "--screenshot", "shot.png", "--stats", "--level", "203", "--seed", "-42", "--keep-focus", "--dev"]);
         Assert.True(o.Headless);
         Assert.Equal("s.txt", o.ScriptFile);
         Assert.Equal("e.jsonl", o.EventsFile);
@@ -17,6 +17,7 @@ public class ProgramOptionsTests
         Assert.Equal("shot.png", o.ScreenshotFile);
         Assert.True(o.Stats);
         Assert.Equal(203, o.Level);
+        Assert.Equal(-42, o.Seed);
         Assert.True(o.KeepFocus);
         Assert.True(o.Developer);
     }
@@ -29,6 +30,7 @@ public class ProgramOptionsTests
         Assert.Equal((1334, 750), (o.Width, o.Height));
         Assert.Null(o.Seconds);
         Assert.Null(o.Level);
+        Assert.Null(o.Seed);
         Assert.False(o.KeepFocus);
         Assert.False(o.Developer);
     }
@@ -44,6 +46,7 @@ public class ProgramOptionsTests
     [InlineData("--level wants a level number from 1", "--level", "0")]
     [InlineData("--level wants a level number from 1", "--level", "-3")]
     [InlineData("--level wants a level number from 1", "--level", "three")]
+    [InlineData("--seed wants a whole number", "--seed", "1.5")]
     public void Bad_flags_say_what_is_wrong(string message, params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => ProgramOptions.Parse(args));

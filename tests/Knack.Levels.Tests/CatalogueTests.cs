@@ -1,12 +1,17 @@
 using System.Text.Json;
 using Knack.Engine.Content;
+using Knack.Game;
+using Knack.Game.Shell;
 
 namespace Knack.Levels.Tests;
 
 /// <summary>
 /// The game numbers a level by its place in the catalogue, so the shipped lists must line up with the level
 /// folders: main level k at place k of plan A, special level 200 + k at place k, plan B a reordering of plan A.
+/// A level folder past a number that has no folder yet cannot take its place, so plan A stops at the first gap
+/// and the folders beyond it wait (the level tests play them at their place through a catalogue of their own).
 /// </summary>
+[Collection("Level replays")]
 public class CatalogueTests
 {
     static readonly ContentFolder Content = ContentFolder.FindAbove(AppContext.BaseDirectory)!;
@@ -42,13 +47,36 @@ public class CatalogueTests
     public void Every_level_folder_sits_at_the_place_of_its_number()
     {
         var root = Catalogue();
-        var main = Folders(n => n <= 200);
+        var present = Folders(n => n <= 200);
+        var main = present.TakeWhile((n, i) => n == i + 1).ToList();
         var special = Folders(n => n > 200);
+        // Main levels past the first missing number wait out of the catalogue until the gap is filled.
+        var listed = main.TakeWhile((n, i) => n == i + 1).ToList();
 
-        Assert.Equal(main.Select(n => $"levels/level_{n}/level.json"), Flat(root.GetProperty("planA")));
+        Assert.Equal(listed.Select(n => $"levels/level_{n}/level.json"), Flat(root.GetProperty("planA")));
         Assert.Equal(special.Select(n => $"levels/level_{n}/level.json"), Flat(root.GetProperty("special")));
-        Assert.Equal(Enumerable.Range(1, main.Count), main);
         Assert.Equal(Enumerable.Range(201, special.Count), special);
+    }
+
+    [Fact]
+    public void A_waiting_level_is_placed_at_its_number_and_nothing_listed_moves()
+    {
+        var (_, host, game) = ShippedGame.Start();
+        var levels = LevelManager.Instance!;
+        int listed = levels.LevelLen;
+        foreach (int n in Folders(n => n <= 200).Where(n => n > listed))
+        {
+            KnackGame.ResetProcessState();
+            (_, host, game) = ShippedGame.Start();
+            levels = LevelManager.Instance!;
+            var before = levels.levelOrders.SelectMany(o => o.levelBehaviours).ToList();
+            ShippedGame.Enter(game, n);
+            host.StepFrame();
+            Assert.Equal(n, levels.currentLevel!.lvIndex);
+            Assert.Equal(n, LevelManager.LevelNumber);
+            Assert.Equal(before, levels.levelOrders.SelectMany(o => o.levelBehaviours).Take(before.Count));
+        }
+        KnackGame.ResetProcessState();
     }
 
     [Fact]

@@ -38,6 +38,36 @@ public class ContentValidationTests : IDisposable
     }
 
     [Fact]
+    public void Truncated_garbage_and_reaching_art_is_named_by_the_real_rasteriser_and_by_the_loader_alike()
+    {
+        const string good = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10"/></svg>""";
+        Write("art/good.svg", good);
+        Write("art/truncated.svg", good[..60]);
+        Write("art/garbage.svg", "\u0001\u00ff not art at all");
+        Write("art/reaching.svg", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><image href="http://127.0.0.1:9/x.png" width="10" height="10"/></svg>""");
+        var outside = Path.Combine(Path.GetTempPath(), $"knack-outside-{Guid.NewGuid():N}.svg");
+        File.WriteAllText(outside, good);
+        File.CreateSymbolicLink(Path.Combine(_dir, "art", "linked.svg"), outside);
+        foreach (var art in new[] { "truncated", "garbage" })
+            Write($"templates/props/{art}.json", $$"""{ "name": "Prop", "components": [ { "class": "SpriteRenderer", "sprite": "art/{{art}}.svg" } ] }""");
+
+        var validator = For(new ContentFolder(_dir));
+        try { validator.Run(); }
+        finally { File.Delete(outside); }
+
+        var problems = validator.Problems;
+        Assert.Single(problems, p => p.StartsWith("art/truncated.svg: is not valid SVG", StringComparison.Ordinal));
+        Assert.Single(problems, p => p.StartsWith("art/garbage.svg: is not valid SVG", StringComparison.Ordinal));
+        Assert.Single(problems, p => p.StartsWith("art/linked.svg: leads outside the content folder", StringComparison.Ordinal));
+        Assert.Single(problems, p => p.StartsWith("art/reaching.svg: references outside the file and the content folder are not followed", StringComparison.Ordinal));
+        // The headless loader refuses the same two files where a template uses them.
+        Assert.Single(problems, p => p.StartsWith("templates/props/truncated.json", StringComparison.Ordinal) && p.Contains("not a usable image"));
+        Assert.Single(problems, p => p.StartsWith("templates/props/garbage.json", StringComparison.Ordinal) && p.Contains("not a usable image"));
+        Assert.Equal(6, problems.Count);
+        Assert.DoesNotContain(problems, p => p.Contains("good.svg"));
+    }
+
+    [Fact]
     public void A_broken_level_is_reported_with_file_object_and_field()
     {
         Directory.CreateDirectory(Path.Combine(_dir, "levels/level_7"));
@@ -66,14 +96,7 @@ public class ContentValidationTests : IDisposable
         Write("templates/panels/coin_amount_panel.json", """
             { "name": "CoinAmountPanel", "rect": { "anchorMin": [1, 1], "anchorMax": [1, 1], "pivot": [1, 1], "anchoredPosition": [-24, -20], "sizeDelta": [250, 84] } }
             """);
-        // The title plate fits its words but may grow to 600 wide: x 367..967, y 578..638 of the 1334 x 750 screen.
-        Write("templates/levels/level_title.json", """
-            { "name": "UI", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] }, "components": [ { "class": "Canvas" } ],
-              "children": [ { "name": "TitleBack",
-                "rect": { "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "anchoredPosition": [0, -112], "sizeDelta": [200, 60] },
-                "components": [ { "class": "SizeToContent", "fitHeight": false, "maxWidth": 600 } ],
-                "children": [ { "name": "Title", "rect": {}, "components": [ { "class": "UIText" } ] } ] } ] }
-            """);
+        WriteTitlePlate();
         // World units to the design screen: 75 px a unit from the centre. A box.svg sprite is one unit square.
         Write("levels/level_1/level.json", """
             { "name": "Level_1", "components": [ { "class": "LevelBehaviour", "lvIndex": 1, "titleText": { "ref": "Level_1/UI/TitleBack/Title" } } ],
@@ -88,6 +111,7 @@ public class ContentValidationTests : IDisposable
                 { "name": "Floor", "transform": { "position": [0, -4.5] }, "components": [ { "class": "BoxCollider2D", "_size": [17, 0.5] } ] },
                 { "template": "templates/levels/level_title.json" } ] }
             """);
+        Write("levels/level_1/solution.txt", "expect win\n");
 
         var validator = For(new ContentFolder(_dir));
 
@@ -102,6 +126,51 @@ public class ContentValidationTests : IDisposable
             ],
             validator.Problems.Order(StringComparer.Ordinal));
     }
+
+    [Fact]
+    public void Scene_art_is_checked_from_every_place_the_level_s_camera_goes()
+    {
+        Write("art/box.svg", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 100"><rect width="100" height="100"/></svg>""");
+        WriteTitlePlate(); // alone here: world x -4..4, y 2.7..3.5
+        Write("levels/level_1/level.json", """
+            { "name": "Level_1", "components": [ { "class": "LevelBehaviour", "lvIndex": 1, "titleText": { "ref": "Level_1/UI/TitleBack/Title" } } ],
+              "children": [
+                { "name": "Left", "transform": { "position": [-17.8, 0] } },
+                { "name": "Pan", "components": [ { "class": "CamMove35", "Left": { "ref": "Level_1/Left" } } ] },
+                { "name": "NextRoom", "transform": { "position": [-17.8, 3.1] }, "components": [ { "class": "SpriteRenderer", "sprite": "art/box.svg" } ] },
+                { "name": "Up", "transform": { "position": [0, 10, -10] } },
+                { "name": "Cam", "components": [ { "class": "CameraMoveCtrl" } ] },
+                { "name": "Lift", "components": [ { "class": "MoveToDestination", "target": { "ref": "Level_1/Cam" }, "destination": { "ref": "Level_1/Up" } } ] },
+                { "name": "Upstairs", "transform": { "position": [2, 13.2] }, "components": [ { "class": "SpriteRenderer", "sprite": "art/box.svg" } ] },
+                { "name": "Boy", "transform": { "position": [0, -3] } },
+                { "name": "Walk", "components": [ { "class": "CameraMoveCtrl", "followTarget": { "ref": "Level_1/Boy" }, "lockY": true,
+                  "moveLimit": { "limit": true, "minPos": [0, 0], "maxPos": [30, 0] } } ] },
+                { "name": "FarAway", "transform": { "position": [21, 3.4] }, "components": [ { "class": "BoxCollider2D", "_size": [1, 1] } ] },
+                { "name": "Beyond", "transform": { "position": [40, 3.1] }, "components": [ { "class": "SpriteRenderer", "sprite": "art/box.svg" } ] },
+                { "name": "Below", "transform": { "position": [-17.8, 0] }, "components": [ { "class": "SpriteRenderer", "sprite": "art/box.svg" } ] },
+                { "template": "templates/levels/level_title.json" } ] }
+            """);
+
+        var validator = For(new ContentFolder(_dir));
+
+        Assert.False(validator.Run());
+        const string at = "levels/level_1/level.json: object 'Level_1/";
+        Assert.Equal(
+            string.Join("\n",
+                at + "FarAway': its BoxCollider2D lies over the title at 1334x750 with the camera following between (0, 0) and (30, 0)",
+                at + "NextRoom': its art (art/box.svg) lies over the title at 1334x750 with the camera at (-17.8, 0)",
+                at + "Upstairs': its art (art/box.svg) lies over the title at 1334x750 with the camera at (0, 10)"),
+            string.Join("\n", validator.Problems.Where(p => p.Contains(" lies over ")).Order(StringComparer.Ordinal)));
+    }
+
+    // The title plate fits its words but may grow to 600 wide: x 367..967, y 578..638 of the 1334 x 750 screen.
+    void WriteTitlePlate() => Write("templates/levels/level_title.json", """
+        { "name": "UI", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] }, "components": [ { "class": "Canvas" } ],
+          "children": [ { "name": "TitleBack",
+            "rect": { "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "anchoredPosition": [0, -112], "sizeDelta": [200, 60] },
+            "components": [ { "class": "SizeToContent", "fitHeight": false, "maxWidth": 600 } ],
+            "children": [ { "name": "Title", "rect": {}, "components": [ { "class": "UIText" } ] } ] } ] }
+        """);
 
     void Write(string path, string text)
     {
@@ -140,6 +209,56 @@ public class ContentValidationTests : IDisposable
         Assert.Contains("object 'Level_1/Bell', component 'PlayAudioAcion', field 'audioIndex': sound 3 is not in audio/sfx.json (0..0)", all);
         Assert.Contains("levels/level_1/level.json: the level has no solution.txt", all);
         Assert.Contains("levels/catalogue.json: level 'levels/level_2/level.json' does not exist", all);
+    }
+
+    [Fact]
+    public void Gesture_blocks_missing_what_they_move_or_a_way_to_end_are_named()
+    {
+        Write("levels/level_9/level.json", """
+            { "name": "Level_9", "components": [ { "class": "LevelBehaviour", "lvIndex": 9 } ],
+              "children": [
+                { "name": "Puffer", "components": [ { "class": "TwoFingersChangeScaleAction", "target": { "ref": "Level_9/Puffer" }, "targetScale": 1 } ] },
+                { "name": "Doors", "components": [ { "class": "TwoFingerDrag", "leftGround": { "ref": "Level_9/Puffer" } } ] },
+                { "name": "Pair", "components": [ { "class": "FollowTouchMove" }, { "class": "TwoTouchCtrl", "followTouchMoves": [ { "ref": "Level_9/Pair" } ] } ] },
+                { "name": "Boat", "components": [ { "class": "SlideDirMoveBehaviour" } ] },
+                { "name": "Neck", "components": [ { "class": "SlideChangeScaleAction", "target": { "ref": "Level_9/Neck" },
+                  "limit": { "limit": true, "minPos": [1, 3], "maxPos": [1, 2] } } ] },
+                { "name": "Dark", "components": [ { "class": "MeshRenderer" }, { "class": "EraseHandler", "target": { "ref": "Level_9/Dark" } } ] },
+                { "name": "Key", "components": [ { "class": "KeyCtrl_46" } ] } ] }
+            """);
+        Write("levels/level_9/solution.txt", "expect win\n");
+
+        var validator = For(new ContentFolder(_dir));
+
+        Assert.False(validator.Run());
+        const string at = "levels/level_9/level.json: object 'Level_9/";
+        Assert.Equal(
+            [
+                at + "Boat', component 'SlideDirMoveBehaviour': the object has no RigidBody2D to steer",
+                at + "Dark', component 'EraseHandler': '_lightPoint' lists no light",
+                at + "Doors', component 'TwoFingerDrag': 'leftGround' and 'rightGround' must both be set",
+                at + "Key', component 'KeyCtrl_46': 'keyMove' is not set: the key would never move",
+                at + "Neck', component 'SlideChangeScaleAction': 'limit' has a lower bound above its upper bound",
+                at + "Pair', component 'TwoTouchCtrl': 'followTouchMoves' must list at least two drags",
+                at + "Puffer', component 'TwoFingersChangeScaleAction': 'targetScale' 1 must lie between 0 and the target's scale 1: the pinch could not end",
+            ],
+            validator.Problems.Where(p => p.Contains("component 'T", StringComparison.Ordinal) || p.Contains("component 'S", StringComparison.Ordinal)
+                || p.Contains("component 'E", StringComparison.Ordinal) || p.Contains("component 'K", StringComparison.Ordinal))
+                .Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_folder_past_the_catalogue_without_a_solution_is_named()
+    {
+        Write("levels/catalogue.json", """{ "planA": [["levels/level_1/level.json"]], "planB": [["levels/level_1/level.json"]], "special": [[]], "levelGroups": [] }""");
+        Write("levels/level_1/level.json", """{ "name": "Level_1", "components": [ { "class": "LevelBehaviour", "lvIndex": 1 } ] }""");
+        Write("levels/level_1/solution.txt", "expect win\n");
+        Write("levels/level_3/level.json", """{ "name": "Level_3", "components": [ { "class": "LevelBehaviour", "lvIndex": 3 } ] }""");
+
+        var validator = For(new ContentFolder(_dir));
+
+        validator.Run();
+        Assert.Equal(["levels/level_3/level.json: the level has no solution.txt"], validator.Problems.Where(p => p.Contains("solution", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -56,8 +56,8 @@ public sealed class LevelReplayTests : IDisposable
         }
 
         using var logs = new LogCapture();
-        var (runtime, host, game) = StartGame();
-        game.EnterLevel(number);
+        var (runtime, host, game) = ShippedGame.Start(content: ShippedGame.ContentFor(number));
+        ShippedGame.Enter(game, number);
         host.StepFrame();
         var level = LevelManager.Instance!.currentLevel;
         Assert.True(level != null, "the level was not shown: " + string.Join("\n", logs.Lines.Select(l => l.Text)));
@@ -94,6 +94,49 @@ public sealed class LevelReplayTests : IDisposable
         Assert.True(player.Passed, string.Join("; ", player.Failures) + "\nlog:\n" + string.Join("\n", logs.Lines.Select(l => l.Text)));
         Assert.Equal(2, LevelManager.Instance!.currentLevel!.lvIndex);
         Assert.Equal(GameState.GAMEWIN, game.GameState);
+    }
+
+    /// <summary>The solutions of the levels in groups after the first: (folder name).</summary>
+    public static TheoryData<string> LaterGroupLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in ShippedGame.LevelFolders())
+        {
+            int n = ShippedGame.Number(name);
+            if (n > LevelManager.GroupSize && n <= LevelManager.MainLevelLimit && File.Exists(Path.Combine(Content.FullPath("levels"), name, "solution.txt")))
+                data.Add(name);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LaterGroupLevels))]
+    public void A_level_of_an_open_group_is_entered_from_the_selection_and_its_solution_wins(string folder)
+    {
+        // The saved state of a player who opened the level's group and got as far as the level.
+        int number = ShippedGame.Number(folder);
+        var content = ShippedGame.ContentFor(number);
+        var groups = LevelCatalogue.Read(content, LevelCatalogue.DefaultPath).LevelGroups;
+        int group = (number - 1) / LevelManager.GroupSize;
+        void Saved(Knack.Engine.Storage.Preferences prefs)
+        {
+            prefs.SetInt(LevelGroupSetting.KeyPrefix + groups[group - 1].id, 1);
+            prefs.SetInt(LevelManager.LockKey(number), 0);
+            prefs.SetInt(LevelManager.LevelNumberKey, number);
+        }
+        var text = "tap StartBtn\nwait 0.5\ntap " + LevelItem.ButtonName(number) + "\n" +
+                   File.ReadAllText(Path.Combine(Content.FullPath("levels"), folder, "solution.txt"));
+
+        using var logs = new LogCapture();
+        var (runtime, host, game) = ShippedGame.Start(atStartScreen: true, content: content, saved: Saved);
+        var player = ScriptPlayer.Attach(runtime, InputScript.Parse(text, folder + " from the selection"));
+        KnackGame.AddScriptConditions(runtime, player);
+        bool failed = false;
+        runtime.FrameEnded += () => failed |= game.GameState == GameState.GAMEFAIL;
+        Assert.True(host.StepUntil(() => player.IsFinished, 120), $"{folder} from the selection did not finish");
+        Assert.True(player.Passed, string.Join("; ", player.Failures) + "\nlog:\n" + string.Join("\n", logs.Lines.Select(l => l.Text)));
+        Assert.Equal(number, LevelManager.Instance!.currentLevel!.lvIndex);
+        Assert.False(failed, $"{folder} failed on the way");
     }
 
     static List<string> ScriptLines(string text)

@@ -54,8 +54,8 @@ public sealed partial class PauseReplayTests : IDisposable
 
         KnackGame.ResetProcessState();
         using var logs = new LogCapture();
-        var (runtime, host, game) = StartGame();
-        game.EnterLevel(number);
+        var (runtime, host, game) = StartGame(number);
+        ShippedGame.Enter(game, number);
         host.StepFrame();
         var level = LevelManager.Instance!.currentLevel!;
         bool failed = false;
@@ -96,7 +96,7 @@ public sealed partial class PauseReplayTests : IDisposable
     {
         KnackGame.ResetProcessState();
         using var logs = new LogCapture();
-        var (runtime, host, game) = StartGame();
+        var (runtime, host, game) = StartGame(number);
         // When each step began, if the level was not won yet; a step begins before the frame's game code runs.
         var began = new Dictionary<int, double>();
         var stream = new EventStream(null, runtime.Time);
@@ -106,7 +106,7 @@ public sealed partial class PauseReplayTests : IDisposable
             if (m.Success && game.GameState != GameState.GAMEWIN) began.TryAdd(int.Parse(m.Groups[1].Value), runtime.Time.UnscaledTime);
         };
         runtime.SetService(stream);
-        game.EnterLevel(number);
+        ShippedGame.Enter(game, number);
         host.StepFrame();
         double won = double.NaN;
         runtime.FrameEnded += () =>
@@ -143,13 +143,16 @@ public sealed partial class PauseReplayTests : IDisposable
         Assert.True(player.Passed, string.Join("; ", player.Failures) + "\nlog:\n" + string.Join("\n", logs.Lines.Select(l => l.Text)));
     }
 
-    /// <summary>The objects that take part in the trick: those the script names, and every level object with a collider or a body.</summary>
+    /// <summary>The objects that take part in the trick: the level's objects the script names, and every level object with a collider or a body.</summary>
     static List<(SceneObject Object, Pose Pose)> Watched(GameRuntime runtime, LevelBehaviour level, IReadOnlyList<ScriptStep> steps)
     {
         var objects = new HashSet<SceneObject>();
+        // The in-level screen's own buttons (the move and jump buttons a script presses) are the screen's, which
+        // keeps answering under the pause panel; what is watched is the level's.
         foreach (var s in steps)
             foreach (var n in new[] { s.Target, s.Goal })
-                if (n != null && runtime.Find(n, includeInactive: true) is { } named) objects.Add(named);
+                if (n != null && runtime.Find(n, includeInactive: true) is { } named && named.Transform.IsChildOf(level.Transform))
+                    objects.Add(named);
         foreach (var c in level.SceneObject.GetComponentsInChildren<Collider2D>(includeInactive: true)) objects.Add(c.SceneObject);
         foreach (var b in level.SceneObject.GetComponentsInChildren<RigidBody2D>(includeInactive: true)) objects.Add(b.SceneObject);
         return objects.Select(o => (o, Pose.Of(o))).ToList();
@@ -162,5 +165,5 @@ public sealed partial class PauseReplayTests : IDisposable
     }
 
     /// <summary>The real game: its main scene with every screen, as the program starts it, run to its first frame.</summary>
-    static (GameRuntime Runtime, HeadlessHost Host, GameManager Game) StartGame() => ShippedGame.Start();
+    static (GameRuntime Runtime, HeadlessHost Host, GameManager Game) StartGame(int number) => ShippedGame.Start(content: ShippedGame.ContentFor(number));
 }

@@ -10,7 +10,8 @@ namespace Knack.Tools.LevelValidator;
 /// Runs the game's own loader over every scene, template and level file, and the script reader over every
 /// level script, and collects one message per fault (the loader's message names file, object and field);
 /// then the game's own rules: text keys in all twelve languages, sound indices in the list, a solution
-/// beside every level of the catalogue, and a scene that keeps clear of the title and the in-level buttons.
+/// beside every level of the catalogue, and a scene that keeps clear of the title and the in-level buttons;
+/// and every art file through the real rasteriser (<see cref="ArtCheck"/>).
 /// </summary>
 public sealed class ContentValidator
 {
@@ -54,6 +55,7 @@ public sealed class ContentValidator
                 else if (name is "solution.txt" or "fail.txt") CheckScript(file, relative);
             }
         }
+        FilesChecked += new ArtCheck(_folder, Problems).Run();
         return Problems.Count == 0;
     }
 

@@ -99,6 +99,9 @@ sealed class GameChecks
                 case PlayAudioAcion sound when _soundCount >= 0 && (sound.audioIndex < 0 || sound.audioIndex >= _soundCount):
                     _problems.Add($"{file}: object '{obj.Path}', component 'PlayAudioAcion', field 'audioIndex': sound {sound.audioIndex} is not in {SoundList.DefaultPath} (0..{_soundCount - 1})");
                     break;
+                default:
+                    GestureChecks.Check(file, obj, c, _problems);
+                    break;
             }
         }
         var t = obj.Transform;
@@ -123,8 +126,17 @@ sealed class GameChecks
         }
     }
 
-    /// <summary>Every level the catalogue lists exists and has a solution script in its folder.</summary>
+    /// <summary>
+    /// Every level the catalogue lists exists and has a solution script in its folder, and so does every level folder
+    /// the catalogue cannot list yet (one past a missing number).
+    /// </summary>
     public void CheckCatalogue()
+    {
+        CheckCatalogueLevels();
+        CheckLevelFolders();
+    }
+
+    void CheckCatalogueLevels()
     {
         if (!_folder.Exists(LevelCatalogue.DefaultPath)) return;
         LevelCatalogue catalogue;
@@ -147,5 +159,18 @@ sealed class GameChecks
                     var dir = Path.GetDirectoryName(path)!.Replace('\\', '/');
                     if (!_folder.Exists(dir + "/solution.txt")) _problems.Add($"{path}: the level has no solution.txt");
                 }
+    }
+
+    void CheckLevelFolders()
+    {
+        var levels = _folder.FullPath("levels");
+        if (!Directory.Exists(levels)) return;
+        foreach (var dir in Directory.EnumerateDirectories(levels).Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileName(dir);
+            if (!name.StartsWith("level_", StringComparison.Ordinal) || !File.Exists(Path.Combine(dir, "level.json"))) continue;
+            var problem = $"levels/{name}/level.json: the level has no solution.txt";
+            if (!File.Exists(Path.Combine(dir, "solution.txt")) && !_problems.Contains(problem)) _problems.Add(problem);
+        }
     }
 }

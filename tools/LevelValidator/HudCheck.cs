@@ -4,6 +4,9 @@ using Knack.Engine.Content;
 using Knack.Engine.Physics2D;
 using Knack.Engine.Rendering;
 using Knack.Engine.UI;
+using Knack.Game.Level.Blocks;
+using Knack.Game.Level.Cameras;
+using Knack.Game.Level.Scripts;
 using Knack.Game.Shell;
 
 namespace Knack.Tools.LevelValidator;
@@ -13,6 +16,8 @@ namespace Knack.Tools.LevelValidator;
 /// camera's design view): the title at its widest, the retry, pause and hint buttons and the coin counter.
 /// Anything touchable (a collider) or drawn in front (a sprite) that reaches into one of them is reported;
 /// backgrounds (sprites with a sorting order below zero, behind everything) are exempt, as they must bleed.
+/// A level whose camera moves is checked from every place its camera blocks can take the camera to (a pan's
+/// markers, a trigger's height, a move of the camera controller) and over the whole box a follow may roam.
 /// </summary>
 sealed class HudCheck
 {
@@ -52,10 +57,51 @@ sealed class HudCheck
     {
         var parts = new List<(string Name, UIRect Rect)>(_screenParts);
         if (level.titleText != null && TitleReach((RectTransform)level.titleText.Transform) is { } title) parts.Add(("the title", title));
-        if (parts.Count > 0) Walk(file, root, parts);
+        if (parts.Count == 0) return;
+        var reported = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var view in CameraViews(root))
+        {
+            // The camera standing anywhere in the view's box: the screen parts sweep over the scene by that much.
+            var swept = new List<(string Name, UIRect Rect)>(parts.Count);
+            foreach (var (name, r) in parts)
+                swept.Add((name, new UIRect(r.XMin + view.Min.X * UnitsToPixels, r.YMin + view.Min.Y * UnitsToPixels,
+                    r.XMax + view.Max.X * UnitsToPixels, r.YMax + view.Max.Y * UnitsToPixels)));
+            Walk(file, root, swept, view.Name, reported);
+        }
     }
 
-    void Walk(string file, SceneObject obj, List<(string Name, UIRect Rect)> parts)
+    static float UnitsToPixels => Design.Y / (2f * DesignOrthographicSize);
+
+    /// <summary>Where the level's camera blocks take the camera, as boxes of camera positions (a point for a move to a marker).</summary>
+    static List<(string? Name, Vector2 Min, Vector2 Max)> CameraViews(SceneObject root)
+    {
+        var views = new List<(string? Name, Vector2 Min, Vector2 Max)> { (null, Vector2.Zero, Vector2.Zero) };
+        void At(Vector2 p) => views.Add(($" with the camera at ({p.X:0.##}, {p.Y:0.##})", p, p));
+        foreach (var pan in root.GetComponentsInChildren<CamMove35>(includeInactive: true))
+            foreach (var marker in new[] { pan.Left, pan.Right })
+                if (marker != null) At(new Vector2(marker.Position.X, 0f));
+        foreach (var trigger in root.GetComponentsInChildren<CameraTrigger>(includeInactive: true))
+            if (trigger.cameraEndTrans != null) At(new Vector2(0f, trigger.cameraEndTrans.Position.Y));
+        foreach (var move in root.GetComponentsInChildren<MoveToDestination>(includeInactive: true))
+            if (move.target?.SceneObject.GetComponent<CameraMoveCtrl>() != null && move.destination != null)
+                At(new Vector2(move.destination.Position.X, move.destination.Position.Y));
+        foreach (var follow in root.GetComponentsInChildren<CameraMoveCtrl>(includeInactive: true))
+        {
+            if (follow.followTarget == null || !follow.moveLimit.limit) continue;
+            var min = new Vector2(follow.lockX ? 0f : 0f - follow.moveLimit.minPos.X, follow.lockY ? 0f : 0f - follow.moveLimit.minPos.Y);
+            var max = new Vector2(follow.lockX ? 0f : follow.moveLimit.maxPos.X, follow.lockY ? 0f : follow.moveLimit.maxPos.Y);
+            views.Add(($" with the camera following between ({min.X:0.##}, {min.Y:0.##}) and ({max.X:0.##}, {max.Y:0.##})", min, max));
+        }
+        foreach (var follow in root.GetComponentsInChildren<CamFollowPlayerCtrl>(includeInactive: true))
+        {
+            var min = new Vector2(follow.isLockX ? 0f : follow.minPosition.X, follow.isLockY ? 0f : follow.minPosition.Y);
+            var max = new Vector2(follow.isLockX ? 0f : follow.maxPosition.X, follow.isLockY ? 0f : follow.maxPosition.Y);
+            views.Add(($" with the camera following between ({min.X:0.##}, {min.Y:0.##}) and ({max.X:0.##}, {max.Y:0.##})", min, max));
+        }
+        return views;
+    }
+
+    void Walk(string file, SceneObject obj, List<(string Name, UIRect Rect)> parts, string? view, HashSet<string> reported)
     {
         if (obj.GetComponent<Canvas>() != null) return; // the level's own screen pieces, the title among them
         foreach (var c in obj.Components)
@@ -69,11 +115,11 @@ sealed class HudCheck
             if (area is not { } a) continue;
             string what = c is SpriteRenderer r ? $"art ({r.sprite!.Path})" : c.GetType().Name;
             foreach (var (name, rect) in parts)
-                if (Overlaps(a, rect))
-                    _problems.Add($"{file}: object '{obj.Path}': its {what} lies over {name} at 1334x750");
+                if (Overlaps(a, rect) && reported.Add(obj.Path + "|" + what + "|" + name))
+                    _problems.Add($"{file}: object '{obj.Path}': its {what} lies over {name} at 1334x750{view}");
         }
         var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Walk(file, t.GetChild(i).SceneObject, parts);
+        for (int i = 0; i < t.ChildCount; i++) Walk(file, t.GetChild(i).SceneObject, parts, view, reported);
     }
 
     static bool Overlaps(UIRect a, UIRect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
@@ -141,7 +187,7 @@ sealed class HudCheck
     static UIRect? OnScreen(Transform t, Vector2[] local)
     {
         if (local.Length == 0) return null;
-        float unitsToPixels = Design.Y / (2f * DesignOrthographicSize);
+        float unitsToPixels = UnitsToPixels;
         var m = t.LocalToWorldMatrix;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var p in local)

@@ -1,12 +1,14 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
+using Knack.Engine.Content;
 
 namespace Knack.Engine.Desktop.Art;
 
 /// <summary>
 /// Rasterises each (art content, pixel size) once. Results are kept in memory and, when a folder is
 /// given, also on disk under the SHA-256 of the content plus the size, so the next start skips Skia.
-/// A cache file that is short, damaged or of another format is ignored, deleted and rebuilt.
+/// A cache file that is short, damaged or of another format is ignored, deleted and rebuilt. With a content folder,
+/// files are read only from inside it (links followed) and their references may lead only into it.
 /// Safe to use from several threads; two threads asking for the same new key may both rasterise it.
 /// </summary>
 public sealed class RasterCache
@@ -20,6 +22,7 @@ public sealed class RasterCache
     readonly Dictionary<Key, RasterImage> _memory = new();
     readonly object _gate = new();
     int _rasterized, _diskHits, _memoryHits;
+    int _writeFailing;
 
     /// <summary>The disk cache folder, or null for a memory-only cache.</summary>
     public string? DiskFolder { get; }
@@ -29,33 +32,53 @@ public sealed class RasterCache
     public int DiskHitCount => Volatile.Read(ref _diskHits);
     public int MemoryHitCount => Volatile.Read(ref _memoryHits);
 
-    /// <summary>Creates a cache; <paramref name="diskFolder"/> (created when needed) may be null.</summary>
-    public RasterCache(string? diskFolder = null)
+    /// <summary>
+    /// Creates a cache; <paramref name="diskFolder"/> (created when needed) may be null. <paramref name="contentRoot"/>,
+    /// when given, is the folder art files must lie in and their references may lead into.
+    /// </summary>
+    public RasterCache(string? diskFolder = null, string? contentRoot = null)
     {
         DiskFolder = diskFolder;
+        ContentRoot = contentRoot;
     }
 
+    /// <summary>
+    /// A cache for the art of <paramref name="content"/>: files inside it are confined to it, and files that stand in
+    /// through its overlay (unpacked bundles, checked when they arrived) may refer only to parts of themselves.
+    /// </summary>
+    public RasterCache(string? diskFolder, ContentFolder content) : this(diskFolder, content.Root)
+    {
+        _content = content;
+    }
+
+    readonly ContentFolder? _content;
+
+    /// <summary>The content folder art is confined to, or null.</summary>
+    public string? ContentRoot { get; }
+
     /// <summary>Reads <paramref name="path"/> and returns its pixels at the size asked (see <see cref="SvgRasterizer"/>).</summary>
-    public RasterImage Get(string path, int width, int height) => Get(ReadArt(path), path, width, height);
+    public RasterImage Get(string path, int width, int height) => Get(ReadFile(path), path, width, height, keep: true);
 
     /// <summary>
     /// As <see cref="Get(string, int, int)"/>, but the image leaves the memory cache: for a caller that copies the
     /// pixels elsewhere at once (a texture), so megabytes of them are not held twice.
     /// </summary>
-    public RasterImage Take(string path, int width, int height) => Get(ReadArt(path), path, width, height, keep: false);
+    public RasterImage Take(string path, int width, int height) => Get(ReadFile(path), path, width, height, keep: false);
 
-    static byte[] ReadArt(string path)
+    byte[] ReadFile(string path)
     {
-        try { return File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ArtLoadException(path, "cannot be read: " + e.Message, e);
-        }
+        if (_content != null && _content.IsOverlaid(path)) return SvgRasterizer.Confine(SvgRasterizer.ReadArt(path, null), path, null, null);
+        return SvgRasterizer.Confine(SvgRasterizer.ReadArt(path, ContentRoot), path, path, ContentRoot);
     }
 
-    /// <summary>Returns the pixels of <paramref name="content"/> at the size asked; <paramref name="name"/> is for errors.</summary>
-    public RasterImage Get(byte[] content, string name, int width, int height) => Get(content, name, width, height, keep: true);
+    /// <summary>
+    /// Returns the pixels of <paramref name="content"/> at the size asked; <paramref name="name"/> is for errors. An SVG
+    /// may only refer to parts of itself.
+    /// </summary>
+    public RasterImage Get(byte[] content, string name, int width, int height) =>
+        Get(SvgRasterizer.Confine(content, name, null, null), name, width, height, keep: true);
 
+    // The content has been confined: the key covers whatever it brought in from other files.
     RasterImage Get(byte[] content, string name, int width, int height, bool keep)
     {
         var key = new Key(Convert.ToHexStringLower(SHA256.HashData(content)), width, height);
@@ -76,9 +99,9 @@ public sealed class RasterCache
         }
         else
         {
-            image = SvgRasterizer.Rasterize(content, name, width, height);
+            image = SvgRasterizer.RasterizeConfined(content, name, width, height);
             Interlocked.Increment(ref _rasterized);
-            if (file is not null) TryWrite(file, image);
+            if (file is not null) TryWrite(file, image, ref _writeFailing);
         }
 
         if (!keep) return image;
@@ -142,8 +165,10 @@ public sealed class RasterCache
         return hash.SequenceEqual(stored) ? new RasterImage(w, h, pixels) : null;
     }
 
-    static void TryWrite(string file, RasterImage image)
+    // A full disk is said once, not once a file; the next write that works arms the warning again.
+    static void TryWrite(string file, RasterImage image, ref int failing)
     {
+        string temp = file + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
@@ -157,7 +182,6 @@ public sealed class RasterCache
 
             // Write aside then rename, so a crash never leaves a half file under the real name. The pixels
             // go out as they are: a copy of a background's megabytes would only wait for the collector.
-            string temp = file + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
                 stream.Write(header);
@@ -165,10 +189,14 @@ public sealed class RasterCache
                 stream.Write(hash);
             }
             File.Move(temp, file, overwrite: true);
+            Volatile.Write(ref failing, 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"art cache: cannot write {file}: {e.Message}");
+            try { File.Delete(temp); } // a half file would only hold on to the space that ran out
+            catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            if (Interlocked.Exchange(ref failing, 1) == 0)
+                Log.Warning($"art cache: cannot write {file}: {e.Message}; art is rasterised again next time until it can be written");
         }
     }
 

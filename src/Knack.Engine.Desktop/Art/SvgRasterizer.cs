@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Xml;
+using Knack.Engine.Storage;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -8,8 +9,10 @@ namespace Knack.Engine.Desktop.Art;
 /// <summary>
 /// Turns SVG (or PNG) art into premultiplied RGBA pixels at the pixel size it will be drawn at.
 /// The art is scaled uniformly to fit the requested box and centred in it; pass 0 for one side to get
-/// the size that keeps the art's aspect, or 0 for both to get its natural size. Safe to call from
-/// several threads at once.
+/// the size that keeps the art's aspect, or 0 for both to get its natural size (an SVG's view box, else its width and
+/// height: see <see cref="ArtSize"/>). References in an SVG are
+/// followed only inside the file itself and, when the content folder is given, to files under it (see
+/// <see cref="ArtReferences"/>). Safe to call from several threads at once.
 /// </summary>
 public static class SvgRasterizer
 {
@@ -42,38 +45,85 @@ public static class SvgRasterizer
         Rasterize(image.EncodePng(), "warm-up.png", 8, 8);
     });
 
-    /// <summary>Reads <paramref name="path"/> and rasterises it; errors name the path.</summary>
-    public static RasterImage RasterizeFile(string path, int width, int height)
+    /// <summary>
+    /// Reads <paramref name="path"/> and rasterises it; errors name the path. With <paramref name="contentRoot"/> the
+    /// file must lie inside that folder (links followed) and its references may lead to files under it.
+    /// </summary>
+    public static RasterImage RasterizeFile(string path, int width, int height, string? contentRoot = null)
     {
-        byte[] content;
-        try { content = File.ReadAllBytes(path); }
+        CheckSize(width, height);
+        var content = ReadArt(path, contentRoot);
+        return RasterizeConfined(Confine(content, path, path, contentRoot), path, width, height);
+    }
+
+    /// <summary>
+    /// The bytes of an art file; throws <see cref="ArtLoadException"/> when it cannot be read or, with
+    /// <paramref name="contentRoot"/>, when it (a link, say) leads outside the content folder.
+    /// </summary>
+    internal static byte[] ReadArt(string path, string? contentRoot)
+    {
+        if (contentRoot != null && !RealPath.IsInside(contentRoot, path))
+            throw new ArtLoadException(path, "leads outside the content folder (a link?); it is not read");
+        try { return File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ArtLoadException(path, "cannot be read: " + e.Message, e);
         }
-        return Rasterize(content, path, width, height);
     }
+
+    /// <summary>
+    /// PNG content as it is; SVG content sized by its view box (see <see cref="ArtSize"/>) with its references confined
+    /// (see <see cref="ArtReferences"/>).
+    /// </summary>
+    internal static byte[] Confine(byte[] content, string name, string? file, string? contentRoot) =>
+        IsPng(content) ? content : ArtReferences.Confine(ArtSize.ToViewBox(content, name), name, file, contentRoot);
 
     /// <summary>Rasterises SVG text; <paramref name="name"/> is used in error messages.</summary>
     public static RasterImage RasterizeSvg(string svgText, string name, int width, int height)
         => Rasterize(System.Text.Encoding.UTF8.GetBytes(svgText), name, width, height);
 
     /// <summary>
-    /// Rasterises file content: PNG when it starts with the PNG signature, SVG otherwise.
-    /// Throws <see cref="ArtLoadException"/> naming <paramref name="name"/> when the content is broken.
+    /// Rasterises file content: PNG when it starts with the PNG signature, SVG otherwise; an SVG may only refer to
+    /// parts of itself. Throws <see cref="ArtLoadException"/> naming <paramref name="name"/> when the content is broken.
     /// </summary>
     public static RasterImage Rasterize(byte[] content, string name, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(content);
+        CheckSize(width, height);
+        return RasterizeConfined(Confine(content, name, null, null), name, width, height);
+    }
+
+    /// <summary>As <see cref="Rasterize"/> for content that has been through <see cref="Confine"/> already.</summary>
+    internal static RasterImage RasterizeConfined(byte[] content, string name, int width, int height)
+    {
+        CheckSize(width, height);
+        return IsPng(content) ? RasterizePng(content, name, width, height) : RasterizeSvgBytes(content, name, width, height);
+    }
+
+    static void CheckSize(int width, int height)
+    {
         ArgumentOutOfRangeException.ThrowIfNegative(width);
         ArgumentOutOfRangeException.ThrowIfNegative(height);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(width, MaxSide);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(height, MaxSide);
-        return IsPng(content) ? RasterizePng(content, name, width, height) : RasterizeSvgBytes(content, name, width, height);
     }
 
     /// <summary>True when <paramref name="content"/> starts with the PNG file signature.</summary>
     public static bool IsPng(ReadOnlySpan<byte> content) => content.StartsWith(PngSignature);
+
+    /// <summary>
+    /// Why PNG <paramref name="content"/> may not be decoded, or null: a header that claims more than
+    /// <see cref="MaxSide"/> on a side (a small file can claim gigabytes of pixels). A file too short to say is left to
+    /// the decoder to refuse.
+    /// </summary>
+    internal static string? PngTooLarge(ReadOnlySpan<byte> content)
+    {
+        // The signature, then the IHDR chunk: length, type, width, height (big-endian).
+        if (content.Length < 24) return null;
+        uint w = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(content[16..]);
+        uint h = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(content[20..]);
+        return w > MaxSide || h > MaxSide ? $"is a PNG of {w} x {h} pixels; art may be at most {MaxSide} on a side" : null;
+    }
 
     /// <summary>
     /// The output size for art of natural size <paramref name="naturalWidth"/> x <paramref name="naturalHeight"/>
@@ -126,6 +176,7 @@ public static class SvgRasterizer
 
     static RasterImage RasterizePng(byte[] content, string name, int width, int height)
     {
+        if (PngTooLarge(content) is { } tooLarge) throw new ArtLoadException(name, tooLarge);
         using var data = SKData.CreateCopy(content);
         using var decoded = SKImage.FromEncodedData(data)
             ?? throw new ArtLoadException(name, "is not a readable PNG");

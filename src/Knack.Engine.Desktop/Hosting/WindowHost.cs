@@ -126,7 +126,7 @@ public sealed class WindowHost : Game
     protected override void LoadContent()
     {
         _batch = new QuadBatch(GraphicsDevice);
-        _textures = new SpriteTextures(GraphicsDevice, _content, _options.Rasters ?? new RasterCache());
+        _textures = new SpriteTextures(GraphicsDevice, _content, _options.Rasters ?? new RasterCache(null, _content));
         _world = new WorldDrawer(GraphicsDevice, _batch, _textures);
         var fonts = _runtime.GetService<FontCatalog>() ?? FontCatalog.Load(_content);
         _ui = new UiDrawer(GraphicsDevice, _batch, _textures, fonts);
@@ -176,10 +176,23 @@ public sealed class WindowHost : Game
         base.Draw(gameTime);
     }
 
+    /// <summary>Whether the screenshot asked for at the end could not be written (a disk that filled during the run).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     public void SaveScreenshot(string path)
     {
-        Screenshot.Save(GraphicsDevice, path);
-        Log.Info($"Screenshot saved to {path}");
+        try
+        {
+            Screenshot.Save(GraphicsDevice, path);
+            Log.Info($"Screenshot saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The run itself went well; the caller turns this into its exit code.
+            ScreenshotFailed = true;
+            try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { } // no half a picture
+            Log.Error($"Screenshot could not be saved to {path}: {e.Message}");
+        }
     }
 
     protected override void UnloadContent()

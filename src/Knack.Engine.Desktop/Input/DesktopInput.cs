@@ -1,13 +1,14 @@
 using System.Numerics;
 using Knack.Engine.Input;
 using Game = Microsoft.Xna.Framework.Game;
+using PlayerIndex = Microsoft.Xna.Framework.PlayerIndex;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 
 namespace Knack.Engine.Desktop.Input;
 
 /// <summary>
-/// Reads the mouse, a touch screen and the keyboard once per frame into the engine's input state.
+/// Reads the mouse, a touch screen, the keyboard and the first game pad once per frame into the engine's input state.
 /// Real touches take precedence: while any finger is on the screen the mouse is not turned into fingers.
 /// With <see cref="WatchEvents"/> the mouse comes from SDL's events: every press and release in order, each where
 /// it happened, and the pointer where SDL has it; without, from the framework's once-a-frame poll.
@@ -58,6 +59,7 @@ public sealed class DesktopInput : IDisposable
 
         var keys = Keyboard.GetState();
         foreach (var (xna, ours) in KeyMap) input.SetKey(ours, keys.IsKeyDown(xna));
+        ReadPad(input, GamePad.GetState(PlayerIndex.One));
 
         var touches = TouchPanel.GetState();
         if (touches.Count > 0 || _touching)
@@ -89,6 +91,28 @@ public sealed class DesktopInput : IDisposable
         var m = Mouse.GetState();
         _mouse.Feed(input, new Vector2(m.X, screenHeight - m.Y),
             m.LeftButton == ButtonState.Pressed, m.RightButton == ButtonState.Pressed, ctrl);
+    }
+
+    /// <summary>Reports a pad's stick and buttons; a pad that is not connected reports a centred stick and nothing held.</summary>
+    internal static void ReadPad(InputState input, GamePadState pad)
+    {
+        if (!pad.IsConnected)
+        {
+            input.SetPad(Vector2.Zero, PadButtons.None);
+            return;
+        }
+        var held = PadButtons.None;
+        if (pad.Buttons.A == ButtonState.Pressed) held |= PadButtons.South;
+        if (pad.Buttons.B == ButtonState.Pressed) held |= PadButtons.East;
+        if (pad.Buttons.X == ButtonState.Pressed) held |= PadButtons.West;
+        if (pad.Buttons.Y == ButtonState.Pressed) held |= PadButtons.North;
+        if (pad.Buttons.Start == ButtonState.Pressed) held |= PadButtons.Start;
+        if (pad.DPad.Left == ButtonState.Pressed) held |= PadButtons.DPadLeft;
+        if (pad.DPad.Right == ButtonState.Pressed) held |= PadButtons.DPadRight;
+        if (pad.DPad.Up == ButtonState.Pressed) held |= PadButtons.DPadUp;
+        if (pad.DPad.Down == ButtonState.Pressed) held |= PadButtons.DPadDown;
+        var stick = pad.ThumbSticks.Left;
+        input.SetPad(new Vector2(stick.X, stick.Y), held);
     }
 
     void ReadTouches(InputState input, TouchCollection touches, int screenHeight)

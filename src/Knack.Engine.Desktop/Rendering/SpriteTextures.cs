@@ -101,7 +101,9 @@ public sealed class SpriteTextures : IDisposable
         slot = sprite.BackendData as SpriteSlot;
         if (slot == null || slot.Failed) return false;
         var home = slot.Home;
-        return home != null && home.Generation == slot.Generation && pixelWidth <= slot.Width * Upgrade && pixelHeight <= slot.Height * Upgrade;
+        // Measured as the raster this size would ask for, so art drawn past the largest raster settles at it instead of
+        // being rasterised again every frame.
+        return home != null && home.Generation == slot.Generation && RasterWidth(sprite, pixelWidth, pixelHeight, null) <= slot.Width * Upgrade;
     }
 
     // The raster keeps the art's own shape at the larger of the two scales it is drawn at; the quad

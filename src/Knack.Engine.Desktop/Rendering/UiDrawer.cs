@@ -71,8 +71,10 @@ public sealed class UiDrawer : IFontStashRenderer2
     }
 
     // Sliced art keeps its corners at their drawn size; other art is rasterised at the element's size.
+    // A bordered sprite keeps its art-pixel scale, but never needs more pixels than the element it fills: a file
+    // that declares itself huge must not become a huge raster.
     internal static Vector2 RasterSize(Sprite sprite, in UIDrawItem item, ScreenInfo screen) =>
-        sprite.Border != Vector4.Zero ? sprite.Size * (screen.Height / 750f) : item.Bounds.Size;
+        sprite.Border != Vector4.Zero ? Vector2.Min(sprite.Size * (screen.Height / 750f), Vector2.Max(item.Bounds.Size, Vector2.One)) : item.Bounds.Size;
 
     void DrawMesh(in UIDrawItem item, ScreenInfo screen)
     {

@@ -11,10 +11,13 @@ public sealed class WorldDrawer(GraphicsDevice device, QuadBatch batch, SpriteTe
     readonly RendererDrawer _shapes = new(device, batch, textures);
     readonly RenderTargetPool _targets = new(device);
     MaskCompositor? _masks;
+    CoverDrawer? _covers;
 
     /// <summary>Draws lines, meshes and particles; its white texel serves other flat shapes too.</summary>
     public RendererDrawer Shapes => _shapes;
     MaskCompositor Masks => _masks ??= new MaskCompositor(device, batch, _shapes, _targets);
+    /// <summary>Draws meshes with cover art through their mask texture.</summary>
+    public CoverDrawer Covers => _covers ??= new CoverDrawer(device, batch, textures, _shapes.Meshes, _targets);
 
     public void Draw(GameRuntime runtime)
     {
@@ -42,6 +45,7 @@ public sealed class WorldDrawer(GraphicsDevice device, QuadBatch batch, SpriteTe
                 var item = _queue[i].Renderer;
                 if (item.maskInteraction != masks.Current) masks.Switch(item.maskInteraction);
                 if (item is SpriteRenderer s) DrawSprite(s, pixelsPerUnit);
+                else if (item is MeshRenderer { sprite: not null } cover) Covers.Draw(cover, cam.ViewProjection, pixelsPerUnit);
                 else _shapes.Draw(item, pixelsPerUnit);
             }
             masks.EndCamera();
@@ -71,6 +75,7 @@ public sealed class WorldDrawer(GraphicsDevice device, QuadBatch batch, SpriteTe
     public void Dispose()
     {
         _shapes.Dispose();
+        _covers?.Dispose();
         _targets.Dispose();
     }
 }

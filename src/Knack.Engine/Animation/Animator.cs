@@ -76,37 +76,43 @@ public sealed partial class Animator : Behaviour
     /// <summary>Whether the controller has a parameter of that name (of any type); false without a controller.</summary>
     public bool HasParameter(string name) => EnsureController() && _bound!.FindParameter(name) >= 0;
 
-    internal void SetFloat(string name, float value)
+    /// <summary>Sets a float parameter; an unknown name or a parameter of another type is logged.</summary>
+    public void SetFloat(string name, float value)
     {
         int i = Parameter(name, AnimatorParameterType.Float);
         if (i >= 0) _floats[i] = value;
     }
 
-    internal float GetFloat(string name)
+    /// <summary>A float parameter's value; 0 for an unknown one (logged).</summary>
+    public float GetFloat(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Float);
         return i >= 0 ? _floats[i] : 0f;
     }
 
-    internal void SetInteger(string name, int value)
+    /// <summary>Sets an int parameter; an unknown name or a parameter of another type is logged.</summary>
+    public void SetInteger(string name, int value)
     {
         int i = Parameter(name, AnimatorParameterType.Int);
         if (i >= 0) _ints[i] = value;
     }
 
-    internal int GetInteger(string name)
+    /// <summary>An int parameter's value; 0 for an unknown one (logged).</summary>
+    public int GetInteger(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Int);
         return i >= 0 ? _ints[i] : 0;
     }
 
-    internal void SetBool(string name, bool value)
+    /// <summary>Sets a bool parameter; an unknown name or a parameter of another type is logged.</summary>
+    public void SetBool(string name, bool value)
     {
         int i = Parameter(name, AnimatorParameterType.Bool);
         if (i >= 0) _bools[i] = value;
     }
 
-    internal bool GetBool(string name)
+    /// <summary>A bool parameter's value; false for an unknown one (logged).</summary>
+    public bool GetBool(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Bool);
         return i >= 0 && _bools[i];
@@ -119,7 +125,8 @@ public sealed partial class Animator : Behaviour
         if (i >= 0) _bools[i] = true;
     }
 
-    internal void ResetTrigger(string name)
+    /// <summary>Clears a trigger that no transition has used yet.</summary>
+    public void ResetTrigger(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Trigger);
         if (i >= 0) _bools[i] = false;
@@ -172,7 +179,8 @@ public sealed partial class Animator : Behaviour
     public void CrossFadeSeconds(string stateName, float seconds, float normalizedOffset = 0f) =>
         Queue(Request.CrossFade, State(stateName), normalizedOffset, seconds, true);
 
-    internal bool HasState(string stateName) => EnsureController() && _bound!.FindState(stateName) >= 0;
+    /// <summary>Whether the controller has a state of that name; false without a controller.</summary>
+    public bool HasState(string stateName) => EnsureController() && _bound!.FindState(stateName) >= 0;
 
     int State(string name)
     {

@@ -15,11 +15,14 @@ public readonly struct AnimatorStateInfo
 
     internal AnimatorState? State { get; }
 
-    internal bool IsValid => State != null;
+    /// <summary>False for the snapshot of no state (before the first advance, no fade in progress).</summary>
+    public bool IsValid => State != null;
     /// <summary>The state's name; empty for an invalid snapshot.</summary>
     public string Name => State?.Name ?? "";
-    internal int NameHash => State?.NameHash ?? 0;
-    internal float NormalizedTime { get; }
+    /// <summary>The state's name hash (<see cref="Animator.StringToHash"/>); 0 for an invalid snapshot.</summary>
+    public int NameHash => State?.NameHash ?? 0;
+    /// <summary>Passes through the clip so far: 0.5 half way through the first.</summary>
+    public float NormalizedTime { get; }
 
     /// <summary>The state's speed times its speed parameter, if any.</summary>
     public float Speed { get; }
@@ -30,7 +33,8 @@ public readonly struct AnimatorStateInfo
     /// <summary>Whether the state loops (its own flag, else its clip's); false for an invalid snapshot.</summary>
     public bool Loop => State?.Loops ?? false;
 
-    internal bool IsName(string name) => State != null && State.Name == name;
+    /// <summary>Whether this is the state named <paramref name="name"/>.</summary>
+    public bool IsName(string name) => State != null && State.Name == name;
 
     /// <summary>The name and normalised time, or "(none)" for an invalid snapshot, for logs.</summary>
     public override string ToString() => State == null ? "(none)" : $"{Name} @ {NormalizedTime:0.###}";

@@ -19,7 +19,27 @@ public sealed class ContentFolder
     /// Files that stand in for the folder's own, by content path: content that arrived after the program (unpacked
     /// bundles). Whoever sets it has checked the paths; replaced whole, never changed in place.
     /// </summary>
-    public IReadOnlyDictionary<string, string>? Overlay { get; set; }
+    public IReadOnlyDictionary<string, string>? Overlay
+    {
+        get => _overlay;
+        set
+        {
+            _overlay = value;
+            _overlaid = value == null ? null : new HashSet<string>(value.Values, StringComparer.Ordinal);
+        }
+    }
+
+    IReadOnlyDictionary<string, string>? _overlay;
+    HashSet<string>? _overlaid;
+
+    /// <summary>Whether <paramref name="full"/> is a file that stands in through <see cref="Overlay"/>.</summary>
+    public bool IsOverlaid(string full) => _overlaid?.Contains(full) == true;
+
+    /// <summary>
+    /// Whether <paramref name="full"/> (as <see cref="FullPath"/> gives it) is the folder's own: inside it once links
+    /// are followed, or a file standing in through <see cref="Overlay"/>.
+    /// </summary>
+    public bool Holds(string full) => IsOverlaid(full) || Storage.RealPath.IsInside(Root, full);
 
     /// <summary>
     /// Checks a content path and returns it in canonical form, or null with <paramref name="error"/>

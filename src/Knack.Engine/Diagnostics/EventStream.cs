@@ -6,28 +6,30 @@ namespace Knack.Engine.Diagnostics;
 /// <summary>
 /// The `--events` file: one JSON object per line for every game event (state changes, level reports,
 /// analytics, ad requests), stamped with the frame and game time. Without a file it only feeds
-/// <see cref="Emitted"/>, so tests can listen in memory.
+/// <see cref="Emitted"/>, so tests can listen in memory. A file that cannot be written (full disk) is reported
+/// once in the log and skipped until writing works again; the game never stops for it.
 /// </summary>
 public sealed class EventStream : IDisposable
 {
-    readonly StreamWriter? _file;
+    readonly LineFile? _file;
     readonly GameTime? _time;
     readonly MemoryStream _buffer = new();
 
     /// <summary>
-    /// Writes to <paramref name="path"/> (its folder is made; an old file is replaced), or to listeners only when null;
-    /// with <paramref name="time"/> each line carries the frame and game time.
+    /// Writes to <paramref name="path"/> (an old file is replaced; its folder must exist), or to listeners only when
+    /// null; with <paramref name="time"/> each line carries the frame and game time.
     /// </summary>
     public EventStream(string? path = null, GameTime? time = null)
     {
         _time = time;
-        if (path != null)
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            _file = new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true };
-        }
+        if (path == null) return;
+        // Made at once, so a tool waiting for the file finds it from the start.
+        _file = new LineFile(path, replace: true);
+        if (_file.Open() is { } problem) Report(problem);
     }
+
+    void Report(string problem) =>
+        Log.Warning($"Events: cannot write {_file!.Path} ({problem}); events are dropped until it can be written again");
 
     /// <summary>Raised with each line as written.</summary>
     public event Action<string>? Emitted;
@@ -48,8 +50,13 @@ public sealed class EventStream : IDisposable
             foreach (var (key, value) in fields) WriteValue(w, key, value);
             w.WriteEndObject();
         }
-        var line = Encoding.UTF8.GetString(_buffer.GetBuffer(), 0, (int)_buffer.Length);
-        _file?.WriteLine(line);
+        int length = (int)_buffer.Length;
+        var line = Encoding.UTF8.GetString(_buffer.GetBuffer(), 0, length);
+        if (_file != null)
+        {
+            _buffer.WriteByte((byte)'\n');
+            if (_file.Append(_buffer.GetBuffer().AsSpan(0, length + 1)) is { } problem) Report(problem);
+        }
         Emitted?.Invoke(line);
     }
 

@@ -26,6 +26,8 @@ public sealed class InputState
     readonly bool[] _keysNow = new bool[Enum.GetValues<Key>().Length];
     readonly bool[] _keysBefore = new bool[Enum.GetValues<Key>().Length];
     readonly List<IInputSource> _sources = [];
+    Vector2 _padStickHeld, _padStick;
+    PadButtons _padHeld, _padNow, _padBefore;
     int _touchCount;
     TouchPhase? _primaryPhase;
 
@@ -87,6 +89,15 @@ public sealed class InputState
     /// <summary>The key came up this frame.</summary>
     public bool GetKeyUp(Key key) => !_keysNow[(int)key] && _keysBefore[(int)key];
 
+    /// <summary>The game pad's left stick this frame, each axis -1..1 (x right, y up); zero without a pad.</summary>
+    public Vector2 PadStick => _padStick;
+
+    /// <summary>Every one of <paramref name="buttons"/> is held on the game pad this frame.</summary>
+    public bool GetPadButton(PadButtons buttons) => buttons != PadButtons.None && (_padNow & buttons) == buttons;
+
+    /// <summary>The pad button went down this frame.</summary>
+    public bool GetPadButtonDown(PadButtons button) => GetPadButton(button) && (_padBefore & button) != button;
+
     // --- sources ---
 
     /// <summary>Adds a source that reports fingers and keys at the start of every frame, before phases are worked out.</summary>
@@ -119,11 +130,13 @@ public sealed class InputState
         if (s.Reported) Enqueue(fingerId, ref s, down: false, canceled: true);
     }
 
-    /// <summary>Lifts every finger and key, as when the window loses focus.</summary>
+    /// <summary>Lifts every finger, key and pad button and centres the stick, as when the window loses focus.</summary>
     public void ReleaseAll()
     {
         for (int i = 0; i < MaxFingers; i++) CancelFinger(i);
         Array.Clear(_keysHeld);
+        _padStickHeld = Vector2.Zero;
+        _padHeld = PadButtons.None;
     }
 
     void Enqueue(int fingerId, ref FingerSlot s, bool down, bool canceled)
@@ -137,6 +150,16 @@ public sealed class InputState
 
     /// <summary>Reports whether <paramref name="key"/> is held; it takes effect at the next frame's start.</summary>
     public void SetKey(Key key, bool held) => _keysHeld[(int)key] = held;
+
+    /// <summary>
+    /// Reports the game pad: its left stick (each axis clamped to -1..1) and the buttons held; it takes effect at the
+    /// next frame's start. A source reports zero and none when the pad goes away.
+    /// </summary>
+    public void SetPad(Vector2 stick, PadButtons held)
+    {
+        _padStickHeld = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+        _padHeld = held;
+    }
 
     ref FingerSlot Slot(int fingerId)
     {
@@ -177,6 +200,9 @@ public sealed class InputState
         }
         Array.Copy(_keysNow, _keysBefore, _keysNow.Length);
         Array.Copy(_keysHeld, _keysNow, _keysHeld.Length);
+        _padBefore = _padNow;
+        _padNow = _padHeld;
+        _padStick = _padStickHeld;
     }
 
     /// <summary>Shows the oldest waiting press or release this frame, where it happened.</summary>

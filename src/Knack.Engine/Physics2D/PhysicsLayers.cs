@@ -35,7 +35,8 @@ public static class PhysicsLayers
         return -1;
     }
 
-    internal static void SetName(int layer, string name)
+    /// <summary>Names a layer for the whole process (layer names are project settings); an empty name unnames it.</summary>
+    public static void SetName(int layer, string name)
     {
         if ((uint)layer >= Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0..31.");
         Names[layer] = name ?? "";

@@ -8,7 +8,9 @@ namespace Knack.Engine.Rendering;
 
 /// <summary>
 /// Makes <see cref="Sprite"/> values for content fields from SVG or PNG files, reading only the size (the SVG
-/// root's view box or width/height, the PNG header), so headless runs and the validator need no rasteriser.
+/// root's view box, else its width and height; the PNG header), so headless runs and the validator need no rasteriser. An SVG
+/// is still read to its end, so a truncated file is refused here just as drawing it would fail; a file that is a
+/// link leading out of the content folder is refused too.
 /// An SVG root may carry <c>data-border="l b r t"</c> (nine-slice, art pixels) and <c>data-pivot="x y"</c>.
 /// One sprite per path is shared by every field that names it.
 /// </summary>
@@ -45,10 +47,19 @@ public sealed class SpriteResolver(ContentFolder folder) : IAssetResolver
     public Sprite Get(string path) =>
         Resolve(typeof(Sprite), path, out var error) as Sprite ?? throw new InvalidDataException($"{path}: {error}");
 
+    // A file that is a link out of the content folder is refused here as the rasteriser refuses it, so a headless
+    // run and a window agree about it.
+    string Inside(string path)
+    {
+        var full = folder.FullPath(path);
+        if (!folder.Holds(full)) throw new InvalidDataException("the file leads outside the content folder (a link?)");
+        return full;
+    }
+
     Sprite ReadSvg(string path)
     {
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true };
-        using var reader = XmlReader.Create(folder.FullPath(path), settings);
+        using var reader = XmlReader.Create(Inside(path), settings);
         reader.MoveToContent();
         if (reader.LocalName != "svg") throw new InvalidDataException("the root element is not <svg>");
 
@@ -59,12 +70,16 @@ public sealed class SpriteResolver(ContentFolder folder) : IAssetResolver
             var v = Numbers(viewBox, 4, "viewBox");
             size = new Vector2(v[2], v[3]);
         }
-        if (Length(reader.GetAttribute("width")) is { } w && Length(reader.GetAttribute("height")) is { } h)
+        // The view box is the art's own size; a width and height count only without one, so a file that declares
+        // itself huge is still drawn (and rasterised) at the size of its art. The rasteriser reads it the same way.
+        if (viewBox == null && Length(reader.GetAttribute("width")) is { } w && Length(reader.GetAttribute("height")) is { } h)
             size = new Vector2(w, h);
         if (size.X <= 0 || size.Y <= 0) throw new InvalidDataException("the SVG gives no size (viewBox or width and height)");
 
         var border = reader.GetAttribute("data-border") is { } b ? Numbers(b, 4, "data-border") : null;
         var pivot = reader.GetAttribute("data-pivot") is { } p ? Numbers(p, 2, "data-pivot") : null;
+        // Read to the end: a truncated file fails here, as it would when it is drawn.
+        while (reader.Read()) { }
         return new Sprite(path, size,
             pivot == null ? null : new Vector2(pivot[0], pivot[1]),
             border: border == null ? default : new Vector4(border[0], border[1], border[2], border[3]));
@@ -73,7 +88,7 @@ public sealed class SpriteResolver(ContentFolder folder) : IAssetResolver
     Sprite ReadPng(string path)
     {
         Span<byte> head = stackalloc byte[24];
-        using (var f = File.OpenRead(folder.FullPath(path)))
+        using (var f = File.OpenRead(Inside(path)))
             if (f.Read(head) < 24) throw new InvalidDataException("the PNG is truncated");
         ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
         if (!head[..8].SequenceEqual(signature)) throw new InvalidDataException("the file is not a PNG");

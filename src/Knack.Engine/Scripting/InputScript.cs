@@ -56,7 +56,7 @@ public sealed class InputScript
         double? at = null;
         if (words.Peek().StartsWith('@'))
         {
-            at = Number(words.Next()[1..], "a time after @");
+            at = Duration(Number(words.Next()[1..], "a time after @"), "a time after @");
         }
         var verb = words.Next();
         var step = verb switch
@@ -69,6 +69,7 @@ public sealed class InputScript
             "drag" => Drag(number, line, words),
             "swipe" => Swipe(number, line, words),
             "pinch" => Pinch(number, line, words),
+            "twist" => Twist(number, line, words),
             "touch" => Touch(number, line, words),
             "key" => Key(number, line, words),
             _ => throw new FormatException($"unknown step '{verb}'"),
@@ -140,6 +141,21 @@ public sealed class InputScript
         return new ScriptStep(n, line, ScriptVerb.Pinch) { Target = target, X = factor, Seconds = OptionalSeconds(w, 0.5f) };
     }
 
+    static ScriptStep Twist(int n, string line, Words w)
+    {
+        var target = w.Next();
+        if (w.Next() != "by") throw new FormatException("twist wants 'by DEGREES'");
+        float degrees = Number(w.Next(), "an angle in degrees");
+        float span = 200f;
+        if (w.Peek() == "apart")
+        {
+            w.Next();
+            span = Number(w.Next(), "a distance");
+            if (span <= 0) throw new FormatException("fingers must be apart by more than 0");
+        }
+        return new ScriptStep(n, line, ScriptVerb.Twist) { Target = target, X = degrees, Y = span, Seconds = OptionalSeconds(w, 0.5f) };
+    }
+
     static ScriptStep Touch(int n, string line, Words w)
     {
         var what = w.Next();
@@ -166,11 +182,19 @@ public sealed class InputScript
 
     static float OptionalSeconds(Words w, float fallback) => w.Peek() != "" ? Seconds(w.Next()) : fallback;
 
+    /// <summary>The longest time a step may name: a day of game time. More is a typo, and would hang a run.</summary>
+    public const float MaxSeconds = 86400f;
+
     static float Seconds(string word)
     {
         if (word.EndsWith('s')) word = word[..^1];
-        float s = Number(word, "seconds");
-        if (s < 0) throw new FormatException("seconds cannot be negative");
+        return Duration(Number(word, "seconds"), "seconds");
+    }
+
+    static float Duration(float s, string what)
+    {
+        if (s < 0) throw new FormatException($"{what} cannot be negative");
+        if (s > MaxSeconds) throw new FormatException($"{what} must be at most a day ({MaxSeconds:0} s)");
         return s;
     }
 

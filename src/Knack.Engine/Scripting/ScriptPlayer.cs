@@ -152,6 +152,13 @@ public sealed class ScriptPlayer : IInputSource
                     break;
                 }
 
+            case ScriptVerb.Twist:
+                {
+                    if (!Locate(s, s.Target!, out var c)) { yield return false; yield break; }
+                    foreach (var f in TwistAround(c, s.X, s.Y, s.Seconds)) yield return f;
+                    break;
+                }
+
             case ScriptVerb.TouchDown:
                 Down(s.Finger, new Vector2(s.X, s.Y));
                 yield return true;
@@ -265,6 +272,31 @@ public sealed class ScriptPlayer : IInputSource
         yield return true;
     }
 
+    IEnumerable<bool> TwistAround(Vector2 centre, float degrees, float span, double seconds)
+    {
+        float half = span * Scale * 0.5f;
+        float turn = degrees * MathF.PI / 180f;
+        void Place(float angle)
+        {
+            var arm = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * half;
+            Down(0, centre - arm);
+            Down(1, centre + arm);
+        }
+        Place(0f);
+        yield return true;
+        double t0 = Now;
+        while (Now - t0 < seconds)
+        {
+            Place(turn * (float)((Now - t0) / seconds));
+            yield return true;
+        }
+        Place(turn);
+        yield return true;
+        _input!.ReleaseFinger(0);
+        _input!.ReleaseFinger(1);
+        yield return true;
+    }
+
     IEnumerable<bool> Check(ScriptStep s)
     {
         if (!TryCondition(s, out var holds)) { yield return false; yield break; }
@@ -321,7 +353,14 @@ public sealed class ScriptPlayer : IInputSource
             return false;
         }
         foreach (var l in _locators)
-            if (l.TryLocate(obj, out point)) return true;
+        {
+            if (!l.TryLocate(obj, out point)) continue;
+            var screen = ScreenInfo.For(_runtime);
+            if (point.X >= 0 && point.Y >= 0 && point.X < screen.Width && point.Y < screen.Height) return true;
+            // A finger cannot reach it: touching anyway would touch nothing and the script would go on regardless.
+            Fail(s, $"'{obj.Path}' is off the screen: none of it can be touched");
+            return false;
+        }
         Fail(s, $"'{obj.Path}' is not on screen (no camera or canvas shows it)");
         point = default;
         return false;

@@ -11,9 +11,9 @@ public sealed record ScriptStep(int Line, string Text, ScriptVerb Verb)
     public string? Goal { get; init; }
     /// <summary>A condition's name ("active", "win" …) or a key's name; null for other steps.</summary>
     public string? Word { get; init; }
-    /// <summary>Horizontal part of a drag offset or swipe stroke (reference pixels) or of a raw touch point (screen pixels); a pinch's factor.</summary>
+    /// <summary>Horizontal part of a drag offset or swipe stroke (reference pixels) or of a raw touch point (screen pixels); a pinch's factor; a twist's degrees.</summary>
     public float X { get; init; }
-    /// <summary>Vertical part of a drag offset or swipe stroke (reference pixels) or of a raw touch point (screen pixels).</summary>
+    /// <summary>Vertical part of a drag offset or swipe stroke (reference pixels) or of a raw touch point (screen pixels); how far apart a twist's fingers are (reference pixels).</summary>
     public float Y { get; init; }
     /// <summary>The finger (0..9) a raw touch step moves.</summary>
     public int Finger { get; init; }
@@ -44,6 +44,8 @@ public enum ScriptVerb
     Swipe,
     /// <summary>Two fingers around an object closing or spreading ("pinch").</summary>
     Pinch,
+    /// <summary>Two fingers on either side of an object turning about it ("twist").</summary>
+    Twist,
     /// <summary>Puts a raw finger down at a pixel ("touch down").</summary>
     TouchDown,
     /// <summary>Moves a raw finger ("touch move").</summary>

@@ -15,16 +15,40 @@ public sealed class DataFolder
     /// <summary>The log file's name inside the data folder.</summary>
     public const string LogFileName = "knack.log";
 
-    /// <summary>Uses <paramref name="root"/> (made absolute) as the data folder and creates it; throws if it cannot be created.</summary>
+    /// <summary>
+    /// Uses <paramref name="root"/> (made absolute) as the data folder and creates it; throws if it cannot be created.
+    /// An existing folder that cannot be written is used as it is (see <see cref="IsWritable"/>).
+    /// </summary>
     public DataFolder(string root)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(root);
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
-        Directory.CreateDirectory(Root);
+        if (!Directory.Exists(Root)) Directory.CreateDirectory(Root);
+        IsWritable = ProbeWritable(Root);
     }
 
     /// <summary>Absolute path of the folder, without a trailing separator.</summary>
     public string Root { get; }
+
+    /// <summary>
+    /// Whether a file could be made in the folder when it was opened. A read-only folder still gives the game its
+    /// saved state; what changes is kept in memory only.
+    /// </summary>
+    public bool IsWritable { get; }
+
+    static bool ProbeWritable(string root)
+    {
+        var probe = Path.Combine(root, $".write-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Opens the folder chosen from <paramref name="explicitDir"/> and this process's environment (see <see cref="ResolveRoot"/>).</summary>
     public static DataFolder Open(string? explicitDir = null) =>

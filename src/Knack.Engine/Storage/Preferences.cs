@@ -4,7 +4,10 @@ namespace Knack.Engine.Storage;
 /// The game's saved state: integer, float and string values by key, kept in a small JSON file and
 /// written through on every change (temporary file, flush to disk, atomic rename), so a crash leaves
 /// either the old or the new file. Opening never throws: an unreadable file is renamed aside with a
-/// time stamp, one warning is logged, and the store starts empty. Reached in the game as a runtime service.
+/// time stamp, one warning is logged, and the store starts empty; a file that reads but holds entries of
+/// the wrong type keeps every other entry, each bad one reads as its default with one warning, and a copy
+/// of the file is kept aside; so does an entry read as another type than it holds, the first time it is read.
+/// Reached in the game as a runtime service.
 /// </summary>
 public sealed class Preferences
 {
@@ -15,6 +18,7 @@ public sealed class Preferences
     readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     bool _unsaved;
     bool _writeFailureLogged;
+    HashSet<string>? _misread;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, creating its folder when needed.</summary>
     public Preferences(string filePath)
@@ -35,7 +39,10 @@ public sealed class Preferences
     /// <summary>The backing file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Where an unreadable file found at opening was moved to, or null when the file was fine or absent.</summary>
+    /// <summary>
+    /// Where an unreadable file found at opening was moved to, or a partly damaged one copied to; null when the file
+    /// was fine or absent.
+    /// </summary>
     public string? SetAsidePath { get; private set; }
 
     /// <summary>
@@ -109,11 +116,53 @@ public sealed class Preferences
     bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        PreferenceKind stored;
         lock (_gate)
         {
-            return _values.TryGetValue(key, out value) && value.Kind == kind;
+            if (!_values.TryGetValue(key, out value)) return false;
+            if (value.Kind == kind) return true;
+            stored = value.Kind;
+            // Said once a key: the game reads its keys every frame.
+            if (!(_misread ??= new HashSet<string>(StringComparer.Ordinal)).Add(key)) return false;
         }
+        Misread(key, stored, kind);
+        return false;
     }
+
+    // A well-formed entry of another type than the game reads (a hand-edited file, say) reads as its default, like a
+    // broken one: one line, and the file as it was is copied aside once for a look later. The entry itself is kept
+    // until the game writes that key.
+    void Misread(string key, PreferenceKind stored, PreferenceKind read)
+    {
+        string kept = "";
+        if (FilePath != null)
+        {
+            lock (_gate)
+            {
+                if (SetAsidePath == null && File.Exists(FilePath))
+                {
+                    try
+                    {
+                        SetAsidePath = PreferencesFile.CopyAside(FilePath, DateTime.UtcNow);
+                        kept = $"; the file as it was is copied to {SetAsidePath}";
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        kept = $"; the file could not be copied aside ({e.Message})";
+                    }
+                }
+            }
+        }
+        var where = FilePath == null ? "" : FilePath + ": ";
+        Log.Warning($"Preferences: {where}key \"{key}\" holds {Name(stored)} where {Name(read)} is read; it reads as its default{kept}".ReplaceLineEndings(" "));
+    }
+
+    static string Name(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "an int",
+        PreferenceKind.Float => "a float",
+        _ => "a string",
+    };
 
     void Set(string key, PreferenceValue value)
     {
@@ -167,8 +216,28 @@ public sealed class Preferences
             return;
         }
 
-        var problem = PreferencesFile.Parse(bytes, _values);
+        var badEntries = new List<string>();
+        var problem = PreferencesFile.Parse(bytes, _values, badEntries);
         if (problem != null) SetAside(path, problem);
+        else if (badEntries.Count > 0) KeepTheRest(path, badEntries);
+    }
+
+    // A file that parses loses only its bad entries: each reads as its default, with a line, and the file as it was
+    // is copied aside for a look later. The next write leaves the bad entries out.
+    void KeepTheRest(string path, List<string> badEntries)
+    {
+        string kept;
+        try
+        {
+            SetAsidePath = PreferencesFile.CopyAside(path, DateTime.UtcNow);
+            kept = $"the file as it was is copied to {SetAsidePath}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = $"the file could not be copied aside ({e.Message})";
+        }
+        foreach (var entry in badEntries)
+            Log.Warning($"Preferences: {path}: {entry}; it reads as its default and the other entries are kept; {kept}".ReplaceLineEndings(" "));
     }
 
     void SetAside(string path, string problem)

@@ -31,8 +31,11 @@ static class PreferencesFile
 
     static int _tempSequence;
 
-    /// <summary>Fills <paramref name="into"/> from the file text, or returns why the text is not a preferences file.</summary>
-    public static string? Parse(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into)
+    /// <summary>
+    /// Fills <paramref name="into"/> from the file text, or returns why the text is not a preferences file. An entry
+    /// that is not a value of its type is left out and described in <paramref name="badEntries"/>; the rest are read.
+    /// </summary>
+    public static string? Parse(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, List<string> badEntries)
     {
         ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
         if (bytes.StartsWith(bom)) bytes = bytes[bom.Length..];
@@ -45,13 +48,16 @@ static class PreferencesFile
             if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
             foreach (var entry in root.EnumerateObject())
             {
-                var error = ParseEntry(entry.Value, out var value);
-                if (error != null)
+                string? error;
+                PreferenceValue value;
+                try { error = ParseEntry(entry.Value, out value); }
+                catch (InvalidOperationException e)
                 {
-                    into.Clear();
-                    return $"key \"{entry.Name}\": {error}";
+                    error = "not valid text: " + e.Message; // bad UTF-8 inside a value
+                    value = default;
                 }
-                into[entry.Name] = value;
+                if (error != null) badEntries.Add($"key \"{entry.Name}\": {error}");
+                else into[entry.Name] = value;
             }
             return null;
         }
@@ -188,10 +194,24 @@ static class PreferencesFile
     /// <summary>Renames an unreadable file to "name.corrupt-yyyyMMddTHHmmssZ" (with "-2", "-3"… when taken) and returns the new path.</summary>
     public static string SetAside(string path, DateTime utcNow)
     {
+        var target = AsideName(path, utcNow);
+        File.Move(path, target);
+        return target;
+    }
+
+    /// <summary>Copies a partly damaged file to the name <see cref="SetAside"/> would give it and returns that path.</summary>
+    public static string CopyAside(string path, DateTime utcNow)
+    {
+        var target = AsideName(path, utcNow);
+        File.Copy(path, target);
+        return target;
+    }
+
+    static string AsideName(string path, DateTime utcNow)
+    {
         var stem = path + ".corrupt-" + utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = stem;
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{stem}-{n}";
-        File.Move(path, target);
         return target;
     }
 

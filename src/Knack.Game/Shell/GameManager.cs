@@ -5,6 +5,7 @@ using Knack.Game.Platform;
 using Knack.Game.UI.Audio;
 using Knack.Game.UI.Widgets;
 using Knack.Game.Level.Blocks;
+using Knack.Game.Level.Spawning;
 
 namespace Knack.Game.Shell;
 
@@ -187,38 +188,40 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IGameFlow
     {
         _attempt += 1;
         LevelFinish(false, false);
-        Show(LevelManager.LevelNumber);
-        GameState = GameState.GAMING;
+        GameState = Show(LevelManager.LevelNumber);
         PoolManager.Instance?.ResetPool();
     }
 
     public void NextLevel()
     {
         _currentLevel?.onEndGame.Invoke();
-        Show(LevelManager.LevelNumber + 1);
-        GameState = GameState.GAMING;
+        GameState = Show(LevelManager.LevelNumber + 1);
         PoolManager.Instance?.ResetPool();
         _isUnlockTip = false;
     }
 
     public void EnterLevel(int lvIndex)
     {
-        Show(lvIndex);
-        GameState = GameState.GAMING;
+        GameState = Show(lvIndex);
         PoolManager.Instance?.ResetPool();
     }
 
-    /// <summary>The catalogue shows the level; the controller binds what it made.</summary>
-    void Show(int number)
+    /// <summary>
+    /// The catalogue shows the level; the controller binds what it made. The state that follows: playing, or back on
+    /// the menus when nothing was shown (a locked group, a level that could not be loaded).
+    /// </summary>
+    GameState Show(int number)
     {
         var catalogue = LevelManager.Instance;
         if (catalogue == null)
         {
             Log.Error("GameManager: there is no LevelManager to show levels.");
-            return;
+            return GameState.GAMEREADY;
         }
         var level = catalogue.ShowLevel(number);
-        if (level != null) OnLoadLevelCompleted(level);
+        if (level == null) return GameState.GAMEREADY;
+        OnLoadLevelCompleted(level);
+        return GameState.GAMING;
     }
 
     /// <summary>

@@ -19,4 +19,7 @@ public interface IScreenNavigator
     void HideLevelScreen();
     void ShowWin();
     void HideWin();
+
+    /// <summary>Tells the player that level <paramref name="number"/> could not be loaded, with a way back to the selection.</summary>
+    void ShowLevelUnavailable(int number);
 }

@@ -121,7 +121,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// <summary>
     /// Shows level <paramref name="number"/> (−1: the current one), replacing the level on screen, and returns the new
     /// level object for the game controller to bind; null when nothing was shown (a locked group opens the level
-    /// selection at that group instead; a template that cannot be built changes nothing).
+    /// selection at that group instead; a level that cannot be built changes nothing and the player is told).
     /// </summary>
     public LevelBehaviour? ShowLevel(int number)
     {
@@ -146,6 +146,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         if ((main ? _levelLen : SpecialCount) == 0)
         {
             Log.Error(main ? EmptyMainOrder : EmptySpecialOrder);
+            Unavailable(number);
             return false;
         }
         position = Position(number, _levelLen, SpecialCount);
@@ -158,7 +159,30 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         }
         path = main ? _allLevelList[position] : specialLevelOrders[0].levelBehaviours[position - MainLevelLimit];
         template = Template(path);
+        if (template == null) Unavailable(number);
         return template != null;
+    }
+
+    // The log has the exact fault already; the player gets a short message and a way back.
+    void Unavailable(int number)
+    {
+        Emit("level_unavailable", ("number", number));
+        Runtime!.GetService<IScreenNavigator>()?.ShowLevelUnavailable(number);
+    }
+
+    /// <summary>
+    /// The number the level selection opens at: the stored level mapped into the catalogue the way showing it maps it
+    /// (a number past the end wraps), counted as the player sees it (special levels from 1 again).
+    /// </summary>
+    public int SelectionLevelNumber
+    {
+        get
+        {
+            int n = LevelNumber;
+            if ((n <= MainLevelLimit ? _levelLen : SpecialCount) == 0) return 1;
+            int number = Position(n, _levelLen, SpecialCount) + 1;
+            return number <= MainLevelLimit ? number : number - MainLevelLimit;
+        }
     }
 
     /// <summary>The level at <paramref name="position"/> becomes the current one: unlocked, stored, and its start reported.</summary>
@@ -252,14 +276,17 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// <summary>Set once a level has been shown; level components read it to accept input.</summary>
     public static bool Playing;
 
-    /// <summary>The current level number (1 to 200 main, 201 on special), stored under "LevelNumber" (default 1).</summary>
+    /// <summary>
+    /// The current level number (1 to 200 main, 201 on special), stored under "LevelNumber" (default 1); a stored number
+    /// below 1 reads as 1.
+    /// </summary>
     public static int LevelNumber
     {
         get
         {
             if (!_gotLevel)
             {
-                _levelNumber = Store.GetInt(LevelNumberKey, 1);
+                _levelNumber = Math.Max(1, Store.GetInt(LevelNumberKey, 1));
                 _gotLevel = true;
             }
             return _levelNumber;

@@ -101,8 +101,12 @@ public sealed class RasterCacheTests : IDisposable
         File.WriteAllText(blocker, "x");
         var cache = new RasterCache(Path.Combine(blocker, "cache"));
 
+        using var log = new LogCapture();
         var image = cache.Get(_square, "a.svg", 16, 16);
+        cache.Get(_square, "a.svg", 24, 24);
+        cache.Get(_square, "a.svg", 32, 32);
 
         Assert.Equal(Rgba(255, 0, 0, 255), image.GetPixel(8, 8));
+        Assert.Single(log.TextsAt(LogLevel.Warning), w => w.StartsWith("art cache: cannot write", StringComparison.Ordinal));   // said once, not once an image
     }
 }

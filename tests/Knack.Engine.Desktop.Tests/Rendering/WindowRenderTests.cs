@@ -129,4 +129,57 @@ public sealed class WindowRenderTests : IDisposable
         Expect("outside-masked sprite under a mask", 35, 20, 0, 0, 128);
         Expect("particle", 100, 80, 0, 128, 128);
     }
+
+    [WindowFact]
+    public void A_cover_with_art_shows_the_art_where_its_mask_is_opaque_and_what_lies_behind_where_it_is_clear()
+    {
+        File.WriteAllText(Path.Combine(_folder, "art", "halves.svg"),
+            "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 100 100\">" +
+            "<rect width=\"50\" height=\"100\" fill=\"#ff0000\"/><rect x=\"50\" width=\"50\" height=\"100\" fill=\"#00ff00\"/></svg>");
+        var content = new ContentFolder(_folder);
+        var resolver = new SpriteResolver(content);
+
+        var camObj = Obj("Camera", 0, 0);
+        camObj.Transform.Position = new Vector3(0, 0, -10);
+        camObj.AddComponent<Camera>().backgroundColor = Sky;
+
+        var behind = Obj("Behind", -5, 0).AddComponent<SpriteRenderer>();    // white, 40..60 x 40..60, under the cover
+        behind.sprite = resolver.Get("art/square.svg");
+        behind.Transform.LocalScale = new Vector3(2, 2, 1);
+
+        var cover = Obj("Cover", 0, 0).AddComponent<MeshRenderer>();          // the whole window: red left, green right
+        cover.size = new Vector2(20, 10);
+        cover.sprite = resolver.Get("art/halves.svg");
+        cover.sortingOrder = 1;
+        cover.texture = new WritableTexture(20, 10);                          // a mask pixel a world unit
+        cover.texture.Fill(new Color(0, 0, 0, 1));
+        cover.texture.EraseCircle(5, 5, 1);                                   // clear around (55, 55) ...
+        cover.texture.EraseCircle(15, 5, 1);                                  // ... and around (155, 55)
+        cover.texture.Apply();
+
+        var front = Obj("Front", 7, -3).AddComponent<SpriteRenderer>();      // white, 160..180 x 10..30, over the cover
+        front.sprite = resolver.Get("art/square.svg");
+        front.Transform.LocalScale = new Vector3(2, 2, 1);
+        front.sortingOrder = 2;
+
+        var shot = Path.Combine(_folder, "cover.png");
+        int frames = 0;
+        var host = KeptWindows.Keep(new WindowHost(_rt, content, new WindowOptions(W, H, SizeGiven: true, ScreenshotFile: shot))
+               { StopWhen = () => ++frames >= 5 });
+        host.Run();
+
+        using var image = SKBitmap.Decode(shot);
+        void Expect(string what, int x, int y, byte r, byte g, byte b)
+        {
+            var c = image.GetPixel(x, H - 1 - y);
+            Assert.True(Math.Abs(c.Red - r) <= 12 && Math.Abs(c.Green - g) <= 12 && Math.Abs(c.Blue - b) <= 12,
+                $"{what} at ({x}, {y}): got {c}, wanted ({r}, {g}, {b})");
+        }
+        Expect("the art's left half", 20, 80, 255, 0, 0);
+        Expect("the art's right half", 120, 20, 0, 255, 0);
+        Expect("what lies behind, through the hole", 55, 55, 255, 255, 255);
+        Expect("the sky, through the other hole", 155, 55, 0, 0, 255);
+        Expect("a sprite drawn over the cover", 170, 20, 255, 255, 255);
+        Expect("the art over the sprite behind it, beside the hole", 42, 42, 255, 0, 0);
+    }
 }

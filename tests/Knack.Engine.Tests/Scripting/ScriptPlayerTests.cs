@@ -77,6 +77,21 @@ public class ScriptPlayerTests
     }
 
     [Fact]
+    public void Twist_turns_two_fingers_about_the_object_and_lifts_them_there()
+    {
+        Play("twist Door by 90 apart 300 0.1");
+        // 150 px either side of (817, 450), a quarter turn counter-clockwise: finger 0 ends below, finger 1 above.
+        Assert.Equal("0 Began 667 450", _journal.Lines[0]);
+        Assert.Equal("1 Began 967 450", _journal.Lines[1]);
+        Assert.Contains("0 Ended 817 300", _journal.Lines);
+        Assert.Contains("1 Ended 817 600", _journal.Lines);
+        var moved = _journal.Lines.Where(l => l.StartsWith("1 Moved")).Select(l => l.Split(' ')).ToList();
+        Assert.NotEmpty(moved);
+        // On the way the fingers stay on their circle.
+        Assert.All(moved, m => Assert.InRange(Vector2.Distance(new Vector2(float.Parse(m[2]), float.Parse(m[3])), new Vector2(817, 450)), 148f, 152f));
+    }
+
+    [Fact]
     public void Raw_touches_and_time_stamps_are_played_as_written()
     {
         Play("""

@@ -21,23 +21,29 @@ public sealed partial class PreferencesRecoveryTests : IDisposable
     public static TheoryData<string, byte[]> UnusableFiles => new()
     {
         { "garbage", [0x00, 0xFF, 0x13, 0x37, 0x42] },
-        { "invalid UTF-8 in a string", [.. "{\"k\":{\"type\":\"string\",\"value\":\""u8, 0xC3, 0x28, .. "\"}}"u8] },
         { "empty", [] },
         { "truncated", Encoding.UTF8.GetBytes(Good[..30]) },
         { "top level array", Encoding.UTF8.GetBytes("""[ { "type": "int", "value": 1 } ]""") },
         { "top level number", Encoding.UTF8.GetBytes("42") },
-        { "entry not an object", Encoding.UTF8.GetBytes("""{ "a": 5 }""") },
-        { "entry without type", Encoding.UTF8.GetBytes("""{ "a": { "value": 5 } }""") },
-        { "entry without value", Encoding.UTF8.GetBytes("""{ "a": { "type": "int" } }""") },
-        { "unknown type", Encoding.UTF8.GetBytes("""{ "a": { "type": "bool", "value": true } }""") },
-        { "int with a fraction", Encoding.UTF8.GetBytes("""{ "a": { "type": "int", "value": 1.5 } }""") },
-        { "int out of range", Encoding.UTF8.GetBytes("""{ "a": { "type": "int", "value": 2147483648 } }""") },
-        { "float as text", Encoding.UTF8.GetBytes("""{ "a": { "type": "float", "value": "0.5" } }""") },
-        { "float out of range", Encoding.UTF8.GetBytes("""{ "a": { "type": "float", "value": 1e39 } }""") },
-        { "string as number", Encoding.UTF8.GetBytes("""{ "a": { "type": "string", "value": 5 } }""") },
-        { "bad entry under a key with a line break", Encoding.UTF8.GetBytes("""{ "a\nb": 5 }""") },
-        { "good entry then a bad one", Encoding.UTF8.GetBytes("""{ "a": { "type": "int", "value": 1 }, "b": { "type": "int" } }""") },
     };
+
+    // Each file holds a good "LevelNumber" and one bad entry "a".
+    public static TheoryData<string, byte[]> FilesWithOneBadEntry => new()
+    {
+        { "invalid UTF-8 in a string", [.. "{\"LevelNumber\":{\"type\":\"int\",\"value\":12},\"a\":{\"type\":\"string\",\"value\":\""u8, 0xC3, 0x28, .. "\"}}"u8] },
+        { "entry not an object", WithBad("5") },
+        { "entry without type", WithBad("""{ "value": 5 }""") },
+        { "entry without value", WithBad("""{ "type": "int" }""") },
+        { "unknown type", WithBad("""{ "type": "bool", "value": true }""") },
+        { "int with a fraction", WithBad("""{ "type": "int", "value": 1.5 }""") },
+        { "int out of range", WithBad("""{ "type": "int", "value": 2147483648 }""") },
+        { "float as text", WithBad("""{ "type": "float", "value": "0.5" }""") },
+        { "float out of range", WithBad("""{ "type": "float", "value": 1e39 }""") },
+        { "string as number", WithBad("""{ "type": "string", "value": 5 }""") },
+    };
+
+    static byte[] WithBad(string entry, string key = "a") =>
+        Encoding.UTF8.GetBytes($$"""{ "LevelNumber": { "type": "int", "value": 12 }, "{{key}}": {{entry}} }""");
 
     [Theory]
     [MemberData(nameof(UnusableFiles))]
@@ -65,6 +71,81 @@ public sealed partial class PreferencesRecoveryTests : IDisposable
         var back = new Preferences(_path);
         Assert.Null(back.SetAsidePath);
         Assert.Equal(3, back.GetInt("LevelNumber"));
+    }
+
+    [Theory]
+    [MemberData(nameof(FilesWithOneBadEntry))]
+    public void One_bad_entry_reads_as_its_default_with_one_warning_and_the_rest_is_kept(string what, byte[] content)
+    {
+        File.WriteAllBytes(_path, content);
+        Preferences prefs;
+        using (var log = new LogCapture())
+        {
+            prefs = new Preferences(_path);
+            var line = Assert.Single(log.Lines);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            Assert.Contains("key \"a\"", line.Text);
+            Assert.Contains(prefs.SetAsidePath!, line.Text);
+        }
+
+        Assert.Equal(12, prefs.GetInt("LevelNumber"));
+        Assert.False(prefs.HasKey("a"), what);
+        Assert.Equal(7, prefs.GetInt("a", 7));
+        Assert.Matches(AsideName(), Path.GetFileName(prefs.SetAsidePath));
+        Assert.Equal(content, File.ReadAllBytes(prefs.SetAsidePath!));   // copied aside, whole
+        Assert.Equal(content, File.ReadAllBytes(_path));                 // and nothing lost until the next write
+
+        prefs.SetInt("SoundOn", 0);
+        var back = new Preferences(_path);
+        Assert.Null(back.SetAsidePath);
+        Assert.Equal((12, 0, false), (back.GetInt("LevelNumber"), back.GetInt("SoundOn", 1), back.HasKey("a")));
+    }
+
+    [Fact]
+    public void A_bad_entry_under_a_key_with_a_line_break_is_still_one_line()
+    {
+        File.WriteAllBytes(_path, WithBad("5", "a\\nb"));
+        using var log = new LogCapture();
+        var prefs = new Preferences(_path);
+        Assert.DoesNotContain('\n', Assert.Single(log.Lines).Text);
+        Assert.Equal(12, prefs.GetInt("LevelNumber"));
+    }
+
+    [Fact]
+    public void Every_bad_entry_gets_its_own_line()
+    {
+        File.WriteAllText(_path, """{ "a": 1, "LevelNumber": { "type": "int", "value": 12 }, "b": { "type": "int" } }""");
+        using var log = new LogCapture();
+        var prefs = new Preferences(_path);
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Equal(12, prefs.GetInt("LevelNumber"));
+    }
+
+    // Well formed, but not what the game reads under that key: a hand edit that wrote the level as text.
+    [Theory]
+    [InlineData("string", "\"12\"", "a string where an int is read")]
+    [InlineData("float", "12.5", "a float where an int is read")]
+    public void An_entry_of_another_type_than_the_game_reads_gets_its_default_one_line_and_a_copy_aside(string type, string value, string said)
+    {
+        var content = $$"""{ "LevelNumber": { "type": "{{type}}", "value": {{value}} }, "SoundOn": { "type": "int", "value": 0 } }""";
+        File.WriteAllText(_path, content);
+        var prefs = new Preferences(_path);
+        Assert.Null(prefs.SetAsidePath);   // nothing wrong with the file as such
+
+        using var log = new LogCapture();
+        Assert.Equal(1, prefs.GetInt("LevelNumber", 1));
+        Assert.Equal(1, prefs.GetInt("LevelNumber", 1));   // read every frame: said once
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains($"key \"LevelNumber\" holds {said}", line.Text);
+        Assert.Contains(prefs.SetAsidePath!, line.Text);
+        Assert.Matches(AsideName(), Path.GetFileName(prefs.SetAsidePath));
+        Assert.Equal(content, File.ReadAllText(prefs.SetAsidePath!));
+        Assert.Equal(0, prefs.GetInt("SoundOn", 1));          // every other entry kept
+
+        prefs.SetInt("LevelNumber", 3);                       // the game's own write mends it
+        Assert.Equal(3, new Preferences(_path).GetInt("LevelNumber"));
+        Assert.Single(log.Lines);
     }
 
     [Fact]

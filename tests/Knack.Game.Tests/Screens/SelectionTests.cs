@@ -128,6 +128,30 @@ public class SelectionTests : ScreensFixture
         Assert.Equal(page, View._pageIndex);
     }
 
+    // 30 main levels (groups 0 and 1) and 7 special ones: a stored number past either list wraps as showing it would.
+    [Theory]
+    [InlineData(99999, 0, 0)]    // special: the 7th special level, shown as 7
+    [InlineData(150, 1, 0)]      // main past the list: level 30
+    [InlineData(55, 0, 2)]       // level 25
+    [InlineData(31, 0, 0)]       // level 1
+    [InlineData(30, 1, 0)]       // the last main level itself
+    [InlineData(0, 0, 0)]        // below 1 reads as 1
+    [InlineData(-5, 0, 0)]
+    public void A_stored_number_past_the_catalogue_opens_the_group_that_holds_it(int stored, int group, int page)
+    {
+        UnlockGroup(1);
+        Prefs.SetInt(LevelManager.LevelNumberKey, stored);
+        StartGame(30, 7);
+        Tap("[UI]/StartView/StartBtn");
+        StepSeconds(0.5);
+
+        Assert.Equal((group, page), (View._groupIndex, View._pageIndex));
+        Assert.True(View._levelGroups[group].All(p => p.SceneObject.ActiveSelf));   // never an empty page
+        Assert.Equal(-1060f * page, View._allLevelParent!.AnchoredPosition.X, 0.01f);
+        Assert.Equal(Math.Max(1, stored), LevelManager.LevelNumber);
+        Assert.Empty(Errors());
+    }
+
     [Fact]
     public void Unlocking_the_shown_group_replaces_its_cover_by_its_pages_at_page_0()
     {

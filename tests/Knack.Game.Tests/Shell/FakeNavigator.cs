@@ -16,4 +16,5 @@ public sealed class FakeNavigator : IScreenNavigator
     public void HideLevelScreen() => Calls.Add("HideLevelScreen");
     public void ShowWin() => Calls.Add("ShowWin");
     public void HideWin() => Calls.Add("HideWin");
+    public void ShowLevelUnavailable(int number) => Calls.Add($"ShowLevelUnavailable {number}");
 }

@@ -111,6 +111,6 @@ public sealed class LevelErrorTests : ShellFixture
         Host.StepFrame();
         GameManager.Instance!.EnterLevel(1);
         Assert.Equal(["GameManager: there is no LevelManager to show levels."], Errors());
-        Assert.Equal(GameState.GAMING, GameManager.Instance.GameState);
+        Assert.Equal(GameState.GAMEREADY, GameManager.Instance.GameState);   // nothing to play: still on the menus
     }
 }

@@ -9,7 +9,8 @@ namespace Knack.Game.Level.Blocks;
 /// Follows a finger that touches this object, with the grab offset of the press, optional axis locks and a limit
 /// box. Every finger is tested, so several of these can be dragged at once by different fingers; a finger counts
 /// when its topmost hit is an object of this name, so one that slides off the object (or under another) lets go
-/// of it until it is on the object again.
+/// of it until it is on the object again. The finger that holds it is followed first; another finger on it takes hold
+/// afresh where it is, so two dragged objects that overlap do not jump onto each other's fingers.
 /// </summary>
 public class FollowTouchMove : Behaviour
 {
@@ -23,6 +24,7 @@ public class FollowTouchMove : Behaviour
     public Vector2 _maxPos;
     public Vector2 _minPos;
     public bool _isTouch;
+    int _fingerId = -1;
 
     public bool IsEnd { set => _isEnd = value; }
     public bool IsTouch => _isTouch;
@@ -40,18 +42,28 @@ public class FollowTouchMove : Behaviour
         var rt = Runtime;
         if (rt == null || mainCamera == null) return;
         var input = InputState.For(rt);
+        int found = -1;
         for (int i = 0; i < input.TouchCount; i++)
         {
-            var touch = input.GetTouch(i);
-            if (touch.Phase is not (TouchPhase.Began or TouchPhase.Moved)) continue;
-            if (!WorldTouch.OnNamed(this, touch.FingerId)) continue;
-            _isTouch = true;
-            var at = new Vector3(touch.Position, 0f);
-            if (touch.Phase == TouchPhase.Began) MouseDown(at);
-            else MouseDrag(at);
-            return;
+            var t = input.GetTouch(i);
+            if (t.Phase is not (TouchPhase.Began or TouchPhase.Moved)) continue;
+            if (!WorldTouch.OnNamed(this, t.FingerId)) continue;
+            if (found < 0) found = i;
+            if (t.FingerId == _fingerId) { found = i; break; }
         }
-        _isTouch = false;
+        _isTouch = found >= 0;
+        if (!_isTouch) return;
+        var touch = input.GetTouch(found);
+        var at = new Vector3(touch.Position, 0f);
+        if (touch.Phase == TouchPhase.Began || touch.FingerId != _fingerId) Hold(touch.FingerId, at);
+        else MouseDrag(at);
+    }
+
+    /// <summary>Takes hold with finger <paramref name="fingerId"/> at <paramref name="position"/> (screen pixels).</summary>
+    internal void Hold(int fingerId, Vector3 position)
+    {
+        _fingerId = fingerId;
+        MouseDown(position);
     }
 
     /// <summary>The press step: records the finger's world point and the grab offset.</summary>
@@ -61,6 +73,23 @@ public class FollowTouchMove : Behaviour
         mousePos = DragRule.ToWorld(mainCamera, new Vector2(position.X, position.Y));
         var p = Transform.Position;
         distance = new Vector2(p.X - mousePos.X, p.Y - mousePos.Y);
+    }
+
+    /// <summary>
+    /// For a group that steers its drags itself: moves the object after finger <paramref name="fingerId"/>, frozen or
+    /// not, taking hold afresh when it is not the finger that holds it.
+    /// </summary>
+    internal void Follow(int fingerId, Vector3 position)
+    {
+        if (fingerId != _fingerId)
+        {
+            Hold(fingerId, position);
+            return;
+        }
+        bool frozen = _isEnd;
+        _isEnd = false;
+        MouseDrag(position);
+        _isEnd = frozen;
     }
 
     /// <summary>The drag step: moves the object after the finger, unless the drag is frozen.</summary>

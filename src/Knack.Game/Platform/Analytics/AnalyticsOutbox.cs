@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Knack.Engine;
 
 namespace Knack.Game.Platform.Analytics;
 
@@ -22,8 +23,8 @@ public sealed class AnalyticsOutbox
 
     readonly string _folder;
     long _writing;
-    FileStream? _segment;
-    bool _writeFailureReported;
+    LineFile? _segment;
+    long _segmentBytes;
 
     public AnalyticsOutbox(string dataRoot)
     {
@@ -44,27 +45,22 @@ public sealed class AnalyticsOutbox
     /// <summary>Appends whole lines to the segment being written (the writer's thread only).</summary>
     public void Append(ReadOnlySpan<byte> lines)
     {
-        try
+        if (_segment != null && _segmentBytes >= SegmentBytes)
         {
-            if (_segment != null && _segment.Length >= SegmentBytes)
-            {
-                _segment.Dispose();
-                _segment = null;
-                Volatile.Write(ref _writing, _writing + 1);
-            }
-            _segment ??= new FileStream(SegmentPath(Volatile.Read(ref _writing)), FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1);
-            // One write call per batch: a killed process leaves whole lines behind, or a torn last one that is set aside.
-            _segment.Write(lines);
-            _segment.Flush();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _segment?.Dispose();
+            _segment.Dispose();
             _segment = null;
-            if (_writeFailureReported) return;
-            _writeFailureReported = true;
-            Report?.Invoke($"AnalyticsReporter:cannot write the outbox, events stay in the local file only: {e.Message}");
+            Volatile.Write(ref _writing, _writing + 1);
         }
+        if (_segment == null)
+        {
+            _segment = new LineFile(SegmentPath(Volatile.Read(ref _writing)));
+            _segmentBytes = 0;
+        }
+        // One write call per batch, taken back whole if it fails: the outbox holds whole lines, or a torn last one
+        // left by a killed process, which is set aside.
+        if (_segment.Append(lines) is { } problem)
+            Report?.Invoke($"AnalyticsReporter:cannot write the outbox, events stay in the local file only: {problem}");
+        else _segmentBytes += lines.Length;
     }
 
     // --- the sender's side ---

@@ -17,7 +17,7 @@ public sealed record AnalyticsSettings
     /// <summary>The OTLP/HTTP base address (logs go to "/v1/logs" below it), or empty for none.</summary>
     public string Collector { get; init; } = "";
 
-    /// <summary>analytics.jsonl is set aside as analytics.1.jsonl once it reaches this size.</summary>
+    /// <summary>analytics.jsonl is set aside as analytics.jsonl.1 before a batch would take it past this size.</summary>
     public long MaxLogBytes { get; init; } = 4L << 20;
 
     /// <summary>Records per request to the collector, at most.</summary>

@@ -1,13 +1,14 @@
 using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Knack.Engine;
 
 namespace Knack.Game.Platform.Analytics;
 
 /// <summary>
 /// Takes records from the main thread into a bounded queue without allocating or waiting, and writes them on a worker:
 /// each becomes one line in the outbox (when a collector is set) and then in analytics.jsonl, which is set aside as
-/// analytics.1.jsonl once it would pass its size limit. The worker looks at the queue every <see cref="PollMilliseconds"/>
+/// analytics.jsonl.1 once it would pass its size limit. The worker looks at the queue every <see cref="PollMilliseconds"/>
 /// and ends after a second with nothing to do; the next record starts it again. Problems are handed to
 /// <see cref="Report"/> from the worker thread.
 /// </summary>
@@ -31,8 +32,7 @@ public sealed class AnalyticsWriter
     long _queued, _written;
     bool _running;
     int _dropped;
-    FileStream? _log;
-    bool _logFailureReported;
+    LineFile? _log;
 
     /// <param name="logPath">analytics.jsonl, or null for none.</param>
     /// <param name="maxLogBytes">The size analytics.jsonl may reach before it is set aside.</param>
@@ -173,38 +173,22 @@ public sealed class AnalyticsWriter
         }
     }
 
+    // Through a line file: a full disk costs the reports of that time, never a half line; a run of failures is
+    // reported once, and again after writing worked in between.
     void AppendToLog(ReadOnlySpan<byte> lines)
     {
         if (_logPath == null) return;
-        try
-        {
-            _log ??= new FileStream(_logPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1);
-            if (_log.Length > 0 && _log.Length + lines.Length > _maxLogBytes)
-            {
-                CloseLog();
-                File.Move(_logPath, RotatedPath(_logPath), overwrite: true);
-                _log = new FileStream(_logPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1);
-            }
-            _log.Write(lines);
-            _log.Flush();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            CloseLog();
-            if (_logFailureReported) return;
-            _logFailureReported = true;
-            Report?.Invoke($"AnalyticsReporter:cannot write {Path.GetFileName(_logPath)}, reports go to the event stream only: {e.Message}");
-        }
+        _log ??= new LineFile(_logPath, maxBytes: _maxLogBytes, keep: 1);
+        if (_log.Append(lines) is { } problem)
+            Report?.Invoke($"AnalyticsReporter:cannot write {Path.GetFileName(_logPath)}, reports go to the event stream only: {problem}");
     }
 
-    /// <summary>Where a full analytics.jsonl is set aside: analytics.1.jsonl beside it.</summary>
-    public static string RotatedPath(string logPath) =>
-        Path.Combine(Path.GetDirectoryName(logPath)!, Path.GetFileNameWithoutExtension(logPath) + ".1" + Path.GetExtension(logPath));
+    /// <summary>Where a full analytics.jsonl is set aside: analytics.jsonl.1 beside it.</summary>
+    public static string RotatedPath(string logPath) => logPath + ".1";
 
     void CloseLog()
     {
-        try { _log?.Dispose(); }
-        catch (IOException) { }
+        _log?.Dispose();
         _log = null;
     }
 }

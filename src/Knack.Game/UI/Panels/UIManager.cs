@@ -1,5 +1,6 @@
 using Knack.Engine;
 using Knack.Engine.Rendering;
+using Knack.Engine.Storage;
 using Knack.Game.Economy;
 using Knack.Game.Shell;
 using Knack.Game.UI.Screens;
@@ -55,7 +56,27 @@ public class UIManager : Behaviour, IScreenNavigator
     }
 
     // What the game flow asks for.
-    void IScreenNavigator.ShowStart() => ShowPanel<StartView>();
+    void IScreenNavigator.ShowStart()
+    {
+        ShowPanel<StartView>();
+        WarnIfNotSaving();
+    }
+
+    void IScreenNavigator.ShowLevelUnavailable(int number)
+    {
+        if (TryGetPanel<NoticeView>(out var notice)) notice.ShowLevelUnavailable(number);
+        else Log.Error($"UIManager: no {nameof(NoticeView)} to say that level {number} could not be loaded");
+    }
+
+    bool _savingWarned;
+
+    // A data folder that cannot be written is said once, over the first start screen.
+    void WarnIfNotSaving()
+    {
+        if (_savingWarned || Runtime?.GetService<DataFolder>() is not { IsWritable: false }) return;
+        _savingWarned = true;
+        if (TryGetPanel<NoticeView>(out var notice)) notice.ShowProgressNotSaved();
+    }
 
     void IScreenNavigator.ShowLevelSelection(int? groupIndex)
     {

@@ -17,7 +17,7 @@ namespace Knack.Game.UI.Screens;
 /// The in-level screen over a running level: retry, pause and hint, the level label, the left, right and jump
 /// buttons a level may use, and a prompt that points at the hint button when the player has not touched the
 /// screen for a while. Its pause panel is the sibling "PausePanel". Retry, pause and hint act only while the
-/// level is being played.
+/// level is being played. The keyboard and a game pad press the move and jump buttons too (<see cref="MoveKeys"/>).
 /// </summary>
 public class GamingView : UIPanel
 {
@@ -44,6 +44,7 @@ public class GamingView : UIPanel
     Action? _resetIdle;
     Action? _closePausePanel;
     float _labelTop, _pauseBoxY, _bannerCover;
+    readonly MoveKeys _moveKeys = new();
 
     protected override void Awake()
     {
@@ -131,6 +132,8 @@ public class GamingView : UIPanel
         var runtime = Runtime;
         if (runtime == null) return;
         MakeRoomForBanner(runtime);
+        if (Flow is { } flow)
+            _moveKeys.Update(InputState.For(runtime), flow, Shown(_btn_LeftMoveBtn), Shown(_btn_RightMoveBtn), Shown(_btn_JumpBtn));
         _noInputTime += runtime.Time.FrameDeltaTime;
         if (TouchWentDown(runtime)) _noInputTime = 0f;
         else if (_noInputTime >= IdlePromptSeconds)
@@ -150,6 +153,7 @@ public class GamingView : UIPanel
         if (_img_Lv?.RectTransform is { } label) label.AnchoredPosition = new Vector2(label.AnchoredPosition.X, _labelTop - cover);
         if (pausePanelAniObj?.RectTransform is { } box) box.AnchoredPosition = new Vector2(box.AnchoredPosition.X, _pauseBoxY - cover);
     }
+    static bool Shown(ButtonZoom? button) => button != null && button.SceneObject.ActiveInHierarchy;
 
     static bool TouchWentDown(GameRuntime runtime)
     {

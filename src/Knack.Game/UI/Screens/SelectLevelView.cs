@@ -117,8 +117,9 @@ public class SelectLevelView : UIPanel
         base.LShow();
         for (int i = 0; i < _allLevelBtn.Count; i++) _allLevelBtn[i].Show();
 
-        int n = LevelManager.ShowLevelNumber;
-        int g = (n - 1) / _oneGroupNum;
+        // A stored number past the catalogue opens where showing it would lead, never on an empty page.
+        int n = LevelManager.Instance?.SelectionLevelNumber ?? LevelManager.ShowLevelNumber;
+        int g = Math.Min((n - 1) / _oneGroupNum, Math.Max(0, _levelGroups.Count - 1));
         _firstShowGroupIndex = g;
         ChangeLevelGroup(g);
 

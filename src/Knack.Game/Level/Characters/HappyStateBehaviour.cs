@@ -1,0 +1,3 @@
+namespace Knack.Game.Level.Characters;
+
+public sealed class HappyStateBehaviour : CharacterStateCallback;
