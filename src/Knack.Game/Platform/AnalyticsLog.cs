@@ -185,6 +185,7 @@ public sealed class AnalyticsLog : IDisposable
         EndAutoTrack();
         if (_writer != null && !_writer.Flush(TimeSpan.FromSeconds(5)))
             Log.Warning("AnalyticsReporter:the last reports could not be written in time");
+        _writer?.Close();
         _sender?.Dispose();
     }
 

@@ -58,18 +58,16 @@ public sealed class AnalyticsIdentity
         if (_path == null) return;
         try
         {
-            var temp = _path + ".tmp";
-            using (var s = File.Create(temp))
-            using (var w = new Utf8JsonWriter(s))
+            StateFile.Write(_path, s =>
             {
+                using var w = new Utf8JsonWriter(s);
                 w.WriteStartObject();
                 w.WriteString("device_id", DeviceId);
                 w.WriteStartArray("first");
                 foreach (var f in _firsts) w.WriteStringValue(f);
                 w.WriteEndArray();
                 w.WriteEndObject();
-            }
-            File.Move(temp, _path, overwrite: true);
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

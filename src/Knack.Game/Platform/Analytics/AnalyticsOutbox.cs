@@ -193,9 +193,7 @@ public sealed class AnalyticsOutbox
     void WriteCursor(long segment, long offset)
     {
         var path = Path.Combine(_folder, CursorName);
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, string.Create(CultureInfo.InvariantCulture, $"{{\"segment\":{segment},\"offset\":{offset}}}"));
-        File.Move(temp, path, overwrite: true);
+        StateFile.WriteText(path, string.Create(CultureInfo.InvariantCulture, $"{{\"segment\":{segment},\"offset\":{offset}}}"));
     }
 
     void Delete(long segment)

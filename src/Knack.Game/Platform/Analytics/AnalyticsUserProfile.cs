@@ -16,7 +16,7 @@ public sealed class AnalyticsUserProfile
 
     readonly string _path;
     readonly JsonObject _values;
-    bool _dirty;
+    bool _dirty, _failing;
 
     public AnalyticsUserProfile(string dataRoot)
     {
@@ -62,14 +62,17 @@ public sealed class AnalyticsUserProfile
         _dirty = false;
         try
         {
-            var temp = _path + ".tmp";
-            File.WriteAllText(temp, _values.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
-            File.Move(temp, _path, overwrite: true);
+            StateFile.WriteText(_path, _values.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _dirty = true;   // tried again after the next batch
+            if (_failing) return;
+            _failing = true;
             Report?.Invoke($"AnalyticsReporter:cannot write {FileName}: {e.Message}");
+            return;
         }
+        _failing = false;
     }
 
     /// <summary>The profile as saved (tests).</summary>

@@ -125,7 +125,6 @@ public sealed class AnalyticsWriter
                 if (n == 0 && idle >= IdlePollsBeforeExit)
                 {
                     _running = false;
-                    CloseLog();
                     return;
                 }
             }
@@ -186,9 +185,15 @@ public sealed class AnalyticsWriter
     /// <summary>Where a full analytics.jsonl is set aside: analytics.jsonl.1 beside it.</summary>
     public static string RotatedPath(string logPath) => logPath + ".1";
 
-    void CloseLog()
+    /// <summary>Closes analytics.jsonl once what is queued is written (at quit); a later record opens it again.</summary>
+    public void Close()
     {
-        _log?.Dispose();
-        _log = null;
+        Flush(TimeSpan.FromSeconds(5));
+        lock (_gate)
+        {
+            if (_running) return;   // still busy: the file stays open for it
+            _log?.Dispose();
+            _log = null;
+        }
     }
 }

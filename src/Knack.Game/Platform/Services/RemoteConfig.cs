@@ -252,10 +252,9 @@ public sealed class RemoteConfig
         if (_file == null) return;
         try
         {
-            var temp = _file + ".tmp";
-            using (var s = File.Create(temp))
-            using (var w = new Utf8JsonWriter(s, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            Knack.Game.Platform.Analytics.StateFile.Write(_file, s =>
             {
+                using var w = new Utf8JsonWriter(s, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
                 w.WriteStartObject();
                 Write(w, "active", _active);
                 if (_fetched != null) Write(w, "fetched", _fetched);
@@ -264,8 +263,7 @@ public sealed class RemoteConfig
                 w.WriteNumber("fetchTime", _info.FetchTime.Ticks);
                 w.WriteNumber("throttledEndTime", _info.ThrottledEndTime.Ticks);
                 w.WriteEndObject();
-            }
-            File.Move(temp, _file, overwrite: true);
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
