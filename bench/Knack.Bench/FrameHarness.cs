@@ -42,6 +42,20 @@ public static class FrameHarness
         Console.WriteLine($"light mask 3 lights {maskMs * 1000,9:F2} us   {maskBytes,8} B over {frames} frames   (256x112 mask over a 32x14 cover)");
         Console.WriteLine($"light mask, fine   {fineMs * 1000,9:F2} us   {fineBytes,8} B over {frames} frames   (1334x584 mask, screen pixels)");
         Console.WriteLine($"instantiate+destroy 200 {spawnMs * 1000,9:F2} us   x{spawnMs / emptyMs:F1} empty");
+        Stream(frames, emptyMs, withCollider: false);
+        Stream(frames, emptyMs, withCollider: true);
+    }
+
+    /// <summary>A pooled stream keeping 200 copies alive, each on its own: the pool manager is one per process.</summary>
+    static void Stream(int frames, double emptyMs, bool withCollider)
+    {
+        Knack.Game.KnackGame.ResetProcessState();
+        var stream = SpawnerScene.Build(200, out var copies, withCollider);
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 1000) stream.StepFrame();
+        var (ms, bytes) = Measure(frames, stream.StepFrame);
+        string what = withCollider ? "pooled stream, trigger circles" : "pooled stream";
+        Console.WriteLine($"{what}, {SpawnerScene.Alive(copies)} alive {ms * 1000,9:F2} us   {bytes,8} B over {frames} frames   x{ms / emptyMs:F1} empty");
     }
 
     static (double msPerOp, long bytes) Measure(int count, Action op)

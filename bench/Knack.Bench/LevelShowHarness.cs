@@ -22,7 +22,10 @@ public static class LevelShowHarness
         Log.ConsoleEnabled = false;
         var runtime = new GameRuntime();
         var host = new HeadlessHost(runtime);
-        runtime.SetService(Preferences.InMemory());
+        var prefs = Preferences.InMemory();
+        // Levels 26-50 are bought in the shop; the harness times them as a player who has them open.
+        prefs.SetInt(LevelGroupSetting.KeyPrefix + 3001, 1);
+        runtime.SetService(prefs);
         var content = ContentFolder.FindAbove(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no content folder");
         SortedSet<int>? folders = null;
         if (placed) (content, folders) = PlacedContent.Make(content);
@@ -51,6 +54,7 @@ public static class LevelShowHarness
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 total += ms;
                 times.Add((ms, n));
+                if (LevelManager.Instance!.currentLevel?.lvIndex != n) Console.WriteLine($"level {n} was not shown");
                 if (ms > worst) { worst = ms; worstLevel = n; }
                 host.StepFrames(5);
             }

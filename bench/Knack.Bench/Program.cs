@@ -3,9 +3,10 @@ using Knack.Bench;
 
 // `frames [N]` runs the frame harness, `render [N [rounds]]` the render benchmark under a window, `levels [--placed]`
 // times showing every level (every level folder at its number's place with --placed), `ads [N [frames]]` times
-// opening the ad placeholders, `bundles [rounds]` the download and check figures, `play LEVEL [N] [--no-ccd]` plays
-// a level with the keys, `physics-alloc` what a resting body costs the physics, `analytics [frames]` the frames with
-// the analytics collector absent, down and slow; anything else goes to BenchmarkDotNet.
+// opening the ad placeholders, `bundles [rounds]` the download and check figures, `play LEVEL [N] [--no-ccd]
+// [--frogs N]` plays a level with the keys, `physics-alloc` what a resting body costs the physics, `steady [first last
+// [frames]]` the steady frames of levels left alone, `analytics [frames]`
+// the frames with the analytics collector absent, down and slow; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
@@ -23,7 +24,14 @@ if (args.Length > 0 && args[0] == "physics-alloc")
 }
 if (args.Length > 1 && args[0] == "play")
 {
-    RunLevelHarness.Run(int.Parse(args[1]), args.Length > 2 && args[2] != "--no-ccd" ? int.Parse(args[2]) : 6000, args.Contains("--no-ccd"));
+    int frogs = Array.IndexOf(args, "--frogs") is > 0 and var at && at + 1 < args.Length ? int.Parse(args[at + 1]) : 0;
+    RunLevelHarness.Run(int.Parse(args[1]), args.Length > 2 && !args[2].StartsWith("--") ? int.Parse(args[2]) : 6000, args.Contains("--no-ccd"), frogs);
+    return;
+}
+if (args.Length > 0 && args[0] == "steady")
+{
+    LevelPlayHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1, args.Length > 2 ? int.Parse(args[2]) : 200,
+        args.Length > 3 ? int.Parse(args[3]) : 300);
     return;
 }
 if (args.Length > 0 && args[0] == "levels")

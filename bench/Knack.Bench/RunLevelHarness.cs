@@ -12,10 +12,11 @@ using Knack.Game.UI.Screens;
 namespace Knack.Bench;
 
 /// <summary>
-/// `play LEVEL [frames] [--no-ccd]`: plays a level of the real game headless at 60 frames a second with the keys held
-/// as a player would (run right, run back, jump, stand and fidget, over and over) and reports the frame's CPU time
-/// (update only: nothing is drawn) and the bytes allocated once play is steady, split by the part of the round.
-/// `--no-ccd` turns the physics library's continuous collision off, which shows what the game itself allocates.
+/// `play LEVEL [frames] [--no-ccd] [--frogs N]`: plays a level of the real game headless at 60 frames a second with the
+/// keys held as a player would (run right, run back, jump, stand and fidget, over and over) and reports the frame's CPU
+/// time (update only: nothing is drawn) and the bytes allocated once play is steady, split by the part of the round.
+/// `--no-ccd` turns the physics library's continuous collision off, which shows what the game itself allocates;
+/// `--frogs N` adds N hopping frogs, each patrolling three units of the ground.
 /// The level is placed at its number when the catalogue does not reach it yet.
 /// </summary>
 public static class RunLevelHarness
@@ -23,7 +24,7 @@ public static class RunLevelHarness
     const int Round = 240;
     static readonly (string Name, int End)[] Phases = [("running", 60), ("jumping", 140), ("standing", Round)];
 
-    public static void Run(int level, int frames, bool noCcd)
+    public static void Run(int level, int frames, bool noCcd, int frogs)
     {
         Log.ConsoleEnabled = false;
         if (noCcd) nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
@@ -39,6 +40,7 @@ public static class RunLevelHarness
         var game = GameManager.Instance!;
         WaitingLevels.Place(LevelManager.Instance!, content, level);
         game.EnterLevel(level);
+        AddFrogs(runtime, frogs);
         var input = InputState.For(runtime);
 
         int frame = 0;
@@ -75,10 +77,34 @@ public static class RunLevelHarness
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         double mean = times.Average();
         Array.Sort(times);
-        Console.WriteLine($"level {level}{(noCcd ? " (continuous collision off)" : "")}: {frames} frames of play in state {game.GameState}, " +
+        Console.WriteLine($"level {level}{(frogs > 0 ? $" with {frogs} frogs" : "")}{(noCcd ? " (continuous collision off)" : "")}: " +
+                          $"{frames} frames of play in state {game.GameState}, " +
                           $"frame CPU mean {mean:F3} ms, p50 {times[frames / 2]:F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms, " +
                           $"max {times[^1]:F3} ms; {bytes} B allocated ({(double)bytes / frames:F1} B a frame)");
         for (int p = 0; p < Phases.Length; p++)
             Console.WriteLine($"  {Phases[p].Name,-9} {(double)phaseBytes[p] / Math.Max(1, phaseFrames[p]),7:F1} B a frame over {phaseFrames[p]} frames");
+        if (bytes == 0) return;
+
+        // What allocates: the runtime samples one allocation about every 100 KB.
+        using var sampled = new AllocationTypes();
+        for (int i = 0; i < 100_000; i++) Play();
+        foreach (var (type, ticks) in sampled.Counts()) Console.WriteLine($"  sampled {type}: {ticks}");
+    }
+
+    /// <summary>Frogs standing on the level's ground, spread from x -6 to the right two and a half units apart.</summary>
+    static void AddFrogs(GameRuntime runtime, int count)
+    {
+        if (count == 0) return;
+        var level = LevelManager.Instance!.currentLevel!;
+        var template = runtime.GetService<ContentLoader>()!.LoadTemplate("templates/characters/frog.json");
+        for (int i = 0; i < count; i++)
+        {
+            var frog = runtime.Instantiate(template, level.Transform);
+            float x = -6f + 2.5f * i;
+            frog.Transform.Position = new System.Numerics.Vector3(x, -1.5f, 0f);
+            var hopper = frog.GetComponent<Knack.Game.Level.Actors.Enemy_Frog>()!;
+            hopper.leftx = x - 1.5f;
+            hopper.rightx = x + 1.5f;
+        }
     }
 }

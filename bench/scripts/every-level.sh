@@ -31,6 +31,7 @@ play() {
 }
 
 echo "wait 0.5"
+echo "tap DailyCloseBtn"   # the sign-in panel opens by itself on a fresh data folder
 echo "tap StartBtn"
 echo "wait 0.5"
 play "$main"

@@ -148,6 +148,7 @@ public static class GameProgram
         // Vibration reaches a connected game pad; headless runs have no devices.
         if (!options.Headless) runtime.SetService<IRumble>(new GamePadRumble(runtime));
         ScreenInfo.For(runtime).Resize(options.Width, options.Height);
+        SetClock(runtime, options);
         try
         {
             if (options.SceneFile == null && KnackGame.HasMainScene(folder))
@@ -204,6 +205,17 @@ public static class GameProgram
         var random = LevelRandom.For(runtime);
         random.Seed = options.Seed ?? (options.ScriptFile != null || options.Headless ? LevelRandom.DefaultSeed : Environment.TickCount);
         runtime.GetService<EventStream>()?.Emit("random_seed", ("seed", random.Seed));
+    }
+
+    /// <summary>
+    /// A window reads the system clock; a headless run, whose frames outrun the wall clock, starts from it and
+    /// runs on with its own game time. <c>--clock</c> puts either where it says.
+    /// </summary>
+    static void SetClock(GameRuntime runtime, ProgramOptions options)
+    {
+        var clock = options.Headless ? DeviceClock.FollowingGameTime(runtime, DateTime.Now) : new DeviceClock();
+        runtime.SetService(clock);
+        if (options.Clock is { } setting) clock.Apply(setting, runtime);
     }
 
     static (int, StopRule?) RunWindow(GameRuntime runtime, ContentFolder content, RasterCache? rasters, ProgramOptions options, Task<StopRule?> prepared)

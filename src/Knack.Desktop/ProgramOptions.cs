@@ -22,6 +22,7 @@ public sealed class ProgramOptions
     public bool KeepFocus { get; private set; }
     public bool Developer { get; private set; }
     public bool AdCheat { get; private set; }
+    public Knack.Engine.ClockSetting? Clock { get; private set; }
     public bool Help { get; private set; }
     public string? RemoteConfig { get; private set; }
     public string? Collector { get; private set; }
@@ -47,6 +48,8 @@ public sealed class ProgramOptions
           --remote-config A   fetch the remote configuration from A (an http(s) address or a file) instead of services.json's
           --collector URL     send analytics to this OTLP/HTTP collector instead of analytics.json's ("" for none)
           --probe URL         a connectivity probe address (give it twice for both) instead of services.json's
+          --clock WHEN        start the device clock (gift, sign-in) at a local date-time (2026-03-01T23:59:30)
+                              or moved by an offset from now (+1d, -30m, +2h30m)
           --help              show this text
         """;
 
@@ -83,6 +86,7 @@ public sealed class ProgramOptions
                 case "--remote-config": o.RemoteConfig = Value(); break;
                 case "--collector": o.Collector = HttpAddress(flag, Value(), allowEmpty: true); break;
                 case "--probe": (o.Probes ??= []).Add(HttpAddress(flag, Value(), allowEmpty: false)); break;
+                case "--clock": o.Clock = ParseClock(Value()); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown flag '{flag}'.");
             }
@@ -105,6 +109,12 @@ public sealed class ProgramOptions
     {
         if ((allowEmpty && text.Length == 0) || (Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")) return text;
         throw new ArgumentException($"{flag} wants an http or https address, not '{text}'.");
+    }
+
+    static Knack.Engine.ClockSetting ParseClock(string text)
+    {
+        if (Knack.Engine.ClockSetting.TryParse(text, out var setting, out var error)) return setting;
+        throw new ArgumentException($"--clock: {error}.");
     }
 
     static int ParseLevel(string text)

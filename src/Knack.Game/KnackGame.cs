@@ -88,6 +88,8 @@ public static class KnackGame
         ServicesBootstrap.Data.TestAb = "A";
         Facade.ResetInstance();
         CoinManager.ResetState();
+        Economy.Gift.GiftManager.ResetState();
+        Vantle.ShopManager.Instance = null;
         AnalyticsReporter.Instance = null;
         AudioManager.ResetStatics();
         VibratorManager.ResetStatics();

@@ -116,8 +116,16 @@ public sealed class ArrivingGroupTests : IDisposable
         int number = group * LevelManager.GroupSize + 1;
         var path = catalogue.levelOrders[group].levelBehaviours[0];
         // A later group is bought in the shop first; here its record is simply set.
-        if (group > 0 && catalogue.levelGroupSettings[group - 1] is LevelGroupSetting record)
-            Preferences.For(runtime).SetInt(LevelGroupSetting.KeyPrefix + record.id, 1);
+        if (group > 0)
+        {
+            string key = catalogue.levelGroupSettings[group - 1] switch
+            {
+                Knack.Game.Economy.Shop.ShopSetting shop => shop.Key,
+                LevelGroupSetting record => record.Key,
+                var other => throw new InvalidOperationException($"unknown unlock record {other}"),
+            };
+            Preferences.For(runtime).SetInt(key, 1);
+        }
         var game = GameManager.Instance!;
         game.EnterLevel(number);
         host.StepFrame();

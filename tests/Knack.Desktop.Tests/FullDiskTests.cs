@@ -22,6 +22,7 @@ public sealed class FullDiskTests
 {
     const string Script = """
         wait 0.5
+        tap DailyCloseBtn
         tap StartBtn
         tap Level_1
         tap Door
@@ -108,7 +109,7 @@ public sealed class FullDiskTests
         try
         {
             var script = Path.Combine(outside, "script.txt");
-            File.WriteAllText(script, "wait 0.5\ntap StartBtn\nwait 0.5\ntap Level_1\nwait 0.5\ntap Door\nexpect win within 1\n");
+            File.WriteAllText(script, "wait 0.5\ntap DailyCloseBtn\ntap StartBtn\nwait 0.5\ntap Level_1\nwait 0.5\ntap Door\nexpect win within 1\n");
             var events = Path.Combine(outside, "events.jsonl");
             disk.Fill();
 

@@ -51,6 +51,7 @@ public class HeadlessRunTests : IDisposable
         var script = Path.Combine(_dir, "attempts.txt");
         File.WriteAllText(script, """
             wait 0.5
+            tap DailyCloseBtn
             tap StartBtn
             wait 0.5
             tap Level_1
@@ -101,10 +102,11 @@ public class HeadlessRunTests : IDisposable
     [Fact]
     public void Two_runs_with_the_same_flags_write_the_same_events()
     {
+        // A player's run draws a fresh seed; the same seed given twice must replay alike.
         string Run(string name)
         {
             var events = Path.Combine(_dir, name);
-            GameProgram.Run(ProgramOptions.Parse(["--headless", "--seconds", "2", "--data-dir", _dir, "--events", events]));
+            GameProgram.Run(ProgramOptions.Parse(["--headless", "--seconds", "2", "--seed", "5", "--data-dir", _dir, "--events", events]));
             return File.ReadAllText(events);
         }
         Run("first.jsonl");   // the first start of an install reports it (activation, a new user); later starts are alike

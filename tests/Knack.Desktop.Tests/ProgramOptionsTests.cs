@@ -6,7 +6,7 @@ public class ProgramOptionsTests
     public void Every_flag_is_read()
     {
         var o = ProgramOptions.Parse(["--headless", "--script", "s.txt", "--events", "e.jsonl", "--data-dir", "/tmp/d",
-            "--lang", "Cn", "--size", "2340x1080", "--seconds", "2.5", "--screenshot", "shot.png", "--stats", "--level", "203", "--seed", "-42", "--keep-focus", "--dev"]);
+            "--lang", "Cn", "--size", "2340x1080", "--seconds", "2.5", "--screenshot", "shot.png", "--stats", "--level", "203", "--seed", "-42", "--keep-focus", "--dev", "--clock", "+2h30m"]);
         Assert.True(o.Headless);
         Assert.Equal("s.txt", o.ScriptFile);
         Assert.Equal("e.jsonl", o.EventsFile);
@@ -20,6 +20,7 @@ public class ProgramOptionsTests
         Assert.Equal(-42, o.Seed);
         Assert.True(o.KeepFocus);
         Assert.True(o.Developer);
+        Assert.Equal(TimeSpan.FromMinutes(150), o.Clock!.Value.By);
     }
 
     [Fact]
@@ -47,6 +48,8 @@ public class ProgramOptionsTests
     [InlineData("--level wants a level number from 1", "--level", "-3")]
     [InlineData("--level wants a level number from 1", "--level", "three")]
     [InlineData("--seed wants a whole number", "--seed", "1.5")]
+    [InlineData("--clock: 'noon' is neither", "--clock", "noon")]
+    [InlineData("--clock: '+1w' is not an offset", "--clock", "+1w")]
     public void Bad_flags_say_what_is_wrong(string message, params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => ProgramOptions.Parse(args));

@@ -33,6 +33,7 @@ public sealed class ReadOnlyDataTests : IDisposable
         File.WriteAllText(script, """
             wait 0.5
             tap [UI]/NoticeView/AniObj/OkBtn
+            tap DailyCloseBtn
             tap StartBtn
             wait 0.5
             tap Level_2

@@ -69,6 +69,8 @@ public sealed class RealPointerTests
     public void A_click_quicker_than_a_frame_on_play_opens_the_level_selection()
     {
         using var p = RealPointer.Start();
+        p.Tap("DailyCloseBtn");   // the sign-in panel of a fresh install covers the start screen
+        p.Events.WaitForNoObject("DailyCloseBtn");
         p.MoveTo(p.Events.WaitForObject("StartBtn").Centre);
         p.QuickClick();
         p.Events.WaitForObject("Level_1/UnlockBtn");
@@ -79,6 +81,8 @@ public sealed class RealPointerTests
     public void A_double_click_on_play_opens_the_selection_and_no_level()
     {
         using var p = RealPointer.Start();
+        p.Tap("DailyCloseBtn");   // the sign-in panel of a fresh install covers the start screen
+        p.Events.WaitForNoObject("DailyCloseBtn");
         p.MoveTo(p.Events.WaitForObject("StartBtn").Centre);
         int mark = p.Events.Mark();
         p.DoubleClick();

@@ -20,14 +20,14 @@ public class ScreenShapeTests : IDisposable
     static readonly (string Name, string Script)[] Shots =
     [
         ("start", "wait 0.6"),
-        ("selection", "wait 0.3\ntap StartBtn\nwait 0.6"),
-        ("special", "wait 0.3\ntap CompareBtn\nwait 0.6"),
-        ("room", "wait 0.3\ntap StartBtn\nwait 0.4\ntap Level_1\nwait 0.6"),
-        ("outdoors", "wait 0.3\ntap CompareBtn\nwait 0.4\ntap Level_201\nwait 0.6"),
-        ("pause", "wait 0.3\ntap StartBtn\nwait 0.4\ntap Level_1\nwait 0.5\ntap PauseBtn\nwait 0.6"),
-        ("hint", "wait 0.3\ntap StartBtn\nwait 0.4\ntap Level_1\nwait 0.5\ntap TipsBtn\nwait 0.6"),
-        ("coins", "wait 0.3\ntap StartBtn\nwait 0.4\ntap Level_1\nwait 0.5\ntap TipsBtn\nwait 0.5\ntap GetTipsBtn\nwait 0.6"),
-        ("win", "wait 0.3\ntap StartBtn\nwait 0.4\ntap Level_1\nwait 0.5\ntap Door\nwait until active Btn_Next within 5\nwait 0.6"),
+        ("selection", "wait 0.3\ntap DailyCloseBtn\ntap StartBtn\nwait 0.6"),
+        ("special", "wait 0.3\ntap DailyCloseBtn\ntap CompareBtn\nwait 0.6"),
+        ("room", "wait 0.3\ntap DailyCloseBtn\ntap StartBtn\nwait 0.4\ntap Level_1\nwait 0.6"),
+        ("outdoors", "wait 0.3\ntap DailyCloseBtn\ntap CompareBtn\nwait 0.4\ntap Level_201\nwait 0.6"),
+        ("pause", "wait 0.3\ntap DailyCloseBtn\ntap StartBtn\nwait 0.4\ntap Level_1\nwait 0.5\ntap PauseBtn\nwait 0.6"),
+        ("hint", "wait 0.3\ntap DailyCloseBtn\ntap StartBtn\nwait 0.4\ntap Level_1\nwait 0.5\ntap TipsBtn\nwait 0.6"),
+        ("coins", "wait 0.3\ntap DailyCloseBtn\ntap StartBtn\nwait 0.4\ntap Level_1\nwait 0.5\ntap TipsBtn\nwait 0.5\ntap GetTipsBtn\nwait 0.6"),
+        ("win", "wait 0.3\ntap DailyCloseBtn\ntap StartBtn\nwait 0.4\ntap Level_1\nwait 0.5\ntap Door\nwait until active Btn_Next within 5\nwait 0.6"),
     ];
 
     public static TheoryData<int, int> Sizes => new() { { 800, 600 }, { 1024, 768 }, { 1334, 750 }, { 1920, 1080 }, { 2340, 1080 }, { 2560, 1080 } };

@@ -27,6 +27,9 @@ public sealed class TestGame : IDisposable
     /// <summary>The frame length of every test of the game.</summary>
     public const float Frame = 0.02f;
 
+    /// <summary>Where the device clock (the gift, the sign-in) of every game starts; it runs with the host's time.</summary>
+    public static readonly DateTime ClockStart = new(2026, 3, 1, 10, 0, 0, DateTimeKind.Local);
+
     readonly string? _private;
 
     public GameRuntime Rt { get; }
@@ -48,6 +51,7 @@ public sealed class TestGame : IDisposable
         Host = new HeadlessHost(Rt, Frame);
         Prefs = prefsFile != null ? new Preferences(prefsFile) : Preferences.InMemory();
         Rt.SetService(Prefs);
+        Rt.SetService(DeviceClock.FollowingGameTime(Rt, ClockStart));
         var stream = new EventStream(null, Rt.Time);
         stream.Emitted += Events.Add;
         Rt.SetService(stream);

@@ -148,6 +148,7 @@ public class ContentValidationTests : IDisposable
                 { "name": "FarAway", "transform": { "position": [21, 3.4] }, "components": [ { "class": "BoxCollider2D", "_size": [1, 1] } ] },
                 { "name": "Beyond", "transform": { "position": [40, 3.1] }, "components": [ { "class": "SpriteRenderer", "sprite": "art/box.svg" } ] },
                 { "name": "Below", "transform": { "position": [-17.8, 0] }, "components": [ { "class": "SpriteRenderer", "sprite": "art/box.svg" } ] },
+                { "name": "Dusk", "transform": { "scale": 40 }, "components": [ { "class": "SpriteRenderer", "sprite": "art/box.svg", "sortingOrder": 30 } ] },
                 { "template": "templates/levels/level_title.json" } ] }
             """);
 

@@ -83,7 +83,8 @@ public sealed class LevelReplayTests : IDisposable
     {
         // Level 1's win must not count for level 2, or a script chaining levels could not tell them apart.
         string Solution(int n) => File.ReadAllText(Path.Combine(Content.FullPath("levels"), $"level_{n}", "solution.txt"));
-        var text = "tap StartBtn\nwait 0.5\ntap " + LevelItem.ButtonName(1) + "\n" + Solution(1) +
+        // A fresh install opens the sign-in panel over the start screen; the script closes it first.
+        var text = "tap DailyCloseBtn\ntap StartBtn\nwait 0.5\ntap " + LevelItem.ButtonName(1) + "\n" + Solution(1) +
                    "\nwait until active Btn_Next within 5\ntap Btn_Next\nexpect not win\n" + Solution(2);
 
         using var logs = new LogCapture();
@@ -124,7 +125,7 @@ public sealed class LevelReplayTests : IDisposable
             prefs.SetInt(LevelManager.LockKey(number), 0);
             prefs.SetInt(LevelManager.LevelNumberKey, number);
         }
-        var text = "tap StartBtn\nwait 0.5\ntap " + LevelItem.ButtonName(number) + "\n" +
+        var text = "tap DailyCloseBtn\ntap StartBtn\nwait 0.5\ntap " + LevelItem.ButtonName(number) + "\n" +
                    File.ReadAllText(Path.Combine(Content.FullPath("levels"), folder, "solution.txt"));
 
         using var logs = new LogCapture();

@@ -21,6 +21,9 @@ internal static class ShippedGame
     /// <summary>The unlock record of levels 26–50 in the catalogue.</summary>
     public const int SecondGroupId = 3001;
 
+    /// <summary>Where the device clock (the gift, the sign-in) of every level test starts.</summary>
+    public static readonly DateTime ClockStart = new(2026, 3, 1, 10, 0, 0, DateTimeKind.Local);
+
     public static readonly ContentFolder Content = ContentFolder.FindAbove(AppContext.BaseDirectory)!;
 
     static readonly Lazy<ContentFolder> Placed = new(MakeEveryLevelInPlace);
@@ -67,6 +70,7 @@ internal static class ShippedGame
         prefs.SetInt(LevelGroupSetting.KeyPrefix + SecondGroupId, 1);
         saved?.Invoke(prefs);
         runtime.SetService(prefs);
+        runtime.SetService(DeviceClock.FollowingGameTime(runtime, ClockStart));
         var loader = GameContent.CreateLoader(runtime, content ?? Content);
         KnackGame.Install(runtime, loader);
         runtime.Scenes.LoadNow(KnackGame.MainSceneName);

@@ -15,7 +15,8 @@ namespace Knack.Tools.LevelValidator;
 /// Keeps a level's scene clear of what the screen lays over it at the design size (1334 x 750, the main
 /// camera's design view): the title at its widest, the retry, pause and hint buttons and the coin counter.
 /// Anything touchable (a collider) or drawn in front (a sprite) that reaches into one of them is reported;
-/// backgrounds (sprites with a sorting order below zero, behind everything) are exempt, as they must bleed.
+/// backgrounds (sprites with a sorting order below zero, behind everything) are exempt, as they must bleed, and so
+/// are veils (sprites that cover the whole view).
 /// A level whose camera moves is checked from every place its camera blocks can take the camera to (a pan's
 /// markers, a trigger's height, a move of the camera controller) and over the whole box a follow may roam.
 /// </summary>
@@ -113,6 +114,8 @@ sealed class HudCheck
                 _ => null,
             };
             if (area is not { } a) continue;
+            // A veil over the whole view (dusk falling, a flash) lies over everything alike and hides nothing in particular.
+            if (c is SpriteRenderer && a.XMin <= Screen.XMin && a.YMin <= Screen.YMin && a.XMax >= Screen.XMax && a.YMax >= Screen.YMax) continue;
             string what = c is SpriteRenderer r ? $"art ({r.sprite!.Path})" : c.GetType().Name;
             foreach (var (name, rect) in parts)
                 if (Overlaps(a, rect) && reported.Add(obj.Path + "|" + what + "|" + name))

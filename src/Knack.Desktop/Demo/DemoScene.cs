@@ -12,6 +12,8 @@ public static class DemoScene
     public static void Load(GameRuntime runtime, ContentLoader loader, string file = File)
     {
         loader.Types.AddAssembly(typeof(DemoScene).Assembly);
+        // Demos of the game's own modules (the item shop's) use the game's components.
+        loader.Types.AddAssembly(typeof(Knack.Game.KnackGame).Assembly);
         loader.RegisterScene(runtime.Scenes, file, file);
         runtime.Scenes.LoadNow(file);
     }

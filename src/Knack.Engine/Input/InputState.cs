@@ -26,7 +26,7 @@ public sealed class InputState
     readonly bool[] _keysNow = new bool[Enum.GetValues<Key>().Length];
     readonly bool[] _keysBefore = new bool[Enum.GetValues<Key>().Length];
     readonly List<IInputSource> _sources = [];
-    Vector2 _padStickHeld, _padStick;
+    Vector2 _padStickHeld, _padStick, _padStickBefore;
     PadButtons _padHeld, _padNow, _padBefore;
     int _touchCount;
     TouchPhase? _primaryPhase;
@@ -89,14 +89,23 @@ public sealed class InputState
     /// <summary>The key came up this frame.</summary>
     public bool GetKeyUp(Key key) => !_keysNow[(int)key] && _keysBefore[(int)key];
 
+    /// <summary>The key was held in the frame before this one.</summary>
+    public bool GetKeyBefore(Key key) => _keysBefore[(int)key];
+
     /// <summary>The game pad's left stick this frame, each axis -1..1 (x right, y up); zero without a pad.</summary>
     public Vector2 PadStick => _padStick;
+
+    /// <summary>The game pad's left stick in the frame before this one.</summary>
+    public Vector2 PadStickBefore => _padStickBefore;
 
     /// <summary>Every one of <paramref name="buttons"/> is held on the game pad this frame.</summary>
     public bool GetPadButton(PadButtons buttons) => buttons != PadButtons.None && (_padNow & buttons) == buttons;
 
     /// <summary>The pad button went down this frame.</summary>
     public bool GetPadButtonDown(PadButtons button) => GetPadButton(button) && (_padBefore & button) != button;
+
+    /// <summary>Every one of <paramref name="buttons"/> was held on the game pad in the frame before this one.</summary>
+    public bool GetPadButtonBefore(PadButtons buttons) => buttons != PadButtons.None && (_padBefore & buttons) == buttons;
 
     // --- sources ---
 
@@ -202,6 +211,7 @@ public sealed class InputState
         Array.Copy(_keysHeld, _keysNow, _keysHeld.Length);
         _padBefore = _padNow;
         _padNow = _padHeld;
+        _padStickBefore = _padStick;
         _padStick = _padStickHeld;
     }
 

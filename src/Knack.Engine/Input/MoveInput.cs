@@ -11,17 +11,31 @@ public static class MoveInput
     public const float StickThreshold = 0.5f;
 
     /// <summary>The move buttons held this frame.</summary>
-    public static MoveButtons Held(InputState input)
+    public static MoveButtons Held(InputState input) => Of(input, before: false);
+
+    /// <summary>
+    /// The move buttons held in the frame before this one, from the input's own record, so a button going down this
+    /// frame is seen by whoever reads it first, even in the first frame it looks.
+    /// </summary>
+    public static MoveButtons HeldBefore(InputState input) => Of(input, before: true);
+
+    static MoveButtons Of(InputState input, bool before)
     {
         var held = MoveButtons.None;
-        float x = input.PadStick.X;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A) || x <= -StickThreshold || input.GetPadButton(PadButtons.DPadLeft))
+        float x = before ? input.PadStickBefore.X : input.PadStick.X;
+        if (KeyHeld(input, Key.Left, before) || KeyHeld(input, Key.A, before) || x <= -StickThreshold
+            || PadHeld(input, PadButtons.DPadLeft, before))
             held |= MoveButtons.Left;
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D) || x >= StickThreshold || input.GetPadButton(PadButtons.DPadRight))
+        if (KeyHeld(input, Key.Right, before) || KeyHeld(input, Key.D, before) || x >= StickThreshold
+            || PadHeld(input, PadButtons.DPadRight, before))
             held |= MoveButtons.Right;
-        if (input.GetKey(Key.Space) || input.GetKey(Key.W) || input.GetKey(Key.Up)
-            || input.GetPadButton(PadButtons.South) || input.GetPadButton(PadButtons.DPadUp))
+        if (KeyHeld(input, Key.Space, before) || KeyHeld(input, Key.W, before) || KeyHeld(input, Key.Up, before)
+            || PadHeld(input, PadButtons.South, before) || PadHeld(input, PadButtons.DPadUp, before))
             held |= MoveButtons.Jump;
         return held;
     }
+
+    static bool KeyHeld(InputState input, Key key, bool before) => before ? input.GetKeyBefore(key) : input.GetKey(key);
+
+    static bool PadHeld(InputState input, PadButtons button, bool before) => before ? input.GetPadButtonBefore(button) : input.GetPadButton(button);
 }

@@ -72,6 +72,7 @@ public sealed class InputScript
             "twist" => Twist(number, line, words),
             "touch" => Touch(number, line, words),
             "key" => Key(number, line, words),
+            "clock" => Clock(number, line, words),
             _ => throw new FormatException($"unknown step '{verb}'"),
         };
         words.End();
@@ -178,6 +179,15 @@ public sealed class InputScript
         if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key) || key == Input.Key.None)
             throw new FormatException($"unknown key '{name}'");
         return new ScriptStep(n, line, verb) { Word = key.ToString(), Seconds = verb == ScriptVerb.KeyPress ? OptionalSeconds(w, 0.1f) : 0f };
+    }
+
+    static ScriptStep Clock(int n, string line, Words w)
+    {
+        var first = w.Next();
+        // A date and a time may be written apart: "clock 2026-03-01 23:59".
+        var text = w.Peek() != "" && first.Length == 10 ? first + " " + w.Next() : first;
+        if (!ClockSetting.TryParse(text, out _, out var error)) throw new FormatException(error!);
+        return new ScriptStep(n, line, ScriptVerb.Clock) { Word = text };
     }
 
     static float OptionalSeconds(Words w, float fallback) => w.Peek() != "" ? Seconds(w.Next()) : fallback;

@@ -184,6 +184,12 @@ public sealed class ScriptPlayer : IInputSource
                 yield return true;
                 break;
 
+            case ScriptVerb.Clock:
+                ClockSetting.TryParse(s.Word!, out var setting, out _);
+                DeviceClock.For(_runtime).Apply(setting, _runtime);
+                yield return true;
+                break;
+
             case ScriptVerb.KeyPress:
             case ScriptVerb.KeyDown:
             case ScriptVerb.KeyUp:

@@ -9,7 +9,7 @@ public sealed record ScriptStep(int Line, string Text, ScriptVerb Verb)
     public string? Target { get; init; }
     /// <summary>Name or path of the object a drag ends on.</summary>
     public string? Goal { get; init; }
-    /// <summary>A condition's name ("active", "win" …) or a key's name; null for other steps.</summary>
+    /// <summary>A condition's name ("active", "win" …), a key's name or a clock setting; null for other steps.</summary>
     public string? Word { get; init; }
     /// <summary>Horizontal part of a drag offset or swipe stroke (reference pixels) or of a raw touch point (screen pixels); a pinch's factor; a twist's degrees.</summary>
     public float X { get; init; }
@@ -60,4 +60,6 @@ public enum ScriptVerb
     KeyUp,
     /// <summary>A condition that must hold in time, else the script fails ("expect").</summary>
     Expect,
+    /// <summary>Sets the device clock to a date-time or moves it by an offset ("clock +1d").</summary>
+    Clock,
 }

@@ -53,7 +53,7 @@ public class CoinTweenPanel : UIPanel
         }
         int timecoin = coinAmount / n;
         int finalcoin = timecoin + coinAmount % n;
-        Emit("coin_shower", ("amount", coinAmount), ("coins", n), ("type", type));
+        Emit("coin_shower", ("amount", coinAmount), ("coins", n), ("scatter", type));
         for (int i = 0; i < n; i++)
         {
             int index = i;
@@ -65,7 +65,7 @@ public class CoinTweenPanel : UIPanel
     public void ShowSingleCoin(Vector3 startPos, Transform targetTrans, int coinAmount, int type, int acce, Action? onComplete)
     {
         var coins = GetTweenList(1);
-        Emit("coin_shower", ("amount", coinAmount), ("coins", coins.Count), ("type", type));
+        Emit("coin_shower", ("amount", coinAmount), ("coins", coins.Count), ("scatter", type));
         coins[0].Move(0, startPos, GetMidPos(type), targetTrans, acce, () =>
         {
             AddCoin(coinAmount);

@@ -78,12 +78,24 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         levelOrdersB = read.PlanB;
         specialLevelOrders = read.Special;
         levelGroupSettings.Clear();
-        var store = LevelManager.Store;
-        foreach (var g in read.LevelGroups)
+        foreach (var g in read.LevelGroups) levelGroupSettings.Add(GroupRecord(g));
+    }
+
+    /// <summary>
+    /// The gate asks the group's shop setting (the one the shop's buttons unlock); a group the shop has no file for
+    /// keeps the catalogue's record, which reads the same saved key.
+    /// </summary>
+    ILevelGroupSetting GroupRecord(LevelGroupSetting g)
+    {
+        var setting = Economy.Shop.ShopSettings.For(Runtime!).Find(g.id);
+        if (setting is { IsLevelGroup: true })
         {
-            g.Store = store;
-            levelGroupSettings.Add(g);
+            if (setting.count != g.count)
+                Log.Error($"LevelManager: level group {g.id} starts at level {g.count} in the catalogue but at {setting.count} in its shop setting; the shop setting is used.");
+            return setting;
         }
+        g.Store = Store;
+        return g;
     }
 
     /// <summary>Selects the main order; a level on screen stays, the next one shown comes from the new order.</summary>
@@ -109,11 +121,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         int main = LevelCatalogue.JoinOrders(_planB ? levelOrdersB : levelOrders, _planB ? found.PlanB : found.PlanA);
         LevelCatalogue.JoinOrders(_planB ? levelOrders : levelOrdersB, _planB ? found.PlanA : found.PlanB);
         int special = LevelCatalogue.JoinOrders(specialLevelOrders, found.Special);
-        for (int g = levelGroupSettings.Count; g < found.LevelGroups.Count; g++)
-        {
-            found.LevelGroups[g].Store = Store;
-            levelGroupSettings.Add(found.LevelGroups[g]);
-        }
+        for (int g = levelGroupSettings.Count; g < found.LevelGroups.Count; g++) levelGroupSettings.Add(GroupRecord(found.LevelGroups[g]));
         ChangeLevelOrder(_planB);
         return main + special;
     }

@@ -15,7 +15,7 @@ namespace Knack.Engine.Desktop.Tests.Rendering;
 [Collection(MonoGameCollection.Name)]
 public sealed class HostileArtWindowTests : IDisposable
 {
-    const int W = 600, H = 300, Columns = 9;   // 9 x 3 cells
+    const int W = 600, H = 300, Columns = 10, Rows = 3;
     const float Side = 2.5f, Cell = 30f / Columns;
 
     readonly HostileArt _art = new();
@@ -27,6 +27,8 @@ public sealed class HostileArtWindowTests : IDisposable
     public void Only_references_into_the_content_folder_are_drawn_and_no_socket_is_opened()
     {
         string[] names = [.. HostileArt.RefusedNames, .. HostileArt.FollowedNames, .. HostileArt.HugeNames, .. HostileArt.BrokenNames, HostileArt.LinkedOut];
+        // A file past the grid would be looked for outside the picture, where anything may be read.
+        Assert.True(names.Length <= Columns * Rows, $"{names.Length} files for {Columns * Rows} cells");
         var camera = _rt.Scenes.ActiveScene.CreateObject("Camera");
         camera.Transform.Position = new Vector3(0, 0, -10);
         var cam = camera.AddComponent<Camera>();

@@ -45,6 +45,22 @@ public class MoveInputTests
     }
 
     [Fact]
+    public void Held_before_is_what_was_held_the_frame_before_for_keys_pad_buttons_and_the_stick()
+    {
+        _input.SetKey(Key.A, true);
+        _input.SetPad(new Vector2(0.5f, 0f), PadButtons.South);
+        _input.BeginFrame();
+        Assert.Equal(MoveButtons.None, MoveInput.HeldBefore(_input));
+        _input.SetKey(Key.A, false);
+        _input.SetPad(new Vector2(0.49f, 0f), PadButtons.None);
+        _input.BeginFrame();
+        Assert.Equal(MoveButtons.Left | MoveButtons.Right | MoveButtons.Jump, MoveInput.HeldBefore(_input));
+        Assert.Equal(MoveButtons.None, MoveInput.Held(_input));
+        _input.BeginFrame();
+        Assert.Equal(MoveButtons.None, MoveInput.HeldBefore(_input));
+    }
+
+    [Fact]
     public void The_pad_is_seen_from_the_next_frame_and_its_presses_are_edges()
     {
         _input.SetPad(new Vector2(0.7f, 0f), PadButtons.South);

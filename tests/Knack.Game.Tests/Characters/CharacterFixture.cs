@@ -35,9 +35,10 @@ public abstract class CharacterFixture : TestGameFixture
 
     /// <summary>
     /// Writes and enters the level: <paramref name="children"/> are more objects of the level (each with a leading ", "),
-    /// <paramref name="boy"/> more keys of the boy's placement (", \"overrides\": {...}"), (<paramref name="boyX"/>, <paramref name="boyY"/>) where he starts.
+    /// <paramref name="boy"/> more keys of the boy's placement (", \"overrides\": {...}"), (<paramref name="boyX"/>, <paramref name="boyY"/>) where he starts;
+    /// <paramref name="keyAtEntry"/> goes down in the first frame the level is there.
     /// </summary>
-    protected void StartLevel(string children = "", string boy = "", float boyX = 0f, float boyY = -0.4f)
+    protected void StartLevel(string children = "", string boy = "", float boyX = 0f, float boyY = -0.4f, Key? keyAtEntry = null)
     {
         var template = _boyTemplate;
         G.WriteCatalogue(1, 0, (path, _) => G.WriteFile(path, $$"""
@@ -67,6 +68,7 @@ public abstract class CharacterFixture : TestGameFixture
         (Game, _) = G.StartShell();
         UIManager.HidePanel<StartView>();
         Input = InputState.For(Rt);
+        if (keyAtEntry is { } key) Input.SetKey(key, true);
         Game.EnterLevel(1);
         Host.StepFrames(3);
     }
@@ -74,12 +76,18 @@ public abstract class CharacterFixture : TestGameFixture
     string _boyTemplate = "templates/characters/boy.json";
 
     /// <summary>The next level's boy moves with <paramref name="movement"/> (a MoveCtrl variant) instead of MoveCtrl; <paramref name="fields"/> are more of its fields.</summary>
-    protected void UseMovement(string movement, string fields = "")
+    protected void UseMovement(string movement, string fields = "") =>
+        ChangeBoy("{ \"class\": \"MoveCtrl\",", $"{{ \"class\": \"{movement}\"{fields},");
+
+    /// <summary>The next level's boy has <paramref name="player"/> (a PlayerBehaviour variant) as his root component.</summary>
+    protected void UsePlayer(string player) => ChangeBoy("{ \"class\": \"PlayerBehaviour\",", $"{{ \"class\": \"{player}\",");
+
+    void ChangeBoy(string from, string to)
     {
-        var text = File.ReadAllText(Path.Combine(G.Content.Root, "templates/characters/boy.json"));
-        text = text.Replace("{ \"class\": \"MoveCtrl\",", $"{{ \"class\": \"{movement}\"{fields},");
+        var text = File.ReadAllText(Path.Combine(G.Content.Root, _boyTemplate));
+        if (!text.Contains(from)) throw new InvalidOperationException($"the boy's template has no {from}");
         _boyTemplate = "templates/characters/boy_variant.json";
-        G.WriteFile(_boyTemplate, text);
+        G.WriteFile(_boyTemplate, text.Replace(from, to));
     }
 
     static string F(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);

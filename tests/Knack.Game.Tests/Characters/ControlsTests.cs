@@ -78,6 +78,14 @@ public sealed class ControlsTests : CharacterFixture
     }
 
     [Fact]
+    public void A_key_going_down_in_the_first_frame_of_the_level_is_a_press()
+    {
+        // As a replayed script or a quick player does it: the in-level screen reads the keys for the first time then.
+        StartLevel(keyAtEntry: Key.Right);
+        Assert.True(Move._isMoveR && Pos.X > 0.05f, "he runs");
+    }
+
+    [Fact]
     public void A_key_held_into_a_reloaded_level_waits_to_be_pressed_again()
     {
         StartLevel();

@@ -43,6 +43,20 @@ public sealed class Level66Tests : QueueFixture
     }
 
     [Fact]
+    public void The_cap_taken_in_the_level_s_first_frame_follows_the_finger_from_where_it_was_taken()
+    {
+        Enter(2, pressOnEntry: "Queue/Fan4/CapGrab");
+        var start = Cap.Transform.Position;
+        Assert.True(Find("LooseCap").ActiveSelf);
+        DragTo(start, Boy.Transform.Position, release: false);
+        var loose = Find("LooseCap").Transform.Position;
+        Assert.True(Vector2.Distance(new(loose.X, loose.Y), new(Boy.Transform.Position.X, Boy.Transform.Position.Y)) < 0.1f, $"the cap is at {loose}");
+        Input.ReleaseFinger(0);
+        Host.StepFrame();
+        Assert.Equal(1, Queue.progress);
+    }
+
+    [Fact]
     public void Wearing_the_cap_turns_the_line_on_its_owner_who_is_thrown_out_and_the_line_breaks_up()
     {
         Enter(2);

@@ -27,8 +27,8 @@ public abstract class QueueFixture : TestGameFixture
     {
     }
 
-    /// <summary>Enters level 65 (<paramref name="number"/> 1) or 66 (2).</summary>
-    protected void Enter(int number)
+    /// <summary>Enters level 65 (<paramref name="number"/> 1) or 66 (2); a finger goes down on <paramref name="pressOnEntry"/> in the level's first frame.</summary>
+    protected void Enter(int number, string? pressOnEntry = null)
     {
         const string a = "\"levels/level_65/level.json\", \"levels/level_66/level.json\"";
         G.WriteFile(LevelCatalogue.DefaultPath, $"{{ \"planA\": [[{a}]], \"planB\": [[{a}]], \"special\": [[{a}]] }}");
@@ -44,6 +44,7 @@ public abstract class QueueFixture : TestGameFixture
         UIManager.HidePanel<StartView>();
         Input = InputState.For(Rt);
         Game.EnterLevel(number);
+        if (pressOnEntry != null) Input.SetFinger(0, ScreenOf(Find(pressOnEntry).Transform.Position));
         Host.StepFrames(2);
     }
 

@@ -40,7 +40,7 @@ public class ScreenTemplateTests
         var names = panels.Select(p => p.GetType().Name).Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(
             ["CoinAmountPanel", "CoinTweenPanel", "CongratulationsView", "GameWinView", "GamingView", "GetCoinView", "LoadingView",
-             "NoticeView", "QuitView", "RatingPanel", "SelectCompareLevelPanel", "SelectLevelView", "StartView", "TipsView", "TopView"],
+             "NoticeView", "QuitView", "RatingPanel", "SelectCompareLevelPanel", "SelectLevelView", "ShopView", "StartView", "TipsView", "TopView"],
             names);
     }
 }

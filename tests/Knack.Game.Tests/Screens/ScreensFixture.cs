@@ -21,14 +21,15 @@ public abstract class ScreensFixture : TestGameFixture
 
     protected string ContentRoot => G.Content.Root;
 
-    protected ScreensFixture() : base(new TestGame(privateContent: true, repoFolders: ["art", "templates", "Xml"]))
+    protected ScreensFixture() : base(new TestGame(privateContent: true, repoFolders: ["art", "templates", "Xml", "shop"]))
     {
     }
 
     /// <summary>
     /// Writes <paramref name="main"/> main and <paramref name="special"/> special fixture levels with one group record
     /// per later group, then starts the game in the main scene's order (services, screens, catalogue, controller) up
-    /// to its first frame. Texts come from the shipped string table, in English.
+    /// to its first frame, and closes the sign-in panel that opens over the start screen of a fresh install. Texts come
+    /// from the shipped string table, in English.
     /// </summary>
     protected void StartGame(int main, int special)
     {
@@ -36,7 +37,16 @@ public abstract class ScreensFixture : TestGameFixture
         G.AddServices();
         G.AddScreens();
         (Game, Levels) = G.StartShell();
+        CloseSignIn();
     }
+
+    /// <summary>Closes the sign-in panel where it opened by itself over the start screen (any day not yet signed).</summary>
+    protected void CloseSignIn()
+    {
+        if (G.Rt.Find(SignInClose) is { } close) G.Tap(close);
+    }
+
+    public const string SignInClose = "[UI]/StartView/Daily/DailyRewardPanel/AniObj/DailyCloseBtn";
 
     /// <summary>The shipped English text of <paramref name="key"/>.</summary>
     protected static string Text(string key) => LocalizationManager.GetStringDict(key);

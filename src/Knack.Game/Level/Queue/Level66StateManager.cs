@@ -37,12 +37,16 @@ public sealed class Level66StateManager : Behaviour, IPointerTarget
 
     protected override void Start()
     {
-        mainCamera = GameManager.Instance?.mainCamera ?? DragRule.SceneCamera(this);
+        FindCamera();
         SetAll(playerClothes, false);
     }
 
+    void FindCamera() => mainCamera ??= GameManager.Instance?.mainCamera ?? DragRule.SceneCamera(this);
+
     void Sample()
     {
+        // A press in the level's first frame can come before Start.
+        FindCamera();
         if (mainCamera != null) mousePos = DragRule.ToWorld(mainCamera, DragRule.PointerScreen(this));
     }
 

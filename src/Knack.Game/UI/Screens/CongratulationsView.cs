@@ -26,6 +26,13 @@ public class CongratulationsView : UIPanel
         _btn_CloseBtn?.onClick.AddListener(Close);
     }
 
+    /// <summary>Announces what <paramref name="setting"/> unlocked, with its picture and title.</summary>
+    public void Show(Knack.Game.Economy.Shop.ShopSetting setting)
+    {
+        Show(setting.sprite, setting.titleKey);
+        Runtime?.GetService<Knack.Engine.Diagnostics.EventStream>()?.Emit("congratulations", ("id", setting.id), ("title", setting.titleKey));
+    }
+
     /// <summary>Shows the screen with <paramref name="sprite"/> at its native size and the localised <paramref name="titleKey"/> as its title.</summary>
     public void Show(Sprite? sprite, string titleKey)
     {

@@ -6,7 +6,7 @@ namespace Knack.Game.UI.Screens;
 
 /// <summary>
 /// The cover of a main level group after the first, shown in place of its pages while the group's unlock record
-/// is locked. Paying for a group belongs to the shop; until it is there the cover only shows the lock.
+/// is locked (or the catalogue holds none of its levels yet). The shop button on the cover pays for the group.
 /// </summary>
 public class LevelGroupUnlockBtn : Behaviour
 {
@@ -25,7 +25,10 @@ public class LevelGroupUnlockBtn : Behaviour
     }
 
     /// <summary>Locked unless the record says the group is paid for; a group without a record stays locked.</summary>
-    public bool IsLocked => !(Record?.IsUnlock ?? false);
+    public bool IsLocked => !(Record?.IsUnlock ?? false) || !HasLevels;
+
+    /// <summary>Whether the catalogue holds any level of the group.</summary>
+    public bool HasLevels => LevelManager.Instance is { } levels && groupIndex * LevelManager.GroupSize < levels.LevelLen;
 
     /// <summary>The number of the group's first level, from the record; 0 without one.</summary>
     public int StartLevel => Record?.count ?? 0;

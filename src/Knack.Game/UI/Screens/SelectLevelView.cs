@@ -100,8 +100,10 @@ public class SelectLevelView : UIPanel
             _levelGroups.Add(pages);
             LabelGroup(g, first, _allLevelBtn.Count);
         }
-        // Tabs past the catalogue's groups lead nowhere.
-        for (int i = orders.Count; i < btn_groups.Count; i++) btn_groups[i].SceneObject.SetActive(false);
+        // A group with an unlock record but no levels yet keeps its tab: its cover says the levels come later.
+        // Tabs past the records lead nowhere.
+        int groups = Math.Max(orders.Count, catalogue.levelGroupSettings.Count + 1);
+        for (int i = groups; i < btn_groups.Count; i++) btn_groups[i].SceneObject.SetActive(false);
     }
 
     /// <summary>The tab and the cover of group <paramref name="g"/> name the levels it holds, as the catalogue has them.</summary>

@@ -48,6 +48,13 @@ public class StartView : UIPanel
         UIManager.HidePanel<StartView>();
     }
 
+    /// <summary>The shop button: the level groups on offer.</summary>
+    public void OnClickShopBtn()
+    {
+        UIManager.ShowPanel<Economy.Shop.ShopView>();
+        UIManager.HidePanel<StartView>();
+    }
+
     public void OnClickCompareBtn()
     {
         UIManager.ShowPanel<SelectCompareLevelPanel>();

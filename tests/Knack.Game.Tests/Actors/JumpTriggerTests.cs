@@ -1,0 +1,78 @@
+using Knack.Game.Level.Actors;
+using Knack.Game.Level.Characters;
+using Knack.Game.Tests.Characters;
+using Knack.Game.UI.Screens;
+
+namespace Knack.Game.Tests.Actors;
+
+/// <summary>The platform tied to the boy's jumps, raised and lowered through his two callbacks as a level calls them.</summary>
+public sealed class JumpTriggerTests : CharacterFixture
+{
+    const string Platform = """
+        , { "name": "Platform", "layer": 8, "transform": { "position": [4, -1.5] },
+            "components": [ { "class": "BoxCollider2D", "_size": [2, 0.4] }, { "class": "JumpTrigger" } ] }
+        """;
+    const float Low = -1.5f;
+
+    JumpTrigger Start()
+    {
+        UsePlayer("JumpPlayer");
+        StartLevel(Platform);
+        return Find("Platform").GetComponent<JumpTrigger>()!;
+    }
+
+    JumpPlayer Player => BoyObject.GetComponent<JumpPlayer>()!;
+    float Y => Find("Platform").Transform.Position.Y;
+
+    [Fact]
+    public void A_jump_raises_it_two_and_a_half_in_three_tenths_and_a_fall_lowers_it_again_each_once_at_a_time()
+    {
+        var platform = Start();
+        Assert.NotNull(Player.jumpTrigger);
+        Assert.NotNull(Player.fallTrigger);
+
+        Player.fallTrigger!();   // down already: nothing to lower
+        StepSeconds(0.4);
+        Assert.Equal(Low, Y, 3);
+
+        Player.jumpTrigger!();
+        Assert.True(platform.inHighPoint);
+        StepSeconds(0.16);
+        float midway = Y;
+        Assert.InRange(midway, Low + 0.5f, Low + 2f);
+        Player.jumpTrigger();   // rising already: the rise goes on as it was
+        StepSeconds(0.2);
+        Assert.Equal(Low + JumpTrigger.Rise, Y, 3);
+
+        Player.fallTrigger();
+        Player.fallTrigger();
+        StepSeconds(0.4);
+        Assert.Equal(Low, Y, 3);
+        Assert.False(platform.inHighPoint);
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void Held_it_stays_where_it_is_until_let_go_and_under_the_pause_a_jump_does_not_move_it()
+    {
+        var platform = Start();
+        Player.jumpTrigger!();
+        StepSeconds(0.1);
+        platform.StopTween();
+        float held = Y;
+        StepSeconds(0.5);
+        Assert.Equal(held, Y, 3);
+        platform.RecoverTween();
+        StepSeconds(0.4);
+        Assert.Equal(Low + JumpTrigger.Rise, Y, 3);
+
+        Player.fallTrigger!();
+        StepSeconds(0.4);
+        GamingView.Find()!.Pause();
+        Player.jumpTrigger();
+        GamingView.Find()!.ExitPausePanel();
+        StepSeconds(0.5);
+        Assert.Equal(Low, Y, 3);
+        Assert.False(platform.inHighPoint);
+    }
+}
