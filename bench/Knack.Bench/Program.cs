@@ -5,7 +5,8 @@ using Knack.Bench;
 // times showing every level (every level folder at its number's place with --placed), `ads [N [frames]]` times
 // opening the ad placeholders, `bundles [rounds]` the download and check figures, `play LEVEL [N] [--no-ccd]
 // [--frogs N]` plays a level with the keys, `physics-alloc` what a resting body costs the physics, `steady [first last
-// [frames]]` the steady frames of levels left alone; anything else goes to BenchmarkDotNet.
+// [frames]]` the steady frames of levels left alone, `analytics [frames]`
+// the frames with the analytics collector absent, down and slow; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
@@ -46,6 +47,11 @@ if (args.Length > 0 && args[0] == "ads")
 if (args.Length > 0 && args[0] == "bundles")
 {
     BundleBench.Run(args.Length > 1 ? int.Parse(args[1]) : 5);
+    return;
+}
+if (args.Length > 0 && args[0] == "analytics")
+{
+    AnalyticsHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 3000);
     return;
 }
 if (args.Length > 0 && args[0] == "bundles-fetch")

@@ -3,6 +3,7 @@ using Knack.Engine.Content;
 using Knack.Engine.Input;
 using Knack.Engine.Scripting;
 using Knack.Game.Bundles;
+using Knack.Game.Platform.Services;
 using Knack.Game.Shell;
 using Knack.Game.UI.Panels;
 using Knack.Game.UI.Screens;
@@ -27,6 +28,14 @@ public static class DirectLevel
             if (runtime.GetService<BundlePreparation>() is { IsDone: false } preparation)
             {
                 preparation.Done += () => runtime.FrameEnded += Enter;
+                return;
+            }
+            // The remote A/B switch may change the catalogue's order: with a remote configuration to ask, the level is
+            // looked up once it has spoken.
+            if (ServicesBootstrap.Instance is { IsSettled: false } services && services.Runtime == runtime && !services.IsDestroyed
+                && ServicesPlatform.For(runtime).Settings.RemoteConfig.Length > 0)
+            {
+                services.Settled += () => runtime.FrameEnded += Enter;
                 return;
             }
             var game = runtime.GetService<IGameFlow>();

@@ -110,6 +110,7 @@ public static class GameProgram
             Log.Error(script.IsFinished ? $"Script failed: {string.Join("; ", script.Failures)}" : "Script did not finish");
             code = ScriptFailedExitCode;
         }
+        KnackGame.Shutdown(runtime);
         events.Emit("exit", ("frames", runtime.Time.FrameCount));
         Log.Info($"Knack stopped after {runtime.Time.FrameCount} frames");
         Log.CloseFile();
@@ -154,7 +155,8 @@ public static class GameProgram
             {
                 // Links reach the desktop only in a window a person plays; headless and scripted runs record them.
                 bool launchLinks = !options.Headless && options.ScriptFile == null;
-                KnackGame.Install(runtime, loader, developerTools: options.Developer, adCheat: options.AdCheat, launchLinks: launchLinks);
+                KnackGame.Install(runtime, loader, developerTools: options.Developer, adCheat: options.AdCheat, launchLinks: launchLinks,
+                    remoteConfig: options.RemoteConfig, collector: options.Collector, probes: options.Probes);
                 // A headless run's frames do not follow the wall clock, so its analytics stamps follow the run's own
                 // clock from a fixed start: two runs with the same flags write the same events.
                 if (options.Headless) AnalyticsLog.For(runtime).Clock = () => HeadlessEpoch.AddSeconds(runtime.Time.UnscaledTime);

@@ -24,6 +24,9 @@ public sealed class ProgramOptions
     public bool AdCheat { get; private set; }
     public Knack.Engine.ClockSetting? Clock { get; private set; }
     public bool Help { get; private set; }
+    public string? RemoteConfig { get; private set; }
+    public string? Collector { get; private set; }
+    public List<string>? Probes { get; private set; }
 
     public const string Usage = """
         knack [flags]
@@ -42,6 +45,9 @@ public sealed class ProgramOptions
           --keep-focus        behave as if the window always had focus (losing it never pauses; always so with --script)
           --dev               developer shortcuts: C adds 100000 coins, O rating prompt, G coin shower (off for players)
           --ad-cheat          ads off for development: rewards paid at once, no interstitial, no banner
+          --remote-config A   fetch the remote configuration from A (an http(s) address or a file) instead of services.json's
+          --collector URL     send analytics to this OTLP/HTTP collector instead of analytics.json's ("" for none)
+          --probe URL         a connectivity probe address (give it twice for both) instead of services.json's
           --clock WHEN        start the device clock (gift, sign-in) at a local date-time (2026-03-01T23:59:30)
                               or moved by an offset from now (+1d, -30m, +2h30m)
           --help              show this text
@@ -77,6 +83,9 @@ public sealed class ProgramOptions
                 case "--keep-focus": o.KeepFocus = true; break;
                 case "--dev": o.Developer = true; break;
                 case "--ad-cheat": o.AdCheat = true; break;
+                case "--remote-config": o.RemoteConfig = Value(); break;
+                case "--collector": o.Collector = HttpAddress(flag, Value(), allowEmpty: true); break;
+                case "--probe": (o.Probes ??= []).Add(HttpAddress(flag, Value(), allowEmpty: false)); break;
                 case "--clock": o.Clock = ParseClock(Value()); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown flag '{flag}'.");
@@ -94,6 +103,12 @@ public sealed class ProgramOptions
             && w is >= 16 and <= 16384 && h is >= 16 and <= 16384)
             return (w, h);
         throw new ArgumentException($"--size wants WIDTHxHEIGHT in pixels, like 1334x750, not '{text}'.");
+    }
+
+    static string HttpAddress(string flag, string text, bool allowEmpty)
+    {
+        if ((allowEmpty && text.Length == 0) || (Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")) return text;
+        throw new ArgumentException($"{flag} wants an http or https address, not '{text}'.");
     }
 
     static Knack.Engine.ClockSetting ParseClock(string text)

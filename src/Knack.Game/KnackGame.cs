@@ -7,6 +7,8 @@ using Knack.Game.Bundles;
 using Knack.Game.Economy;
 using Knack.Game.Platform;
 using Knack.Game.Platform.Ads;
+using Knack.Game.Platform.Analytics;
+using Knack.Game.Platform.Services;
 using Knack.Game.Shell;
 using Knack.Game.UI.Audio;
 using Knack.Game.UI.Localization;
@@ -30,18 +32,38 @@ public static class KnackGame
     /// Binds the game into <paramref name="runtime"/>. <paramref name="developerTools"/> and <paramref name="adCheat"/>
     /// are the developer switches; <paramref name="launchLinks"/> lets the store page and the feedback mail reach the
     /// desktop (a window played by a person), else they are only recorded in the event stream.
+    /// <paramref name="remoteConfig"/>, <paramref name="collector"/> and <paramref name="probes"/>, when given, stand in
+    /// for the data folder's settings of the remote configuration address, the analytics collector and the connectivity probes.
     /// </summary>
-    public static void Install(GameRuntime runtime, ContentLoader loader, bool developerTools = false, bool adCheat = false, bool launchLinks = false)
+    public static void Install(GameRuntime runtime, ContentLoader loader, bool developerTools = false, bool adCheat = false, bool launchLinks = false,
+        string? remoteConfig = null, string? collector = null, IReadOnlyList<string>? probes = null)
     {
+        var data = runtime.GetService<DataFolder>();
         loader.Types.AddAssembly(typeof(KnackGame).Assembly);
         runtime.SetService(new DeveloperTools { Enabled = developerTools, AdCheat = adCheat });
         runtime.SetService(new HouseAds(runtime));
-        runtime.SetService(new AnalyticsLog(runtime));
+        var analytics = AnalyticsSettings.Read(data);
+        if (collector != null) analytics = analytics with { Collector = collector };
+        runtime.SetService(new AnalyticsLog(runtime, analytics));
+        var services = ServicesSettings.Read(data);
+        if (remoteConfig != null) services = services with { RemoteConfig = remoteConfig };
+        if (probes != null) services = services with { ProbeAddresses = probes };
+        runtime.SetService(new ServicesPlatform(runtime, services));
         runtime.SetService(new Attribution(runtime));
         runtime.SetService(new ExternalLinks(runtime, launchLinks ? new SystemUrlOpener() : null));
-        runtime.SetService(BundleSettings.Read(runtime.GetService<DataFolder>()));
+        runtime.SetService(BundleSettings.Read(data));
         runtime.SetService(new Level.Spawning.LevelRandom());
         loader.RegisterScene(runtime.Scenes, MainSceneName, MainSceneFile);
+    }
+
+    /// <summary>
+    /// The game is quitting after its last frame: the player logs out of analytics, and what analytics has queued is
+    /// written (what the collector has not confirmed stays in the outbox for the next run).
+    /// </summary>
+    public static void Shutdown(GameRuntime runtime)
+    {
+        AnalyticsReporter.Instance?.AppLoginOut();
+        runtime.GetService<AnalyticsLog>()?.Dispose();
     }
 
     /// <summary>
@@ -62,6 +84,8 @@ public static class KnackGame
         AdConfigManager.ResetState();
         AdMediation.ResetState();
         ServicesEventLog.ResetState();
+        ServicesBootstrap.Instance = null;
+        ServicesBootstrap.Data.TestAb = "A";
         Facade.ResetInstance();
         CoinManager.ResetState();
         Economy.Gift.GiftManager.ResetState();

@@ -109,6 +109,7 @@ public class HeadlessRunTests : IDisposable
             GameProgram.Run(ProgramOptions.Parse(["--headless", "--seconds", "2", "--seed", "5", "--data-dir", _dir, "--events", events]));
             return File.ReadAllText(events);
         }
+        Run("first.jsonl");   // the first start of an install reports it (activation, a new user); later starts are alike
         Assert.Equal(Run("a.jsonl"), Run("b.jsonl"));
     }
 }

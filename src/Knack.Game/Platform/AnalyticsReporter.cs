@@ -1,26 +1,50 @@
+using System.Runtime.InteropServices;
 using Knack.Engine;
 using Knack.Engine.Storage;
 using Knack.Game.Platform.Ads;
+using Knack.Game.Platform.Analytics;
 
 namespace Knack.Game.Platform;
 
 /// <summary>
-/// The single place that reports to analytics. Our stand-in for the phone's analytics SDK writes each report
-/// through <see cref="AnalyticsLog"/>. Callers reach it through <see cref="Instance"/>, set when it is created.
+/// The single place that reports to analytics (our SDK, <see cref="AnalyticsLog"/>): the events of the game with their
+/// properties, the properties every event carries, user properties, login at start and logout at quit, and the counters
+/// kept in the preferences store. Callers reach it through <see cref="Instance"/>, set when it is created. A report
+/// allocates nothing unless the run writes an event stream.
 /// </summary>
-public class AnalyticsReporter : Behaviour
+public partial class AnalyticsReporter : Behaviour, IDynamicProperties
 {
+    /// <summary>The preset "#bundle_id" of our SDK: the package the game is published as.</summary>
+    public const string BundleId = "com.knackgames.knack";
+
+    /// <summary>The user property the attribution SDK's device id is set under (a build setting).</summary>
+    public const string AttributionIdKey = "attribution_id";
+
+    [Transient] public string appVersion = "";
+    [Transient] public string os = "";
+    [Transient] public string deviceId = "";
+    [Transient] public string osVersion = "";
+    [Transient] public string packageName = "";
+
     /// <summary>The reporter of the running game, set when it is created.</summary>
     public static AnalyticsReporter? Instance;
 
+    /// <summary>Local time of this run's login.</summary>
+    [Transient] public DateTime _dateTime;
+
     /// <summary>Game time (seconds since launch) when the current level started.</summary>
     [Transient] public float _gameDateTime;
+
+    AnalyticsLog? _sdk;
+    bool _loggedIn;
 
     /// <summary>The current level number, as the level catalogue stores it.</summary>
     public static int GetLevelId => Store?.GetInt("LevelNumber", 1) ?? 1;
 
     // The counters are statics of the reporter; they live in the reporter's own game.
     static Preferences? Store => (Instance?.Runtime ?? GameRuntime.Current)?.GetService<Preferences>();
+
+    AnalyticsLog Sdk => _sdk ??= AnalyticsLog.For(Runtime!);
 
     protected override void Awake() => Instance = this;
 
@@ -29,90 +53,91 @@ public class AnalyticsReporter : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Each time a level is shown: "level_start"; a new top level is saved and set as the user's "level".</summary>
-    public void OnLevelStart(bool isLevelReplay)
+    protected override void Start()
     {
-        _gameDateTime = GameSeconds;
-        Track("level_start", ("level_replay", isLevelReplay));
-        int level = GetLevelId;
-        if (GameData.GetCurTopLevel < level)
-        {
-            GameData.GetCurTopLevel = level;
-            Log().Write("user_set", "", [("level", level)]);
-        }
+        var sdk = Sdk;
+        appVersion = typeof(AnalyticsReporter).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+        os = OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Other";
+        deviceId = sdk.DeviceId;
+        osVersion = RuntimeInformation.OSDescription;
+        packageName = BundleId;
+        sdk.DynamicProperties = this;
+        AutoTrackEventSet();
+        AppLogin();
+        UserSet("package_name", packageName);
+        UserSet("final_login_time", sdk.Now);
+        AdMediation.Instance?.InitializeSDK();
+        UserSet("level", GameData.GetCurTopLevel);
+        var attribution = Attribution.For(Runtime!);
+        attribution.SharesWithAnalytics = true;
+        UserSet(AttributionIdKey, attribution.Adid);
     }
 
-    /// <summary>At each level end: "level_finish" with the attempt's facts and its length in game seconds.</summary>
-    public void OnLevelFinish(bool isUseTips, bool isPass, bool isResult, int playNum)
+    /// <summary>The automatic events of the SDK (install, start, crash, end) with their time properties.</summary>
+    void AutoTrackEventSet() => Sdk.EnableAutoTrack(Sdk.Now);
+
+    /// <summary>First start of an install: "device_activiate" once and "register_time"; every start: "login".</summary>
+    public void AppLogin()
     {
-        if (isResult) GameData.GetSuccessLvCount++;
-        Track("level_finish",
-            ("level_tips", isUseTips), ("level_pass", isPass), ("level_result", isResult),
-            ("level_play_num", playNum), ("level_time", GameSeconds - _gameDateTime));
+        var sdk = Sdk;
+        bool isNew = GameData.IsNewUse;
+        if (isNew) DeviceActiviate();
+        sdk.Login(sdk.DeviceId);
+        _dateTime = sdk.Now;
+        _loggedIn = true;
+        var r = sdk.Begin("track", "login");
+        r.Add("login_time", _dateTime).Add("is_new", isNew);
+        sdk.Commit(r);
+        GameData.IsNewUse = false;
     }
 
-    /// <summary>After every write of the coin balance: "tips_change", unless the balance stayed the same.</summary>
-    public void OnTipsChange(int previous_num, int current_num)
+    void DeviceActiviate()
     {
-        long delta = (long)current_num - previous_num;
-        if (delta == 0) return;
-        int change = (int)Math.Min(Math.Abs(delta), int.MaxValue);
-        string type, reasons;
-        if (delta < 0)
-        {
-            type = "2";
-            reasons = "关卡使用提示";
-            Log().Write("user_add", "", [("tips_use", 1)]);
-        }
-        else
-        {
-            type = "1";
-            reasons = change == 1 ? "观看激励广告" : "购买提示*" + change;
-        }
-        Track("tips_change", ("change_type", type), ("previous_num", previous_num), ("change_num", change),
-            ("current_num", current_num), ("reasons", reasons));
+        var sdk = Sdk;
+        sdk.Identify(sdk.DeviceId);
+        sdk.TrackFirst("device_activiate", sdk.DeviceId);
+        UserSetOnce("register_time", sdk.Now);
     }
 
-    /// <summary>The ad SDK reported its start: "ad_mediation_init".</summary>
-    public void OnAdInit(bool isSucceed) => Track("ad_mediation_init", ("init_result", isSucceed));
-
-    /// <summary>Each interstitial request: "ad_inter"; one that found an ad ready counts towards "All_AD".</summary>
-    public void OnAdInter(bool isRequestSucceed, bool isShowSucceed, string ad_id)
+    /// <summary>At quit: "logout" with the minutes online, then out of the SDK. Once per login.</summary>
+    public void AppLoginOut()
     {
-        Track("ad_inter", ("ad_inter_request_result", isRequestSucceed), ("ad_inter_show_result", isShowSucceed), ("ad_id", AdId(ad_id)));
-        if (isRequestSucceed) GameData.GetTotalAdShow++;
+        if (!_loggedIn) return;
+        _loggedIn = false;
+        var sdk = Sdk;
+        var r = sdk.Begin("track", "logout");
+        r.Add("online_time", CalculateMinutes(_dateTime));
+        sdk.Commit(r);
+        sdk.Logout();
+        sdk.EndAutoTrack();
     }
 
-    /// <summary>
-    /// Each rewarded request, and each finished show: "ad_reward_click". A video that was ready and displayed counts
-    /// towards "All_AD" and "TA_REWARD_COUNT"; the first one also sets the user's "first_ad_level" once.
-    /// </summary>
-    public void OnAdRewardClick(bool isRequestSucceed, bool isShowSucceed, int positionIndex, bool rewardGiven, bool isClose, string ad_id)
+    /// <summary>Minutes from <paramref name="startTime"/> to now, cut to tenths, then rounded half up to whole minutes; at least 0.</summary>
+    public float CalculateMinutes(DateTime startTime) => MinutesBetween(startTime, Sdk.Now);
+
+    public static float MinutesBetween(DateTime start, DateTime end)
     {
-        Track("ad_reward_click", ("ad_reward_request_result", isRequestSucceed), ("ad_reward_show_result", isShowSucceed),
-            ("ad_reward_position", PositionLabel(positionIndex)), ("ad_reward_given", rewardGiven), ("ad_reward_close", isClose),
-            ("ad_id", AdId(ad_id)));
-        if (!isRequestSucceed || !isShowSucceed) return;
-        GameData.GetTotalAdShow++;
-        if (GameData.IsFirstWatchAd)
-        {
-            Log().Write("user_set_once", "", [("first_ad_level", GetLevelId)]);
-            GameData.IsFirstWatchAd = false;
-        }
-        int count = GameData.GetWatchRewardAdCount + 1;
-        GameData.GetWatchRewardAdCount = count;
-        Knack.Engine.Log.Info($"AnalyticsReporter:rewarded videos watched: {count}");
-        Log().Write("user_set", "", [("ad_reward_show_success", count)]);
+        decimal minutes = (decimal)(end - start).Ticks / TimeSpan.TicksPerMinute;
+        decimal tenths = decimal.Truncate(minutes * 10) / 10;
+        return (float)Math.Max(0m, decimal.Floor(tenths + 0.5m));
     }
 
-    /// <summary>A rewarded video failed to display: "ad_reward_fail" with the SDK's message.</summary>
-    public void OnAdRewardFail(string reason) => Track("ad_reward_fail", ("fail_reason", reason));
+    /// <summary>Added by the SDK to every event.</summary>
+    public void AddDynamicProperties(AnalyticsRecord record) => record
+        .Add("level_id", GetLevelId)
+        .Add("total_ad_show_success", GameData.GetTotalAdShow)
+        .Add("#device_id", deviceId)
+        .Add("#os", os)
+        .Add("#os_version", osVersion)
+        .Add("#app_version", appVersion)
+        .Add("date_time", record.Time);
 
-    /// <summary>The banner was tapped: "click_banner".</summary>
-    public void OnClickBanner(int tapCount) => Track("click_banner", ("banner_tap", tapCount));
-
-    /// <summary>The rating prompt was answered: "click_like".</summary>
-    public void OnClickLike(bool result) => Track("click_like", ("click_like_result", result));
+    /// <summary>The dynamic properties as the SDK asks for them.</summary>
+    public AnalyticsRecord GetDynamicSuperProperties(AnalyticsRecord record)
+    {
+        AddDynamicProperties(record);
+        return record;
+    }
 
     /// <summary>The label analytics gives a reward place.</summary>
     public static string PositionLabel(int index) => index switch
@@ -128,56 +153,14 @@ public class AnalyticsReporter : Behaviour
 
     float GameSeconds => (float)(Runtime?.Time.Time ?? 0d);
 
-    AnalyticsLog Log() => AnalyticsLog.For(Runtime!);
+    AnalyticsRecord Event(string name) => Sdk.Begin("track", name);
 
-    // Every event carries the properties the SDK would add to it.
-    void Track(string eventName, params (string Key, object? Value)[] properties)
-    {
-        var all = new (string, object?)[properties.Length + 3];
-        Array.Copy(properties, all, properties.Length);
-        all[properties.Length] = ("level_id", GetLevelId);
-        all[properties.Length + 1] = ("total_ad_show_success", Store?.GetInt("All_AD", 0) ?? 0);
-        var log = Log();
-        all[properties.Length + 2] = ("date_time", AnalyticsLog.FormatTime(log.Clock()));
-        log.Write("track", eventName, all);
-    }
+    void Track(AnalyticsRecord record) => Sdk.Commit(record);
 
-    /// <summary>The reporter's counters in the preferences store.</summary>
-    public static class GameData
-    {
-        /// <summary>Levels finished with a result (won or skipped), ever: "TA_SuccessLv_COUNT".</summary>
-        public static int GetSuccessLvCount
-        {
-            get => Store?.GetInt("TA_SuccessLv_COUNT", 0) ?? 0;
-            set => Store?.SetInt("TA_SuccessLv_COUNT", value);
-        }
-
-        /// <summary>Rewarded videos shown successfully, ever: "TA_REWARD_COUNT".</summary>
-        public static int GetWatchRewardAdCount
-        {
-            get => Store?.GetInt("TA_REWARD_COUNT", 0) ?? 0;
-            set => Store?.SetInt("TA_REWARD_COUNT", value);
-        }
-
-        /// <summary>True until the first rewarded video was shown: "FIRST_WATCHAD" is 0.</summary>
-        public static bool IsFirstWatchAd
-        {
-            get => (Store?.GetInt("FIRST_WATCHAD", 0) ?? 0) == 0;
-            set => Store?.SetInt("FIRST_WATCHAD", value ? 0 : 1);
-        }
-
-        /// <summary>Interstitials requested while one was ready, plus rewarded videos displayed, ever: "All_AD".</summary>
-        public static int GetTotalAdShow
-        {
-            get => Store?.GetInt("All_AD", 0) ?? 0;
-            set => Store?.SetInt("All_AD", value);
-        }
-
-        /// <summary>Highest level number started: "TA_CUR_TOP_LEVEL".</summary>
-        public static int GetCurTopLevel
-        {
-            get => Store?.GetInt("TA_CUR_TOP_LEVEL", 1) ?? 1;
-            set => Store?.SetInt("TA_CUR_TOP_LEVEL", value);
-        }
-    }
+    void UserSet(string key, string value) => Sdk.Commit(Sdk.Begin("user_set", "").Add(key, value));
+    void UserSet(string key, int value) => Sdk.Commit(Sdk.Begin("user_set", "").Add(key, value));
+    void UserSet(string key, DateTime value) => Sdk.Commit(Sdk.Begin("user_set", "").Add(key, value));
+    void UserSetOnce(string key, int value) => Sdk.Commit(Sdk.Begin("user_set_once", "").Add(key, value));
+    void UserSetOnce(string key, DateTime value) => Sdk.Commit(Sdk.Begin("user_set_once", "").Add(key, value));
+    void UserAdd(string key, int value) => Sdk.Commit(Sdk.Begin("user_add", "").Add(key, value));
 }

@@ -25,6 +25,13 @@ public sealed class Attribution
 
     public string Environment { get; private set; } = "";
 
+    /// <summary>The attribution SDK's id of this device (made from the analytics device id, so it is stable per install).</summary>
+    public string Adid => _adid ??= "a" + AnalyticsLog.For(_runtime).DeviceId[..Math.Min(31, AnalyticsLog.For(_runtime).DeviceId.Length)];
+    string? _adid;
+
+    /// <summary>Set when the analytics SDK shares its data with attribution.</summary>
+    public bool SharesWithAnalytics { get; set; }
+
     /// <summary>Starts with <paramref name="appToken"/>; a token of the wrong shape is refused with one log line.</summary>
     public void Start(string? appToken, string environment)
     {
@@ -37,6 +44,13 @@ public sealed class Attribution
         IsStarted = true;
         Environment = environment;
         Log.Info($"Attribution:started in {environment} with token {SettingFormats.Mask(appToken)}");
+    }
+
+    /// <summary>Records one of the game's attribution events (the milestones); nothing before the SDK started.</summary>
+    public void TrackEvent(AttributionEvent e)
+    {
+        if (!IsStarted) return;
+        AnalyticsLog.For(_runtime).Write("attribution", "event", [("token", e.Token), ("environment", Environment)]);
     }
 
     public void TrackAdRevenue(AdRevenue revenue)

@@ -264,6 +264,7 @@ public class AdMediationTests : GameTestBase
         ShowRewarded();
         Host.StepSeconds(1.5);
 
+        Assert.True(AnalyticsLog.For(Rt).Flush(TimeSpan.FromSeconds(10)));   // the file is written by a worker
         var written = Logs.Lines.Select(l => l.Text).Concat(Events).Concat(File.ReadAllLines(Data.PathOf(AnalyticsLog.FileName))).ToList();
         Assert.NotEmpty(written);
         foreach (var secret in new[] { TestGame.SdkKey, TestGame.InterstitialUnit, TestGame.RewardedUnit, TestGame.BannerUnit, TestGame.AttributionToken })

@@ -1,0 +1,6 @@
+namespace Knack.Game.Platform.Services;
+
+public sealed class MessageReceivedEventArgs(PushMessage message) : EventArgs
+{
+    public PushMessage Message { get; } = message;
+}
