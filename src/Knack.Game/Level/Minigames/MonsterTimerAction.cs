@@ -55,7 +55,8 @@ public sealed class MonsterTimerAction : Behaviour
         }
     }
 
-    Vector3 PlayerPos => player?.Transform.Position ?? Vector3.Zero;
+    // The knock's target is the player; the knock may sit on him or elsewhere.
+    Vector3 PlayerPos => (player?.target ?? player?.Transform)?.Position ?? Vector3.Zero;
 
     void Close()
     {
