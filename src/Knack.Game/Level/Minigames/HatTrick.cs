@@ -33,6 +33,8 @@ public sealed class HatTrick : Behaviour
     /// <summary>Shown in this order as covers are lifted: villain, girl, villain.</summary>
     public List<Transform> peoplePropList = [];
     public float moveTime = 0.05f;
+    /// <summary>The girl is free: the level wires what she does next (walk to the boy, wait for him).</summary>
+    public WiredEvent onFreeGirl = new();
 
     [Transient] public bool _isCanClick;
     [Transient] public int _clickNum;
@@ -220,6 +222,7 @@ public sealed class HatTrick : Behaviour
         var collider = girl.GetComponent<Collider2D>();
         if (collider != null) collider.Enabled = true;
         girl.GetComponent<Women>()?.ToHappy();
+        onFreeGirl.Invoke();
     }
 
     void Walk(AnimatorRunAction run, Transform target, StateName end)
