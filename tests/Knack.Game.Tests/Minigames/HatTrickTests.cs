@@ -137,7 +137,8 @@ public sealed class HatTrickTests : BlocksFixture
         }
         Assert.False(_hat.IsCanClick);
         Assert.All(_covers, c => Assert.Equal(5, c.GetComponent<SpriteRenderer>()!.sortingOrder));
-        Run(3);
+        Run(3); // the one-second judge runs out inside the fight's delay and must not turn it into a loss
+        Assert.All(_covers, c => Assert.Equal(5, c.GetComponent<SpriteRenderer>()!.sortingOrder));
         Assert.True(_people[1].GetComponent<BoxCollider2D>()!.Enabled);
         Assert.True(_people[0].Transform.Find("Beaten0")!.SceneObject.ActiveSelf);
         Assert.True(_people[2].Transform.Find("Beaten2")!.SceneObject.ActiveSelf);

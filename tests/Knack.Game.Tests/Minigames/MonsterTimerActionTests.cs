@@ -134,4 +134,22 @@ public sealed class MonsterTimerActionTests : BlocksFixture
         Assert.False(_watcher.isBlockEye);
         Assert.Equal(0, _knocks);
     }
+
+    [Theory]
+    [InlineData(2.5)]   // toppled with one second left on the count
+    [InlineData(3.05)]  // toppled in the frames the eyes open
+    [InlineData(3.5)]   // toppled while looking, a close pending
+    public void Once_toppled_the_count_running_out_turns_nothing_and_moving_is_safe(double at)
+    {
+        Build();
+        Run(at);
+        _watcher.StopTimer();
+        _watcher.Dead();
+        bool turned = _watcher.hasTurn;
+        for (int i = 0; i < 200; i++) { Step(0.05f); Host.StepFrame(); }
+        Assert.Equal(turned, _watcher.hasTurn);
+        Assert.False(_watcher.isAttacked);
+        Assert.Equal(0, _knocks);
+        Near(180f, MathF.Abs(_watcher.Transform.LocalEulerAngles.Z), 0.5f);
+    }
 }
