@@ -7,6 +7,7 @@ public sealed class ProgramOptions
 {
     public bool Headless { get; private set; }
     public string? ScriptFile { get; private set; }
+    public string? RecordFile { get; private set; }
     public string? EventsFile { get; private set; }
     public string? DataDir { get; private set; }
     public string? Language { get; private set; }
@@ -28,6 +29,7 @@ public sealed class ProgramOptions
         knack [flags]
           --headless          run without a window at a fixed frame rate, as fast as it can
           --script FILE       play an input script (object terms or raw touches)
+          --record FILE       write what the player does as a script that replays the run (with --script FILE)
           --events FILE       write one JSON line per game event
           --data-dir DIR      keep preferences, logs and every written file in DIR
           --lang CODE         override the device language (En, Cn, ...)
@@ -61,6 +63,7 @@ public sealed class ProgramOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--script": o.ScriptFile = Value(); break;
+                case "--record": o.RecordFile = Value(); break;
                 case "--events": o.EventsFile = Value(); break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--lang": o.Language = Value(); break;

@@ -81,6 +81,12 @@ public sealed class WindowHost : Game
     bool _ready;
     public DesktopInput Input => _input;
 
+    /// <summary>
+    /// Given the frame's elapsed seconds, the seconds to step the runtime by; unset, the elapsed time. A replay steps
+    /// by the frame times it was recorded with.
+    /// </summary>
+    public Func<float, float>? FrameSeconds { get; set; }
+
     /// <summary>Runs before every frame's update, after the devices were read (scripts feed input here).</summary>
     public event Action? BeforeStep;
 
@@ -145,10 +151,12 @@ public sealed class WindowHost : Game
         _f11Before = f11;
 
         bool focused = _options.KeepFocus || IsActive;
-        ScreenInfo.For(_runtime).SetFocus(focused);
+        // A window that keeps its focus leaves the screen's focus alone, so a replayed focus change stands.
+        if (!_options.KeepFocus) ScreenInfo.For(_runtime).SetFocus(focused);
         _input.Read(InputState.For(_runtime), GraphicsDevice.PresentationParameters.BackBufferHeight, focused);
         BeforeStep?.Invoke();
-        _runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        float elapsed = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _runtime.Step(FrameSeconds?.Invoke(elapsed) ?? elapsed);
         Stats.EndUpdate();
         if (StopWhen?.Invoke() == true) _exitAfterDraw = true;
         base.Update(gameTime);
