@@ -1,0 +1,77 @@
+namespace Knack.Desktop.Tests;
+
+/// <summary>
+/// Runs recorded with --record and played back with --script, headless and in a window: the game must write the same
+/// events line by line. The recorded runs are played by scripts in object terms; the recording holds what reached the
+/// game: raw touches, keys, frame times and the seed.
+/// </summary>
+public sealed class ReplayTests : IDisposable
+{
+    static readonly string Recordings = Path.Combine(AppContext.BaseDirectory, "Recordings");
+    static string Solution(int level) =>
+        Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "levels", $"level_{level}", "solution.txt");
+
+    readonly string _dir = Directory.CreateTempSubdirectory("knack-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    /// <summary>A fresh data folder in which the second level group is open, as for a player who bought it.</summary>
+    string DataFolder(string name)
+    {
+        var dir = Directory.CreateDirectory(Path.Combine(_dir, name)).FullName;
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), """{ "skinIsUnlockLevel_3001": { "type": "int", "value": 1 } }""");
+        return dir;
+    }
+
+    string Run(string name, params string[] flags)
+    {
+        var events = Path.Combine(_dir, name + ".jsonl");
+        var (code, output) = GameProcess.Run([.. flags, "--data-dir", DataFolder(name), "--events", events]);
+        Assert.True(code == 0, $"{name} exited with {code}: {output}");
+        return events;
+    }
+
+    public static TheoryData<string, string[]> Sessions => new()
+    {
+        // From the start screen: misses, a pause, a retry, two interstitials and the rating prompt answered.
+        { "levels 1 to 5", ["--script", Path.Combine(Recordings, "levels_1_to_5.txt")] },
+        // Its shooting star crosses where the seed sends it.
+        { "level 26 (random)", ["--level", "26", "--seed", "7", "--script", Solution(26)] },
+        // The boy walks, jumps and pushes a crate: physics over many frames.
+        { "level 53 (physics)", ["--level", "53", "--script", Solution(53)] },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(Sessions))]
+    public void A_recorded_session_replays_with_the_same_events_headless_and_in_a_window(string session, string[] flags)
+    {
+        var recording = Path.Combine(_dir, "recording.txt");
+        var recorded = Run("recorded", ["--headless", .. flags, "--record", recording]);
+        var level = flags.SkipWhile(f => f != "--level").Take(2).ToArray();
+
+        var headless = Run("headless", ["--headless", .. level, "--script", recording]);
+        var window = Run("window", [.. level, "--script", recording]);
+
+        var expected = ReplayEvents.Comparable(recorded);
+        Assert.Contains(expected, l => l.Contains("\"to\":\"GAMEWIN\""));
+        Assert.Equal(expected, ReplayEvents.Comparable(headless));
+        Assert.Equal(expected, ReplayEvents.Comparable(window));
+        Assert.DoesNotContain("script_step", File.ReadAllText(headless)); // a recording's raw steps are input, not steps
+        _ = session;
+    }
+
+    [WindowFact]
+    public void A_replay_draws_from_the_recorded_seed_unless_told_otherwise()
+    {
+        var recording = Path.Combine(_dir, "recording.txt");
+        Run("recorded", "--headless", "--level", "26", "--seed", "7", "--script", Solution(26), "--record", recording);
+        Assert.Contains("seed 7", File.ReadAllLines(recording));
+
+        var own = ReplayEvents.Comparable(Run("own", "--headless", "--level", "26", "--script", recording));
+        var other = ReplayEvents.Comparable(Run("other", "--headless", "--level", "26", "--seed", "12345", "--script", recording));
+
+        Assert.Contains(own, l => l.Contains("\"to\":\"GAMEWIN\""));
+        // Another seed sends other flyers across the sky, and the recorded tap misses the star.
+        Assert.DoesNotContain(other, l => l.Contains("\"to\":\"GAMEWIN\""));
+    }
+}
