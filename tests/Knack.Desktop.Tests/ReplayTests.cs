@@ -75,3 +75,48 @@ public sealed class ReplayTests : IDisposable
         Assert.DoesNotContain(other, l => l.Contains("\"to\":\"GAMEWIN\""));
     }
 }
+
+/// <summary>A session a person plays with the real pointer in a window, recorded and replayed.</summary>
+public sealed class RealPointerReplayTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("knack-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [PointerFact]
+    public void A_session_played_with_the_real_pointer_replays_with_the_same_events_headless_and_in_a_window()
+    {
+        var recording = Path.Combine(_dir, "recording.txt");
+        var recorded = Path.Combine(_dir, "recorded.jsonl");
+        using (var p = RealPointer.Start("--level", "1", "--record", recording, "--seconds", "25"))
+        {
+            p.MoveTo(1250, 420); // nothing there
+            p.Down();
+            p.Up();
+            p.Tap("Plant");
+            p.Tap("Door");
+            p.WaitForWin();
+            p.Tap("Btn_Next");
+            p.Tap("PauseBtn");
+            p.Tap("ExitPauseBtn");
+            p.Tap("RetryBtn");
+            p.MoveTo(p.Events.WaitForObject("Level_2/Button").Centre);
+            p.Down(); // held until the lamp is warm
+            p.WaitForWin();
+            p.Up();
+            Assert.Equal(0, p.WaitForExit());
+            File.Copy(Path.Combine(p.Folder, "events.jsonl"), recorded);
+        }
+        var expected = ReplayEvents.Comparable(recorded);
+        Assert.Contains(expected, l => l.Contains("\"to\":\"GAMEPAUSE\""));
+
+        foreach (var (name, flags) in new[] { ("headless", new[] { "--headless" }), ("window", Array.Empty<string>()) })
+        {
+            var events = Path.Combine(_dir, name + ".jsonl");
+            var data = Directory.CreateDirectory(Path.Combine(_dir, name)).FullName;
+            var (code, output) = GameProcess.Run([.. flags, "--level", "1", "--script", recording, "--data-dir", data, "--events", events]);
+            Assert.True(code == 0, output);
+            Assert.Equal(expected, ReplayEvents.Comparable(events));
+        }
+    }
+}

@@ -38,8 +38,8 @@ sealed class RunSettings
         if (words.Length == 3 && words[1] == "frametime" && words[0].StartsWith("@f", StringComparison.Ordinal))
         {
             long frame = InputScript.FrameNumber(words[0][2..]);
-            if (!float.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s > 0f) || s > 1f)
-                throw new FormatException($"'{words[2]}' is not a frame time above 0 and at most 1 s");
+            if (!float.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0f) || s > 1f)
+                throw new FormatException($"'{words[2]}' is not a frame time from 0 to 1 s");
             if (_frameTimes.Count > 0 && _frameTimes[^1].Item1 >= frame)
                 throw new FormatException("frame times must come in frame order");
             _frameTimes.Add((frame, s));

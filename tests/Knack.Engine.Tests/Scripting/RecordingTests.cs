@@ -140,7 +140,7 @@ public class RecordingTests
     [Theory]
     [InlineData("@f0 tap Door", "r.txt:1: '0' is not a frame number from 1 to 5184000")]
     [InlineData("@fx tap Door", "r.txt:1: 'x' is not a frame number")]
-    [InlineData("@f3 frametime 0", "r.txt:1: '0' is not a frame time above 0 and at most 1 s")]
+    [InlineData("@f3 frametime -0.01", "r.txt:1: '-0.01' is not a frame time from 0 to 1 s")]
     [InlineData("@f3 frametime 2", "r.txt:1: '2' is not a frame time")]
     [InlineData("@f5 frametime 0.02\n@f5 frametime 0.01", "r.txt:2: frame times must come in frame order")]
     [InlineData("screen 1334", "r.txt:1: '1334' is not a screen size")]
