@@ -39,6 +39,13 @@ public static class GameProgram
     /// <summary>Exit code of a run whose script failed or did not finish.</summary>
     public const int ScriptFailedExitCode = 3;
 
+    /// <summary>A debug build opens the developer panel on F1 without being told; a release build needs <c>--dev</c>.</summary>
+#if DEBUG
+    const bool DebugBuild = true;
+#else
+    const bool DebugBuild = false;
+#endif
+
     public static int Run(ProgramOptions options)
     {
         if (StartChecks.Find(options) is { } problem)
@@ -174,7 +181,8 @@ public static class GameProgram
             {
                 // Links reach the desktop only in a window a person plays; headless and scripted runs record them.
                 bool launchLinks = !options.Headless && options.ScriptFile == null;
-                KnackGame.Install(runtime, loader, developerTools: options.Developer, adCheat: options.AdCheat, launchLinks: launchLinks);
+                KnackGame.Install(runtime, loader, developerTools: options.Developer, adCheat: options.AdCheat, launchLinks: launchLinks,
+                    developerPanel: options.Developer || DebugBuild);
                 // A headless run's frames do not follow the wall clock, so its analytics stamps follow the run's own
                 // clock from a fixed start: two runs with the same flags write the same events.
                 if (options.Headless) AnalyticsLog.For(runtime).Clock = () => HeadlessEpoch.AddSeconds(runtime.Time.UnscaledTime);
@@ -245,6 +253,7 @@ public static class GameProgram
         var windowOptions = new WindowOptions(screen.Width, screen.Height, sized, options.ScreenshotFile, rasters, keepFocus);
         StopRule? stop = null;
         using var window = new WindowHost(runtime, content, windowOptions);
+        runtime.SetService(window.Stats); // the developer panel shows them
         window.Ready = () =>
         {
             stop = prepared.Result;
@@ -264,6 +273,7 @@ public static class GameProgram
         if (options.ScreenshotFile != null)
             Log.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is saved");
         var stats = new FrameStats();
+        runtime.SetService(stats);
         var host = new HeadlessHost(runtime);
         while (!stop.ShouldStop())
         {

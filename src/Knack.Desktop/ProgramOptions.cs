@@ -41,7 +41,7 @@ public sealed class ProgramOptions
           --level N           start level N at once, without the start screen (a script then plays in it)
           --seed N            seed the levels' random draws (a script plays on seed 1 unless told; players get a fresh one)
           --keep-focus        behave as if the window always had focus (losing it never pauses; always so with --script)
-          --dev               developer shortcuts: C adds 100000 coins, O rating prompt, G coin shower (off for players)
+          --dev               developer tools: F1 developer panel, C adds 100000 coins, O rating prompt, G coin shower (off for players)
           --ad-cheat          ads off for development: rewards paid at once, no interstitial, no banner
           --help              show this text
         """;

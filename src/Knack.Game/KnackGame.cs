@@ -28,13 +28,14 @@ public static class KnackGame
 
     /// <summary>
     /// Binds the game into <paramref name="runtime"/>. <paramref name="developerTools"/> and <paramref name="adCheat"/>
-    /// are the developer switches; <paramref name="launchLinks"/> lets the store page and the feedback mail reach the
+    /// are the developer switches, <paramref name="developerPanel"/> lets F1 open the developer panel; <paramref name="launchLinks"/> lets the store page and the feedback mail reach the
     /// desktop (a window played by a person), else they are only recorded in the event stream.
     /// </summary>
-    public static void Install(GameRuntime runtime, ContentLoader loader, bool developerTools = false, bool adCheat = false, bool launchLinks = false)
+    public static void Install(GameRuntime runtime, ContentLoader loader, bool developerTools = false, bool adCheat = false, bool launchLinks = false,
+        bool developerPanel = false)
     {
         loader.Types.AddAssembly(typeof(KnackGame).Assembly);
-        runtime.SetService(new DeveloperTools { Enabled = developerTools, AdCheat = adCheat });
+        runtime.SetService(new DeveloperTools { Enabled = developerTools, AdCheat = adCheat, Panel = developerPanel });
         runtime.SetService(new HouseAds(runtime));
         runtime.SetService(new AnalyticsLog(runtime));
         runtime.SetService(new Attribution(runtime));

@@ -50,6 +50,9 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
 
     int SpecialCount => specialLevelOrders.Count > 0 ? specialLevelOrders[0].Count : 0;
 
+    /// <summary>How many special levels the catalogue lists.</summary>
+    public int SpecialLevelCount => SpecialCount;
+
     protected override void Awake()
     {
         if (!ResolveSingleton()) return;
