@@ -254,15 +254,21 @@ public static class GameProgram
         StopRule? stop = null;
         using var window = new WindowHost(runtime, content, windowOptions);
         runtime.SetService(window.Stats); // the developer panel shows them
+        LiveReload? reload = null;
         window.Ready = () =>
         {
             stop = prepared.Result;
+            // Levels edited while the window runs reload in place: with --dev, or in a debug build played by a person
+            // (a scripted run of a debug build, as the tests make, watches nothing).
+            if (stop != null && options.SceneFile == null && (options.Developer || DebugBuild && options.ScriptFile == null))
+                reload = LiveReload.Start(runtime, content);
             if (stop?.Script != null) window.Input.Enabled = false; // the script owns the fingers
             return stop != null;
         };
         window.StopWhen = () => stop!.ShouldStop();
         window.FrameSeconds = elapsed => stop?.Script?.FrameSecondsFor(runtime.Time.FrameCount + 1) ?? elapsed;
         window.Run();
+        reload?.Dispose();
         if (stop == null) return (1, null);
         if (options.Stats) Console.WriteLine(window.Stats.ToJson());
         return (0, stop);
