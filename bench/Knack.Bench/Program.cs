@@ -4,7 +4,7 @@ using Knack.Bench;
 // `frames [N]` runs the frame harness, `render [N [rounds]]` the render benchmark under a window, `levels` times
 // showing every level, `ads [N [frames]]` times opening the ad placeholders, `bundles [rounds]` the download and
 // check figures, `play LEVEL [N] [--no-ccd]` plays a level with the keys, `physics-alloc` what a resting body
-// costs the physics; anything else goes to BenchmarkDotNet.
+// costs the physics, `reload [N]` what a live reload of an edited level costs; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
@@ -33,6 +33,11 @@ if (args.Length > 0 && args[0] == "levels")
 if (args.Length > 0 && args[0] == "ads")
 {
     AdHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 50, args.Length > 2 ? int.Parse(args[2]) : 3000);
+    return;
+}
+if (args.Length > 0 && args[0] == "reload")
+{
+    ReloadBench.Run(args.Length > 1 ? int.Parse(args[1]) : 30);
     return;
 }
 if (args.Length > 0 && args[0] == "bundles")
