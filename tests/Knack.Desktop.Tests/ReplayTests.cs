@@ -49,15 +49,17 @@ public sealed class ReplayTests : IDisposable
         var recorded = Run("recorded", ["--headless", .. flags, "--record", recording]);
         var level = flags.SkipWhile(f => f != "--level").Take(2).ToArray();
 
-        var headless = Run("headless", ["--headless", .. level, "--script", recording]);
+        var again = Path.Combine(_dir, "again.txt");
+        var headless = Run("headless", ["--headless", .. level, "--script", recording, "--record", again]);
         var window = Run("window", [.. level, "--script", recording]);
 
         var expected = ReplayEvents.Comparable(recorded);
-        Assert.Contains(expected, l => l.Contains("\"to\":\"GAMEWIN\""));
+        Assert.True(expected.Any(l => l.Contains("\"to\":\"GAMEWIN\"")), $"{session}: the recorded run won no level");
         Assert.Equal(expected, ReplayEvents.Comparable(headless));
         Assert.Equal(expected, ReplayEvents.Comparable(window));
         Assert.DoesNotContain("script_step", File.ReadAllText(headless)); // a recording's raw steps are input, not steps
-        _ = session;
+        // Recorded again while it replays, the run writes the same recording (but for the comment naming its file).
+        Assert.Equal(File.ReadAllLines(recording)[1..], File.ReadAllLines(again)[1..]);
     }
 
     [WindowFact]

@@ -143,7 +143,8 @@ public sealed class WindowHost : Game
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
-        if (!_ready) return;
+        // A window behind its frame rate updates twice before it draws: a run that wanted to stop steps no further.
+        if (!_ready || _exitAfterDraw) return;
         Stats.BeginUpdate();
         var keys = Keyboard.GetState();
         bool f11 = keys.IsKeyDown(Keys.F11);
