@@ -250,7 +250,11 @@ public static class GameProgram
         // A script plays the same whatever other windows do: its run never pauses for a lost focus.
         bool keepFocus = options.KeepFocus || options.ScriptFile != null;
         bool sized = options.SizeGiven || screen.Width != options.Width || screen.Height != options.Height;
-        var windowOptions = new WindowOptions(screen.Width, screen.Height, sized, options.ScreenshotFile, rasters, keepFocus);
+        // The task bar matches the window to knack.desktop by its class; run through "dotnet" it would be "dotnet".
+        if (Environment.GetEnvironmentVariable("SDL_VIDEO_X11_WMCLASS") == null) Environment.SetEnvironmentVariable("SDL_VIDEO_X11_WMCLASS", "knack");
+        var icon = Path.Combine(AppContext.BaseDirectory, "Icon", "knack.svg");
+        var windowOptions = new WindowOptions(screen.Width, screen.Height, sized, options.ScreenshotFile, rasters, keepFocus,
+            File.Exists(icon) ? icon : null);
         StopRule? stop = null;
         using var window = new WindowHost(runtime, content, windowOptions);
         runtime.SetService(window.Stats); // the developer panel shows them

@@ -16,10 +16,10 @@ namespace Knack.Engine.Desktop.Hosting;
 /// What the window host needs to know from the program's flags. <paramref name="Rasters"/> is the art cache
 /// the sprites are drawn from (memory only when not given); a program may fill it while the window opens.
 /// <paramref name="KeepFocus"/> reports the window focused whatever the system says, so a pointer leaving it pauses
-/// nothing and lifts no finger.
+/// nothing and lifts no finger. <paramref name="IconFile"/> is the SVG the window shows as its icon.
 /// </summary>
 public sealed record WindowOptions(int Width = 1334, int Height = 750, bool SizeGiven = false,
-    string? ScreenshotFile = null, RasterCache? Rasters = null, bool KeepFocus = false);
+    string? ScreenshotFile = null, RasterCache? Rasters = null, bool KeepFocus = false, string? IconFile = null);
 
 /// <summary>
 /// The game window: 60 frames per second, resizable, F11 for full screen. Each frame tells the runtime whether
@@ -98,6 +98,7 @@ public sealed class WindowHost : Game
             Exit();
             return;
         }
+        if (_options.IconFile != null) WindowIcon.Set(Window.Handle, _options.IconFile, typeof(Game).Assembly);
         if (!_options.SizeGiven) FitToDisplay();
         Window.ClientSizeChanged += (_, _) => SyncScreen();
         _input.WatchEvents();
