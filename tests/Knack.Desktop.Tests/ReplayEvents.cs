@@ -8,8 +8,8 @@ namespace Knack.Desktop.Tests;
 /// </summary>
 public static class ReplayEvents
 {
-    /// <summary>Lines written by whoever drives the run (a script's steps, a person's pointer), not by the game.</summary>
-    static readonly string[] DriverLines = ["script_step", "script_end", "expect", "pointer"];
+    /// <summary>Lines written by whoever drives the run (a script's steps, a person's pointer, an edit of its files), not by the game.</summary>
+    static readonly string[] DriverLines = ["script_step", "script_end", "expect", "pointer", "live_reload"];
 
     /// <summary>Wall-clock stamps, and whether a link reached the desktop (only in a window a person plays).</summary>
     static readonly string[] UnreproducibleFields = ["date_time", "launched"];
