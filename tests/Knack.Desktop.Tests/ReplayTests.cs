@@ -81,6 +81,20 @@ public sealed class ReplayTests : IDisposable
 /// <summary>A session a person plays with the real pointer in a window, recorded and replayed.</summary>
 public sealed class RealPointerReplayTests : IDisposable
 {
+    /// <summary>Waits for a still layout listing <paramref name="name"/> in a frame after <paramref name="since"/>'s.</summary>
+    static void WaitShown(RealPointer p, string name, System.Text.Json.JsonElement since)
+    {
+        long frame = since.GetProperty("frame").GetInt64();
+        p.Events.WaitForType("layout", e => e.GetProperty("frame").GetInt64() > frame && e.GetProperty("still").GetBoolean()
+            && e.GetProperty("objects").GetString()!.Contains("/" + name + "@", StringComparison.Ordinal));
+    }
+
+    static void TapOnceShown(RealPointer p, string name, System.Text.Json.JsonElement since)
+    {
+        WaitShown(p, name, since);
+        p.Tap(name);
+    }
+
     readonly string _dir = Directory.CreateTempSubdirectory("knack-replay-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -98,10 +112,17 @@ public sealed class RealPointerReplayTests : IDisposable
             p.Tap("Plant");
             p.Tap("Door");
             p.WaitForWin();
+            int mark = p.Events.Mark();
             p.Tap("Btn_Next");
-            p.Tap("PauseBtn");
-            p.Tap("ExitPauseBtn");
-            p.Tap("RetryBtn");
+            // Each press waits for a layout drawn after what the one before did: older ones still list level 1's buttons.
+            var started = p.Events.WaitForType("level_start", e => e.GetProperty("level").GetInt32() == 2, mark);
+            TapOnceShown(p, "PauseBtn", started);
+            var paused = p.Events.WaitForType("game_state", e => e.GetProperty("to").GetString() == "GAMEPAUSE", mark);
+            TapOnceShown(p, "ExitPauseBtn", paused);
+            var resumed = p.Events.WaitForType("game_state", e => e.GetProperty("from").GetString() == "GAMEPAUSE", mark);
+            TapOnceShown(p, "RetryBtn", resumed);
+            var retried = p.Events.WaitForType("level_start", e => e.GetProperty("isReplay").GetBoolean(), mark);
+            WaitShown(p, "Level_2/Button", retried);
             p.MoveTo(p.Events.WaitForObject("Level_2/Button").Centre);
             p.Down(); // held until the lamp is warm
             p.WaitForWin();
