@@ -98,3 +98,21 @@ public sealed class LiveReloadTests : IDisposable
         }
     }
 }
+
+public sealed class LiveReloadFilesTests
+{
+    [Fact]
+    public void A_level_is_made_of_its_file_the_templates_it_places_and_the_art_they_draw()
+    {
+        var content = Knack.Engine.Content.ContentFolder.FindAbove(AppContext.BaseDirectory)!;
+        using var reload = LiveReload.Start(new Knack.Engine.GameRuntime(), content)!;
+
+        var files = reload.FilesOf("levels/level_1/level.json");
+
+        Assert.Contains("levels/level_1/level.json", files);
+        Assert.Contains("templates/levels/level_title.json", files);
+        Assert.Contains("art/ui/title_back.svg", files); // drawn by the placed template, not by the level itself
+        Assert.Contains("art/levels/level_1/plant.svg", files);
+        Assert.DoesNotContain("levels/level_2/level.json", files);
+    }
+}
