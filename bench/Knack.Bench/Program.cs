@@ -6,7 +6,8 @@ using Knack.Bench;
 // opening the ad placeholders, `bundles [rounds]` the download and check figures, `play LEVEL [N] [--no-ccd]
 // [--frogs N]` plays a level with the keys, `physics-alloc` what a resting body costs the physics, `steady [first last
 // [frames]]` the steady frames of levels left alone, `analytics [frames]`
-// the frames with the analytics collector absent, down and slow; anything else goes to BenchmarkDotNet.
+// the frames with the analytics collector absent, down and slow, `reload [N]` what a live reload of an edited level
+// costs; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
@@ -42,6 +43,11 @@ if (args.Length > 0 && args[0] == "levels")
 if (args.Length > 0 && args[0] == "ads")
 {
     AdHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 50, args.Length > 2 ? int.Parse(args[2]) : 3000);
+    return;
+}
+if (args.Length > 0 && args[0] == "reload")
+{
+    ReloadBench.Run(args.Length > 1 ? int.Parse(args[1]) : 30);
     return;
 }
 if (args.Length > 0 && args[0] == "bundles")

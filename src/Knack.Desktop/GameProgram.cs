@@ -42,6 +42,13 @@ public static class GameProgram
     /// <summary>Exit code of a window run whose closing screenshot could not be written.</summary>
     public const int ScreenshotFailedExitCode = 4;
 
+    /// <summary>A debug build opens the developer panel on F1 without being told; a release build needs <c>--dev</c>.</summary>
+#if DEBUG
+    const bool DebugBuild = true;
+#else
+    const bool DebugBuild = false;
+#endif
+
     public static int Run(ProgramOptions options)
     {
         if (StartChecks.Find(options) is { } problem)
@@ -90,7 +97,12 @@ public static class GameProgram
         var rasterFolder = data.PathOf("cache/art");
         if (!options.Headless && !Directory.Exists(rasterFolder)) _ = SvgRasterizer.WarmUp(); // nothing cached yet: art will be rasterised
         var rasters = options.Headless ? null : new RasterCache(rasterFolder, folder);
-        var prepared = Task.Run(() => Prepare(runtime, data, folder, options, rasters));
+        // Read first: a recording names the screen the window opens at and the seed the levels draw from.
+        var played = ReadScript(options.ScriptFile, out bool scriptUnreadable);
+        var screen = (Width: played?.ScreenWidth is { } sw && !options.SizeGiven ? sw : options.Width,
+            Height: played?.ScreenHeight is { } sh && !options.SizeGiven ? sh : options.Height);
+        ScriptRecorder? recorder = null;
+        var prepared = Task.Run(() => scriptUnreadable ? null : Prepare(runtime, data, folder, options, rasters, played, screen, out recorder));
 
         int code;
         StopRule? stop;
@@ -101,8 +113,9 @@ public static class GameProgram
         }
         else
         {
-            (code, stop) = RunWindow(runtime, folder, rasters, options, prepared);
+            (code, stop) = RunWindow(runtime, folder, rasters, options, screen, prepared);
         }
+        recorder?.Dispose();
 
         var script = stop?.Script;
         if (script != null && !script.Passed)
@@ -135,8 +148,26 @@ public static class GameProgram
     }
 
     /// <summary>Loads what the first frame needs; null (after logging why) when the game cannot start.</summary>
-    static StopRule? Prepare(GameRuntime runtime, DataFolder data, ContentFolder folder, ProgramOptions options, RasterCache? rasters)
+    static InputScript? ReadScript(string? path, out bool unreadable)
     {
+        unreadable = false;
+        if (path == null) return null;
+        try
+        {
+            return InputScript.Load(path);
+        }
+        catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error(e is ScriptException ? e.Message : $"Cannot read the script: {e.Message}");
+            unreadable = true;
+            return null;
+        }
+    }
+
+    static StopRule? Prepare(GameRuntime runtime, DataFolder data, ContentFolder folder, ProgramOptions options, RasterCache? rasters,
+        InputScript? played, (int Width, int Height) screen, out ScriptRecorder? recorder)
+    {
+        recorder = null;
         runtime.MakeCurrent(); // this runs on a worker thread
         // Text is measured with the real fonts, in a window and headless alike; nothing measures before the
         // first frame, so the fonts load beside the preferences, the sound device and the scene.
@@ -147,7 +178,7 @@ public static class GameProgram
         if (!options.Headless) AudioSystem.Install(runtime, MonoGameAudioBackend.Open());
         // Vibration reaches a connected game pad; headless runs have no devices.
         if (!options.Headless) runtime.SetService<IRumble>(new GamePadRumble(runtime));
-        ScreenInfo.For(runtime).Resize(options.Width, options.Height);
+        ScreenInfo.For(runtime).Resize(screen.Width, screen.Height);
         SetClock(runtime, options);
         try
         {
@@ -156,11 +187,13 @@ public static class GameProgram
                 // Links reach the desktop only in a window a person plays; headless and scripted runs record them.
                 bool launchLinks = !options.Headless && options.ScriptFile == null;
                 KnackGame.Install(runtime, loader, developerTools: options.Developer, adCheat: options.AdCheat, launchLinks: launchLinks,
-                    remoteConfig: options.RemoteConfig, collector: options.Collector, probes: options.Probes);
+                    remoteConfig: options.RemoteConfig, collector: options.Collector, probes: options.Probes,
+                    developerPanel: options.Developer || DebugBuild);
                 // A headless run's frames do not follow the wall clock, so its analytics stamps follow the run's own
                 // clock from a fixed start: two runs with the same flags write the same events.
                 if (options.Headless) AnalyticsLog.For(runtime).Clock = () => HeadlessEpoch.AddSeconds(runtime.Time.UnscaledTime);
-                SeedLevels(runtime, options);
+                int seed = SeedLevels(runtime, options, played);
+                if (options.RecordFile != null) recorder = Record(runtime, options, seed);
                 runtime.Scenes.LoadNow(KnackGame.MainSceneName);
             }
             else DemoScene.Load(runtime, loader, options.SceneFile ?? DemoScene.File);
@@ -177,18 +210,10 @@ public static class GameProgram
         if (rasters != null) SpriteTextures.PrefetchUi(runtime, rasters, folder);
 
         ScriptPlayer? script = null;
-        if (options.ScriptFile != null)
+        if (played != null)
         {
-            try
-            {
-                script = ScriptPlayer.Attach(runtime, InputScript.Load(options.ScriptFile));
-                KnackGame.AddScriptConditions(runtime, script);
-            }
-            catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
-            {
-                Log.Error(e is ScriptException ? e.Message : $"Cannot read the script: {e.Message}");
-                return null;
-            }
+            script = ScriptPlayer.Attach(runtime, played);
+            KnackGame.AddScriptConditions(runtime, script);
         }
         if (options.Level is { } level) DirectLevel.Arrange(runtime, level, script);
         // The pointer is worth reporting when a person (or a tool standing in for one) moves it.
@@ -200,11 +225,14 @@ public static class GameProgram
     /// A replay draws what its recording drew: a script or headless run plays on the default seed unless <c>--seed</c>
     /// says otherwise; a player gets a fresh seed, written to the events so the run can be played again.
     /// </summary>
-    static void SeedLevels(GameRuntime runtime, ProgramOptions options)
+    static int SeedLevels(GameRuntime runtime, ProgramOptions options, InputScript? played)
     {
         var random = LevelRandom.For(runtime);
-        random.Seed = options.Seed ?? (options.ScriptFile != null || options.Headless ? LevelRandom.DefaultSeed : Environment.TickCount);
+        random.Seed = options.Seed ?? played?.Seed ?? (options.ScriptFile != null || options.Headless ? LevelRandom.DefaultSeed : Environment.TickCount);
+        // The characters' idle choices draw from the same seed, so a replay picks what its recording picked.
+        runtime.SetService(new Random(random.Seed));
         runtime.GetService<EventStream>()?.Emit("random_seed", ("seed", random.Seed));
+        return random.Seed;
     }
 
     /// <summary>
@@ -218,21 +246,50 @@ public static class GameProgram
         if (options.Clock is { } setting) clock.Apply(setting, runtime);
     }
 
-    static (int, StopRule?) RunWindow(GameRuntime runtime, ContentFolder content, RasterCache? rasters, ProgramOptions options, Task<StopRule?> prepared)
+    static ScriptRecorder? Record(GameRuntime runtime, ProgramOptions options, int seed)
+    {
+        var replay = "knack --script " + Path.GetFileName(options.RecordFile) + (options.Level is { } n ? $" --level {n}" : "");
+        try
+        {
+            var writer = new StreamWriter(options.RecordFile!, append: false, new System.Text.UTF8Encoding(false));
+            return ScriptRecorder.Start(runtime, writer, seed, $"recorded by knack --record; replay with: {replay}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot record to {options.RecordFile}: {e.Message}; the run is not recorded");
+            return null;
+        }
+    }
+
+    static (int, StopRule?) RunWindow(GameRuntime runtime, ContentFolder content, RasterCache? rasters, ProgramOptions options,
+        (int Width, int Height) screen, Task<StopRule?> prepared)
     {
         // A script plays the same whatever other windows do: its run never pauses for a lost focus.
         bool keepFocus = options.KeepFocus || options.ScriptFile != null;
-        var windowOptions = new WindowOptions(options.Width, options.Height, options.SizeGiven, options.ScreenshotFile, rasters, keepFocus);
+        bool sized = options.SizeGiven || screen.Width != options.Width || screen.Height != options.Height;
+        // The task bar matches the window to knack.desktop by its class; run through "dotnet" it would be "dotnet".
+        if (Environment.GetEnvironmentVariable("SDL_VIDEO_X11_WMCLASS") == null) Environment.SetEnvironmentVariable("SDL_VIDEO_X11_WMCLASS", "knack");
+        var icon = Path.Combine(AppContext.BaseDirectory, "Icon", "knack.svg");
+        var windowOptions = new WindowOptions(screen.Width, screen.Height, sized, options.ScreenshotFile, rasters, keepFocus,
+            File.Exists(icon) ? icon : null);
         StopRule? stop = null;
         using var window = new WindowHost(runtime, content, windowOptions);
+        runtime.SetService(window.Stats); // the developer panel shows them
+        LiveReload? reload = null;
         window.Ready = () =>
         {
             stop = prepared.Result;
+            // Levels edited while the window runs reload in place: with --dev, or in a debug build played by a person
+            // (a scripted run of a debug build, as the tests make, watches nothing).
+            if (stop != null && options.SceneFile == null && (options.Developer || DebugBuild && options.ScriptFile == null))
+                reload = LiveReload.Start(runtime, content);
             if (stop?.Script != null) window.Input.Enabled = false; // the script owns the fingers
             return stop != null;
         };
         window.StopWhen = () => stop!.ShouldStop();
+        window.FrameSeconds = elapsed => stop?.Script?.FrameSecondsFor(runtime.Time.FrameCount + 1) ?? elapsed;
         window.Run();
+        reload?.Dispose();
         if (stop == null) return (1, null);
         if (options.Stats) Console.WriteLine(window.Stats.ToJson());
         return (window.ScreenshotFailed ? ScreenshotFailedExitCode : 0, stop);
@@ -243,11 +300,13 @@ public static class GameProgram
         if (options.ScreenshotFile != null)
             Log.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is saved");
         var stats = new FrameStats();
+        runtime.SetService(stats);
         var host = new HeadlessHost(runtime);
         while (!stop.ShouldStop())
         {
             stats.BeginUpdate();
-            host.StepFrame();
+            if (stop.Script?.FrameSecondsFor(runtime.Time.FrameCount + 1) is { } recorded) runtime.Step(recorded);
+            else host.StepFrame();
             stats.EndUpdate();
             stats.EndFrame();
         }

@@ -7,6 +7,7 @@ public sealed class ProgramOptions
 {
     public bool Headless { get; private set; }
     public string? ScriptFile { get; private set; }
+    public string? RecordFile { get; private set; }
     public string? EventsFile { get; private set; }
     public string? DataDir { get; private set; }
     public string? Language { get; private set; }
@@ -32,6 +33,7 @@ public sealed class ProgramOptions
         knack [flags]
           --headless          run without a window at a fixed frame rate, as fast as it can
           --script FILE       play an input script (object terms or raw touches)
+          --record FILE       write what the player does as a script that replays the run (with --script FILE)
           --events FILE       write one JSON line per game event
           --data-dir DIR      keep preferences, logs and every written file in DIR
           --lang CODE         override the device language (En, Cn, ...)
@@ -43,7 +45,7 @@ public sealed class ProgramOptions
           --level N           start level N at once, without the start screen (a script then plays in it)
           --seed N            seed the levels' random draws (a script plays on seed 1 unless told; players get a fresh one)
           --keep-focus        behave as if the window always had focus (losing it never pauses; always so with --script)
-          --dev               developer shortcuts: C adds 100000 coins, O rating prompt, G coin shower (off for players)
+          --dev               developer tools: F1 developer panel, C adds 100000 coins, O rating prompt, G coin shower (off for players)
           --ad-cheat          ads off for development: rewards paid at once, no interstitial, no banner
           --remote-config A   fetch the remote configuration from A (an http(s) address or a file) instead of services.json's
           --collector URL     send analytics to this OTLP/HTTP collector instead of analytics.json's ("" for none)
@@ -70,6 +72,7 @@ public sealed class ProgramOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--script": o.ScriptFile = Value(); break;
+                case "--record": o.RecordFile = Value(); break;
                 case "--events": o.EventsFile = Value(); break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--lang": o.Language = Value(); break;

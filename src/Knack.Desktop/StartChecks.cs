@@ -13,6 +13,7 @@ public static class StartChecks
         if (options.DataDir != null && DataFolder(options.DataDir) is { } data) return data;
         if (options.ScriptFile != null && InputFile("--script", options.ScriptFile) is { } script) return script;
         if (options.EventsFile != null && OutputFile("--events", options.EventsFile) is { } events) return events;
+        if (options.RecordFile != null && OutputFile("--record", options.RecordFile) is { } record) return record;
         if (options.ScreenshotFile != null && OutputFile("--screenshot", options.ScreenshotFile) is { } shot) return shot;
         return null;
     }

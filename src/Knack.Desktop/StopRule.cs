@@ -19,6 +19,8 @@ public sealed class StopRule(GameRuntime runtime, double? seconds, ScriptPlayer?
     public bool ShouldStop()
     {
         if (runtime.GetService<AppLifetime>()?.QuitRequested == true) return true;
+        // A recording ends in the frame the recorded run ended in.
+        if (script is { EndsRun: true, IsFinished: true }) return true;
         double now = runtime.Time.UnscaledTime;
         if (seconds is { } s) return now >= s - 1e-9;
         if (script == null) return false;

@@ -30,17 +30,17 @@ public static class KnackGame
 
     /// <summary>
     /// Binds the game into <paramref name="runtime"/>. <paramref name="developerTools"/> and <paramref name="adCheat"/>
-    /// are the developer switches; <paramref name="launchLinks"/> lets the store page and the feedback mail reach the
+    /// are the developer switches, <paramref name="developerPanel"/> lets F1 open the developer panel; <paramref name="launchLinks"/> lets the store page and the feedback mail reach the
     /// desktop (a window played by a person), else they are only recorded in the event stream.
     /// <paramref name="remoteConfig"/>, <paramref name="collector"/> and <paramref name="probes"/>, when given, stand in
     /// for the data folder's settings of the remote configuration address, the analytics collector and the connectivity probes.
     /// </summary>
     public static void Install(GameRuntime runtime, ContentLoader loader, bool developerTools = false, bool adCheat = false, bool launchLinks = false,
-        string? remoteConfig = null, string? collector = null, IReadOnlyList<string>? probes = null)
+        string? remoteConfig = null, string? collector = null, IReadOnlyList<string>? probes = null, bool developerPanel = false)
     {
         var data = runtime.GetService<DataFolder>();
         loader.Types.AddAssembly(typeof(KnackGame).Assembly);
-        runtime.SetService(new DeveloperTools { Enabled = developerTools, AdCheat = adCheat });
+        runtime.SetService(new DeveloperTools { Enabled = developerTools, AdCheat = adCheat, Panel = developerPanel });
         runtime.SetService(new HouseAds(runtime));
         var analytics = AnalyticsSettings.Read(data);
         if (collector != null) analytics = analytics with { Collector = collector };

@@ -30,6 +30,16 @@ public sealed class RealPointer : IDisposable
 
     public GameEvents Events { get; }
 
+    /// <summary>The game's data folder, where its events file is; it goes with <see cref="Dispose"/>.</summary>
+    public string Folder => _dir;
+
+    /// <summary>Waits for the game to stop by itself (its seconds ran out, the player quit) and returns its exit code.</summary>
+    public int WaitForExit()
+    {
+        if (!_game.WaitForExit(TimeSpan.FromMinutes(2))) throw new TimeoutException("the game did not stop in two minutes");
+        return _game.ExitCode;
+    }
+
     public static bool Available => VirtualDisplay.FindProgram("xdotool") != null && VirtualDisplay.FindProgram("Xvfb") != null;
 
     /// <summary>Starts the game in a 1334x750 window that keeps its focus whatever the pointer does, with the given flags.</summary>

@@ -16,10 +16,10 @@ namespace Knack.Engine.Desktop.Hosting;
 /// What the window host needs to know from the program's flags. <paramref name="Rasters"/> is the art cache
 /// the sprites are drawn from (memory only when not given); a program may fill it while the window opens.
 /// <paramref name="KeepFocus"/> reports the window focused whatever the system says, so a pointer leaving it pauses
-/// nothing and lifts no finger.
+/// nothing and lifts no finger. <paramref name="IconFile"/> is the SVG the window shows as its icon.
 /// </summary>
 public sealed record WindowOptions(int Width = 1334, int Height = 750, bool SizeGiven = false,
-    string? ScreenshotFile = null, RasterCache? Rasters = null, bool KeepFocus = false);
+    string? ScreenshotFile = null, RasterCache? Rasters = null, bool KeepFocus = false, string? IconFile = null);
 
 /// <summary>
 /// The game window: 60 frames per second, resizable, F11 for full screen. Each frame tells the runtime whether
@@ -81,6 +81,12 @@ public sealed class WindowHost : Game
     bool _ready;
     public DesktopInput Input => _input;
 
+    /// <summary>
+    /// Given the frame's elapsed seconds, the seconds to step the runtime by; unset, the elapsed time. A replay steps
+    /// by the frame times it was recorded with.
+    /// </summary>
+    public Func<float, float>? FrameSeconds { get; set; }
+
     /// <summary>Runs before every frame's update, after the devices were read (scripts feed input here).</summary>
     public event Action? BeforeStep;
 
@@ -92,6 +98,7 @@ public sealed class WindowHost : Game
             Exit();
             return;
         }
+        if (_options.IconFile != null) WindowIcon.Set(Window.Handle, _options.IconFile, typeof(Game).Assembly);
         if (!_options.SizeGiven) FitToDisplay();
         Window.ClientSizeChanged += (_, _) => SyncScreen();
         _input.WatchEvents();
@@ -137,7 +144,8 @@ public sealed class WindowHost : Game
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
-        if (!_ready) return;
+        // A window behind its frame rate updates twice before it draws: a run that wanted to stop steps no further.
+        if (!_ready || _exitAfterDraw) return;
         Stats.BeginUpdate();
         var keys = Keyboard.GetState();
         bool f11 = keys.IsKeyDown(Keys.F11);
@@ -145,10 +153,12 @@ public sealed class WindowHost : Game
         _f11Before = f11;
 
         bool focused = _options.KeepFocus || IsActive;
-        ScreenInfo.For(_runtime).SetFocus(focused);
+        // A window that keeps its focus leaves the screen's focus alone, so a replayed focus change stands.
+        if (!_options.KeepFocus) ScreenInfo.For(_runtime).SetFocus(focused);
         _input.Read(InputState.For(_runtime), GraphicsDevice.PresentationParameters.BackBufferHeight, focused);
         BeforeStep?.Invoke();
-        _runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        float elapsed = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _runtime.Step(FrameSeconds?.Invoke(elapsed) ?? elapsed);
         Stats.EndUpdate();
         if (StopWhen?.Invoke() == true) _exitAfterDraw = true;
         base.Update(gameTime);

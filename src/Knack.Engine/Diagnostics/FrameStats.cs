@@ -20,6 +20,7 @@ public sealed class FrameStats
     readonly long[] _recentAlloc = new long[RecentFrames + 1];
     const int RecentFrames = 60;
     long _renderStartTicks;
+    long _frameEndTicks;
 
     /// <param name="capacity">Frames kept for the percentiles; older ones are overwritten.</param>
     /// <param name="warmupFrames">Frames whose allocation is not counted (JIT, pools filling).</param>
@@ -46,9 +47,21 @@ public sealed class FrameStats
     /// <summary>Records the milliseconds since <see cref="BeginRender"/> as the render time of the current frame.</summary>
     public void EndRender() => _render[_count % _render.Length] = Stopwatch.GetElapsedTime(_renderStartTicks).TotalMilliseconds;
 
+    /// <summary>Milliseconds of the last closed frame's update work.</summary>
+    public double LastUpdateMilliseconds => _count == 0 ? 0 : _update[(_count - 1) % _update.Length];
+
+    /// <summary>Milliseconds of the last closed frame's render work (0 headless).</summary>
+    public double LastRenderMilliseconds => _count == 0 ? 0 : _render[(_count - 1) % _render.Length];
+
+    /// <summary>Wall-clock milliseconds between the last two frame ends: what a player waits per frame.</summary>
+    public double LastFrameMilliseconds { get; private set; }
+
     /// <summary>Closes the frame; call after update and render.</summary>
     public void EndFrame()
     {
+        long now = Stopwatch.GetTimestamp();
+        if (_frameEndTicks != 0) LastFrameMilliseconds = Stopwatch.GetElapsedTime(_frameEndTicks, now).TotalMilliseconds;
+        _frameEndTicks = now;
         _recentAlloc[(int)(_frames % _recentAlloc.Length)] = GC.GetAllocatedBytesForCurrentThread();
         _count++;
         _frames++;

@@ -9,16 +9,31 @@ namespace Knack.Engine.Scripting;
 /// </summary>
 public sealed class InputScript
 {
-    InputScript(string name, List<ScriptStep> steps)
+    InputScript(string name, List<ScriptStep> steps, RunSettings settings)
     {
         Name = name;
         Steps = steps;
+        Seed = settings.Seed;
+        ScreenWidth = settings.Width;
+        ScreenHeight = settings.Height;
+        FrameTimes = settings.FrameTimes;
     }
 
     /// <summary>The name messages give for the script: the file name for <see cref="Load"/>.</summary>
     public string Name { get; }
     /// <summary>The steps in file order; blank and comment lines make none.</summary>
     public IReadOnlyList<ScriptStep> Steps { get; }
+    /// <summary>The levels' random seed the run was played on ("seed N"), if the script names one.</summary>
+    public int? Seed { get; }
+    /// <summary>The screen the run was played on ("screen WxH"), if the script names one; raw touches are its pixels.</summary>
+    public int? ScreenWidth { get; }
+    /// <inheritdoc cref="ScreenWidth"/>
+    public int? ScreenHeight { get; }
+    /// <summary>
+    /// Frame time steps by run frame ("@fN frametime S"), in frame order: from each frame on, every frame lasts its
+    /// seconds. Empty when the script leaves the frame time to the host.
+    /// </summary>
+    public IReadOnlyList<(long Frame, float Seconds)> FrameTimes { get; }
 
     /// <summary>
     /// Reads and parses the file at <paramref name="path"/>; throws a <see cref="ScriptException"/> for a bad line and
@@ -30,6 +45,7 @@ public sealed class InputScript
     public static InputScript Parse(string text, string name)
     {
         var steps = new List<ScriptStep>();
+        var settings = new RunSettings();
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
@@ -40,21 +56,23 @@ public sealed class InputScript
             if (line.Length == 0) continue;
             try
             {
-                steps.Add(ParseLine(i + 1, line));
+                if (!settings.TryTake(line)) steps.Add(ParseLine(i + 1, line));
             }
             catch (FormatException e)
             {
                 throw new ScriptException($"{name}:{i + 1}: {e.Message} in \"{line}\"");
             }
         }
-        return new InputScript(name, steps);
+        return new InputScript(name, steps, settings);
     }
 
     static ScriptStep ParseLine(int number, string line)
     {
         var words = new Words(line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
         double? at = null;
-        if (words.Peek().StartsWith('@'))
+        long? atFrame = null;
+        if (words.Peek().StartsWith("@f", StringComparison.Ordinal)) atFrame = FrameNumber(words.Next()[2..]);
+        else if (words.Peek().StartsWith('@'))
         {
             at = Duration(Number(words.Next()[1..], "a time after @"), "a time after @");
         }
@@ -73,10 +91,13 @@ public sealed class InputScript
             "touch" => Touch(number, line, words),
             "key" => Key(number, line, words),
             "clock" => Clock(number, line, words),
+            "pointer" => new ScriptStep(number, line, ScriptVerb.PointerMove) { X = Number(words.Next(), "x"), Y = Number(words.Next(), "y") },
+            "focus" => Focus(number, line, words),
+            "end" => new ScriptStep(number, line, ScriptVerb.End),
             _ => throw new FormatException($"unknown step '{verb}'"),
         };
         words.End();
-        return step with { At = at };
+        return step with { At = at, AtFrame = atFrame };
     }
 
     static ScriptStep Condition(int n, string line, ScriptVerb verb, Words w, float defaultTimeout)
@@ -167,7 +188,8 @@ public sealed class InputScript
             "down" => new ScriptStep(n, line, ScriptVerb.TouchDown) { Finger = finger, X = Number(w.Next(), "x"), Y = Number(w.Next(), "y") },
             "move" => new ScriptStep(n, line, ScriptVerb.TouchMove) { Finger = finger, X = Number(w.Next(), "x"), Y = Number(w.Next(), "y"), Seconds = OptionalSeconds(w, 0f) },
             "up" => new ScriptStep(n, line, ScriptVerb.TouchUp) { Finger = finger },
-            _ => throw new FormatException("touch wants down, move or up"),
+            "cancel" => new ScriptStep(n, line, ScriptVerb.TouchCancel) { Finger = finger },
+            _ => throw new FormatException("touch wants down, move, up or cancel"),
         };
     }
 
@@ -189,6 +211,22 @@ public sealed class InputScript
         if (!ClockSetting.TryParse(text, out _, out var error)) throw new FormatException(error!);
         return new ScriptStep(n, line, ScriptVerb.Clock) { Word = text };
     }
+
+    static ScriptStep Focus(int n, string line, Words w) => w.Next() switch
+    {
+        "on" => new ScriptStep(n, line, ScriptVerb.Focus) { Negated = false },
+        "off" => new ScriptStep(n, line, ScriptVerb.Focus) { Negated = true },
+        _ => throw new FormatException("focus wants on or off"),
+    };
+
+    internal static long FrameNumber(string word)
+    {
+        if (long.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out long f) && f is >= 1 and <= MaxFrame) return f;
+        throw new FormatException($"'{word}' is not a frame number from 1 to {MaxFrame}");
+    }
+
+    /// <summary>The last frame a step may name: a day of frames at 60 per second.</summary>
+    public const long MaxFrame = 86400L * 60;
 
     static float OptionalSeconds(Words w, float fallback) => w.Peek() != "" ? Seconds(w.Next()) : fallback;
 

@@ -12,7 +12,7 @@ namespace Knack.Engine.Scripting;
 /// points by the registered <see cref="IScreenLocator"/>s (UI first, then the world camera). Failures are
 /// collected, reported to the event stream and stop the script.
 /// </summary>
-public sealed class ScriptPlayer : IInputSource
+public sealed partial class ScriptPlayer : IInputSource
 {
     /// <summary>Distances in scripts are pixels of the 1334-wide reference screen.</summary>
     public const float ReferenceWidth = 1334f;
@@ -26,9 +26,11 @@ public sealed class ScriptPlayer : IInputSource
     readonly Dictionary<string, Func<bool>> _conditions = new(StringComparer.Ordinal);
     readonly List<string> _failures = [];
     readonly Vector2[] _fingers = new Vector2[10];
+    readonly bool[] _held = new bool[10];
     readonly IEnumerator<bool> _run;
     InputState? _input;
     double _start = -1;
+    int _frameTime;
 
     /// <summary>
     /// A player for <paramref name="script"/> with no locators and not yet fed; <see cref="Attach"/> makes a ready one.
@@ -48,6 +50,8 @@ public sealed class ScriptPlayer : IInputSource
     public bool IsFinished { get; private set; }
     /// <summary>True once the script finished without a failure.</summary>
     public bool Passed => IsFinished && _failures.Count == 0;
+    /// <summary>True once an "end" step ran: the run stops with this frame, as the recorded one did.</summary>
+    public bool EndsRun { get; private set; }
 
     /// <summary>Adds a locator that is asked before the ones already added (the UI goes in front of the world).</summary>
     public void AddLocator(IScreenLocator locator) => _locators.Insert(0, locator);
@@ -85,8 +89,21 @@ public sealed class ScriptPlayer : IInputSource
     {
         foreach (var step in _script.Steps)
         {
+            if (step.AtFrame is { } atFrame)
+                while (_runtime.Time.FrameCount < atFrame) yield return true;
             if (step.At is { } at)
                 while (Now < at - 1e-9) yield return true;
+            if (step.Verb == ScriptVerb.End)
+            {
+                EndsRun = true;
+                yield break;
+            }
+            // Recorded input: several changes may fall in one frame, and a line per change would double the events.
+            if (step.AtFrame != null && IsInstant(step))
+            {
+                PlayNow(step);
+                continue;
+            }
             Emit("script_step", ("line", step.Line), ("step", step.Text));
             bool ok = true;
             foreach (var frame in Play(step))
@@ -180,7 +197,10 @@ public sealed class ScriptPlayer : IInputSource
                 }
 
             case ScriptVerb.TouchUp:
-                _input!.ReleaseFinger(s.Finger);
+            case ScriptVerb.TouchCancel:
+            case ScriptVerb.PointerMove:
+            case ScriptVerb.Focus:
+                PlayNow(s);
                 yield return true;
                 break;
 
@@ -235,7 +255,7 @@ public sealed class ScriptPlayer : IInputSource
         Down(finger, p);
         yield return true;
         foreach (var f in WaitFor(seconds)) { Down(finger, p); yield return f; }
-        _input!.ReleaseFinger(finger);
+        Release(finger);
         yield return true;
     }
 
@@ -251,7 +271,7 @@ public sealed class ScriptPlayer : IInputSource
         }
         Down(0, to);
         yield return true;
-        _input!.ReleaseFinger(0);
+        Release(0);
         yield return true;
     }
 
@@ -273,8 +293,8 @@ public sealed class ScriptPlayer : IInputSource
         Down(0, centre - new Vector2(end, 0));
         Down(1, centre + new Vector2(end, 0));
         yield return true;
-        _input!.ReleaseFinger(0);
-        _input!.ReleaseFinger(1);
+        Release(0);
+        Release(1);
         yield return true;
     }
 
@@ -298,8 +318,8 @@ public sealed class ScriptPlayer : IInputSource
         }
         Place(turn);
         yield return true;
-        _input!.ReleaseFinger(0);
-        _input!.ReleaseFinger(1);
+        Release(0);
+        Release(1);
         yield return true;
     }
 
@@ -375,6 +395,7 @@ public sealed class ScriptPlayer : IInputSource
     void Down(int finger, Vector2 p)
     {
         _fingers[finger] = p;
+        _held[finger] = true;
         _input!.SetFinger(finger, p, true);
     }
 

@@ -5,6 +5,8 @@ public sealed record ScriptStep(int Line, string Text, ScriptVerb Verb)
 {
     /// <summary>Game time (seconds since the script began) the step waits for before it starts; null: straight after the previous one.</summary>
     public double? At { get; init; }
+    /// <summary>The run frame (as the events count them) the step waits for ("@f120"); null when not anchored to a frame.</summary>
+    public long? AtFrame { get; init; }
     /// <summary>Name or path of the object the step touches, or that an active, inactive or gone condition tests.</summary>
     public string? Target { get; init; }
     /// <summary>Name or path of the object a drag ends on.</summary>
@@ -62,4 +64,12 @@ public enum ScriptVerb
     Expect,
     /// <summary>Sets the device clock to a date-time or moves it by an offset ("clock +1d").</summary>
     Clock,
+    /// <summary>Ends a finger without a release, as the system does when it takes a touch away ("touch cancel").</summary>
+    TouchCancel,
+    /// <summary>Moves the primary pointer without touching, as a hovering mouse does ("pointer X Y").</summary>
+    PointerMove,
+    /// <summary>The window gains ("focus on") or loses ("focus off", <see cref="ScriptStep.Negated"/>) its focus.</summary>
+    Focus,
+    /// <summary>The run ends with this step, without the tail a script's last step gets ("end").</summary>
+    End,
 }

@@ -50,6 +50,15 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
 
     int SpecialCount => specialLevelOrders.Count > 0 ? specialLevelOrders[0].Count : 0;
 
+    /// <summary>The template file of the level shown last (as the level_start event names it); null before the first.</summary>
+    public string? CurrentPath { get; private set; }
+
+    /// <summary>Builds <paramref name="path"/> from its file again when it is next shown: the file changed while the game ran.</summary>
+    public void ForgetTemplate(string path) => _templates.Remove(path);
+
+    /// <summary>How many special levels the catalogue lists.</summary>
+    public int SpecialLevelCount => SpecialCount;
+
     protected override void Awake()
     {
         if (!ResolveSingleton()) return;
@@ -196,6 +205,7 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// <summary>The level at <paramref name="position"/> becomes the current one: unlocked, stored, and its start reported.</summary>
     void Progress(int position, string path)
     {
+        CurrentPath = path;
         realLevel = position;
         UnlockLevel(realLevel + 1);
         LevelNumber = realLevel + 1;

@@ -39,7 +39,7 @@ public class ScreenTemplateTests
         root.GetComponentsInChildren(panels, includeInactive: true);
         var names = panels.Select(p => p.GetType().Name).Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(
-            ["CoinAmountPanel", "CoinTweenPanel", "CongratulationsView", "GameWinView", "GamingView", "GetCoinView", "LoadingView",
+            ["CoinAmountPanel", "CoinTweenPanel", "CongratulationsView", "DevPanel", "GameWinView", "GamingView", "GetCoinView", "LoadingView",
              "NoticeView", "QuitView", "RatingPanel", "SelectCompareLevelPanel", "SelectLevelView", "ShopView", "StartView", "TipsView", "TopView"],
             names);
     }
