@@ -138,6 +138,12 @@ public sealed class CrossBow_56Tests : CharacterFixture
         switch (target)
         {
             case "girl":
+                // Once she is hit, the level is decided: no second arrow can pop the balloon after it.
+                Bow.minAngle = Bow.maxAngle = 35f;
+                StepSeconds(1);
+                Jump();
+                StepSeconds(1);
+                Assert.Single(Arrows);
                 Assert.True(arrow._isStuck);
                 Assert.Same(girl.Transform, arrow.Transform.Parent);
                 Assert.Equal(RigidBodyType2D.Kinematic, arrow.GetComponent<RigidBody2D>()!.BodyType);

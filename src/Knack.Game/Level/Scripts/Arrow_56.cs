@@ -64,7 +64,7 @@ public sealed class Arrow_56 : Behaviour, ITriggerHandler2D
     {
         if (_isStuck) return;
         Stick(girl);
-        _shooter?.onHitGirl.Invoke();
+        _shooter?.HitGirl();
     }
 
     void Stick(Transform? into)

@@ -13,8 +13,8 @@ namespace Knack.Game.Level.Scripts;
 /// Level 56's crossbow on its stand, swinging between <see cref="minAngle"/> and <see cref="maxAngle"/> for as long
 /// as the level runs. <see cref="ReadyToShoot"/> (the boy has reached it) parks the boy at the bow and turns the jump
 /// button into a shoot button: its icon becomes <see cref="shootIcon"/> and each press, after <see cref="reloadTime"/>,
-/// sends a copy of <see cref="arrowTemplate"/> off from <see cref="muzzle"/> along the bow. The icon is given back
-/// when the level goes.
+/// sends a copy of <see cref="arrowTemplate"/> off from <see cref="muzzle"/> along the bow, until an arrow finds the
+/// girl or <see cref="StopShoot"/> (the level is decided) ends the shooting. The icon is given back when the level goes.
 /// </summary>
 public sealed class CrossBowRotate_56 : Behaviour
 {
@@ -38,6 +38,7 @@ public sealed class CrossBowRotate_56 : Behaviour
     public WiredEvent onHitGirl = new();
 
     [Transient] public bool _isReady;
+    [Transient] public bool _isStop;
     [Transient] public float _angle;
     [Transient] public int _dir = 1;
     [Transient] public float _reload;
@@ -100,7 +101,7 @@ public sealed class CrossBowRotate_56 : Behaviour
 
     public void Shoot()
     {
-        if (!_isReady || _reload > 0f || arrowTemplate == null) return;
+        if (!_isReady || _isStop || _reload > 0f || arrowTemplate == null) return;
         if (Runtime!.GetService<IGameFlow>() is { GameState: not GameState.GAMING }) return;
         var from = muzzle ?? Transform;
         var copy = Runtime.Instantiate(arrowTemplate, _level?.Transform);
@@ -112,6 +113,17 @@ public sealed class CrossBowRotate_56 : Behaviour
         loadedLook?.SetActive(false);
         AudioManager.PlaySFX(ShootSound);
         onShoot.Invoke();
+    }
+
+    /// <summary>No more shots: a second arrow must not undo a level already decided.</summary>
+    public void StopShoot() => _isStop = true;
+
+    /// <summary>An arrow of this bow is stuck in the girl.</summary>
+    public void HitGirl()
+    {
+        if (_isStop) return;
+        StopShoot();
+        onHitGirl.Invoke();
     }
 
     protected override void OnDestroy()
