@@ -92,7 +92,11 @@ public sealed class CrossBow_56Tests : CharacterFixture
         RightDown();
         StepSeconds(0.5);
         RightUp();
+        LeftDown();
+        StepSeconds(0.5);
+        LeftUp();
         Assert.Equal(x, Pos.X, 2);
+        Assert.False(FacesLeft);
 
         Jump();
         Host.StepFrame();

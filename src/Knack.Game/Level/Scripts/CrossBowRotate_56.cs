@@ -44,6 +44,7 @@ public sealed class CrossBowRotate_56 : Behaviour
     [Transient] public float _reload;
 
     LevelBehaviour? _level;
+    MoveCtrl? _move;
     Action? _shoot;
     UIImage? _icon;
     Sprite? _jumpIcon;
@@ -60,6 +61,8 @@ public sealed class CrossBowRotate_56 : Behaviour
     {
         float dt = Runtime!.Time.FrameDeltaTime;
         if (_reload > 0f && (_reload -= dt) <= 0f) loadedLook?.SetActive(true);
+        // The move buttons still turn him; holding the bow he keeps facing it.
+        if (_isReady) _move?.ChangeForward(1);
         _angle += _dir * rotateSpeed * dt;
         if (_angle >= maxAngle) (_angle, _dir) = (maxAngle, -1);
         else if (_angle <= minAngle) (_angle, _dir) = (minAngle, 1);
@@ -79,7 +82,7 @@ public sealed class CrossBowRotate_56 : Behaviour
     // He holds the bow from now on: no running off and no jumping with the button that shoots.
     void ParkPlayer()
     {
-        var move = player?.GetComponent<MoveCtrl>();
+        var move = _move = player?.GetComponent<MoveCtrl>();
         if (move == null) return;
         move.IsDisable = true;
         move._isMoveL = move._isMoveR = false;
