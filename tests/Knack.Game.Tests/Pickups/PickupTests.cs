@@ -18,7 +18,7 @@ public sealed class PickupTests : CharacterFixture
               { "name": "Count", "rect": { "sizeDelta": [200, 60] },
                 "components": [ { "class": "NumCtrl", "num": {{Start}}, "scrollSeconds": 0.4 } ],
                 "children": [ { "name": "Text", "rect": { "sizeDelta": [200, 60] }, "components": [ { "class": "UIText" } ] } ] },
-              { "name": "Plus", "active": false, "rect": { "sizeDelta": [200, 60] }, "components": [ { "class": "UIText" } ] } ] }
+              { "name": "Plus", "active": false, "rect": { "anchorMin": [0.5, 0.5], "anchorMax": [0.5, 0.5], "sizeDelta": [200, 60] }, "components": [ { "class": "UIText" } ] } ] }
         , { "name": "Mark", "transform": { "position": [-6, 4] } }
         {{pickup}}
         """;
@@ -149,9 +149,11 @@ public sealed class PickupTests : CharacterFixture
     {
         StartLevel(Scene(Bag("Bag", 4f)));
         var creator = Find("Bag").GetComponent<CreateObjectCtrl>()!;
-        var label = PickupLabel.Show(creator, new Vector3(0f, 0f, 0f), "+7")!;
+        var at = new Vector3(2f, 1f, 0f);
+        var label = PickupLabel.Show(creator, at, "+7")!;
+        Host.StepFrames(2);
         var camera = Knack.Game.UI.Widgets.PosChange.scenceCamera!;
-        var expected = camera.WorldToScreenPoint(Vector3.Zero);
+        var expected = camera.WorldToScreenPoint(at);
         Assert.Equal(expected.X, label.Transform.Position.X, 2);
         Assert.Equal(expected.Y, label.Transform.Position.Y, 2);
         Assert.Equal("+7", label.GetComponent<UIText>()!.text);

@@ -10,17 +10,18 @@ namespace Knack.Game.Level.Pickups;
 public static class PickupLabel
 {
     /// <summary>
-    /// A label over the world point <paramref name="at"/> reading <paramref name="text"/>. A label on a canvas is put on
-    /// the screen point of <paramref name="at"/> (our canvases are screen overlays); any other at the point itself.
+    /// A label over the world point <paramref name="at"/> reading <paramref name="text"/>. A label on a canvas (under a
+    /// rectangle that covers the screen) is anchored over the screen point of <paramref name="at"/>; any other sits on
+    /// the point itself.
     /// </summary>
     public static SceneObject? Show(CreateObjectCtrl? creator, Vector3 at, string text)
     {
         var label = creator?.CreateOneDisable();
         if (label == null) return null;
-        if (label.RectTransform != null)
+        if (label.RectTransform is { } rect)
         {
-            var camera = PosChange.scenceCamera;
-            if (camera != null) label.Transform.Position = new Vector3(camera.WorldToScreenPoint(at), 0f);
+            // Layout places a UI element from its anchored position, so that is what is set.
+            rect.AnchoredPosition = PosChange.WorldToUguiInRect(at, rect);
         }
         else
         {
