@@ -60,14 +60,19 @@ public sealed class SharkMove_52Tests : CharacterFixture
     }
 
     [Fact]
-    public void It_turns_at_both_ends_of_its_swim()
+    public void It_turns_at_both_ends_of_its_swim_and_tells_each_time_it_leaves_and_enters_the_water()
     {
         StartLevel(Scene(""));
+        var crossings = new List<string>();
+        Shark.onLeap.AddListener(() => crossings.Add($"leap {SharkY:0.0}"));
+        Shark.onDive.AddListener(() => crossings.Add($"dive {SharkY:0.0}"));
         Assert.True(Host.StepUntil(() => !Shark.IsRising, 4), "it turns at the top");
         Assert.Equal(1f, SharkY, 2);
         Assert.True(Host.StepUntil(() => Shark.IsRising, 4), "it turns at the bottom");
         Assert.Equal(-6f, SharkY, 2);
         Assert.True(ArtFlip > 0f);
+        // Surface at -2.5 (the default); one frame moves it 0.05.
+        Assert.Equal(new[] { "leap -2.5", "dive -2.5" }, crossings);
     }
 
     [Fact]

@@ -11,7 +11,9 @@ namespace Knack.Game.Level.Scripts;
 /// <summary>
 /// Level 52's shark: it swims up and down between <see cref="bottomY"/> and <see cref="topY"/> (local heights), turning
 /// at each end, and bites the first boy or girl it meets (once). Rising into something tagged "Ground" it turns back
-/// early, but only where a <see cref="CanHItGround_52"/> zone has allowed it; elsewhere it swims through.
+/// early, but only where a <see cref="CanHItGround_52"/> zone has allowed it; elsewhere it swims through. Its middle
+/// crossing <see cref="surfaceY"/> (local) raises <see cref="onLeap"/> going up and <see cref="onDive"/> going down, so the
+/// water can splash where a player sees it.
 /// </summary>
 public sealed class SharkMove_52 : Behaviour, ITriggerHandler2D
 {
@@ -25,8 +27,11 @@ public sealed class SharkMove_52 : Behaviour, ITriggerHandler2D
     /// <summary>1 rising, −1 diving.</summary>
     public int dir = 1;
     public float lungeTime = 0.25f;
+    public float surfaceY = -2.5f;
     public WiredEvent onAttack = new();
     public WiredEvent onHitGround = new();
+    public WiredEvent onLeap = new();
+    public WiredEvent onDive = new();
 
     [Transient] public bool _canHitGround;
     [Transient] public bool _isAttack;
@@ -49,6 +54,8 @@ public sealed class SharkMove_52 : Behaviour, ITriggerHandler2D
         if (y >= topY) { y = topY; Turn(-1); }
         else if (y <= bottomY) { y = bottomY; Turn(1); }
         Transform.LocalPosition = new Vector3(p.X, y, p.Z);
+        if (p.Y < surfaceY && y >= surfaceY) onLeap.Invoke();
+        else if (p.Y >= surfaceY && y < surfaceY) onDive.Invoke();
     }
 
     void Turn(int to)
