@@ -1,5 +1,7 @@
 using Knack.Engine.Content;
+using Knack.Engine.Storage;
 using Knack.Game;
+using Knack.Game.Shell;
 
 namespace Knack.Desktop.Tests;
 
@@ -10,6 +12,8 @@ namespace Knack.Desktop.Tests;
 [Collection(InProcessGame.Name)]
 public class DirectLevelScriptTests : IDisposable
 {
+    const int ThirdGroupId = 3002;
+
     readonly string _dir = Directory.CreateTempSubdirectory("knack-direct-").FullName;
 
     public DirectLevelScriptTests() => KnackGame.ResetProcessState();
@@ -39,6 +43,10 @@ public class DirectLevelScriptTests : IDisposable
     public void The_script_reaches_its_outcome_from_the_level_s_first_frame(int level, string file)
     {
         var script = Path.Combine(Levels, $"level_{level}", file);
+        // The group is bought in the shop; played as by a player who paid, its first level is not behind the lock.
+        var prefs = new Preferences(Path.Combine(_dir, "prefs.json"));
+        prefs.SetInt(LevelGroupSetting.KeyPrefix + ThirdGroupId, 1);
+        prefs.Save();
         var events = Path.Combine(_dir, "events.jsonl");
         int code = GameProgram.Run(ProgramOptions.Parse(["--headless", "--level", level.ToString(), "--script", script,
             "--seconds", "40", "--data-dir", _dir, "--events", events]));

@@ -20,6 +20,7 @@ internal static class ShippedGame
 
     /// <summary>The unlock record of levels 26–50 in the catalogue.</summary>
     public const int SecondGroupId = 3001;
+    public const int ThirdGroupId = 3002;
 
     /// <summary>Where the device clock (the gift, the sign-in) of every level test starts.</summary>
     public static readonly DateTime ClockStart = new(2026, 3, 1, 10, 0, 0, DateTimeKind.Local);
@@ -66,8 +67,9 @@ internal static class ShippedGame
         var runtime = new GameRuntime();
         var host = new HeadlessHost(runtime, Frame);
         var prefs = Preferences.InMemory();
-        // The second group is bought in the shop; the tests play its levels with it open, as a player who paid for it.
+        // The later groups are bought in the shop; the tests play their levels with them open, as a player who paid.
         prefs.SetInt(LevelGroupSetting.KeyPrefix + SecondGroupId, 1);
+        prefs.SetInt(LevelGroupSetting.KeyPrefix + ThirdGroupId, 1);
         saved?.Invoke(prefs);
         runtime.SetService(prefs);
         runtime.SetService(DeviceClock.FollowingGameTime(runtime, ClockStart));
