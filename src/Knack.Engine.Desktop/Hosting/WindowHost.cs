@@ -155,6 +155,21 @@ public sealed class WindowHost : Game
     }
 
     bool _exitAfterDraw;
+    int _rastersBefore;
+
+    // The present (swap) is part of the frame's cost: a driver that stalls there hitches as much as a slow draw.
+    protected override void EndDraw()
+    {
+        if (!_ready)
+        {
+            base.EndDraw();
+            return;
+        }
+        Stats.BeginPresent();
+        base.EndDraw();
+        Stats.EndPresent();
+        Stats.EndFrame();
+    }
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
@@ -167,7 +182,8 @@ public sealed class WindowHost : Game
         _fades!.Draw(_runtime);   // last, over everything drawn before it
         _textures.EndFrame();
         Stats.EndRender();
-        Stats.EndFrame();
+        if (_textures.RasterCount != _rastersBefore) Stats.Note("art uploaded");
+        _rastersBefore = _textures.RasterCount;
         if (_exitAfterDraw)
         {
             if (_options.ScreenshotFile != null) SaveScreenshot(_options.ScreenshotFile);
