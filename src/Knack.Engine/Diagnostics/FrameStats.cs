@@ -23,6 +23,7 @@ public sealed class FrameStats
     long _renderStartTicks;
     long _presentStartTicks;
     // Allocation counter at each of the last frames, for the steady figure of the last second.
+    readonly Func<long> _clock;
     readonly long[] _recentAlloc = new long[RecentFrames + 1];
     const int RecentFrames = 60;
 
@@ -34,8 +35,14 @@ public sealed class FrameStats
 
     /// <param name="capacity">Frames kept for the percentiles; older ones are overwritten.</param>
     /// <param name="warmupFrames">Frames whose allocation is not counted (JIT, pools filling).</param>
-    public FrameStats(int capacity = 1 << 16, int warmupFrames = 60)
+    public FrameStats(int capacity = 1 << 16, int warmupFrames = 60) : this(capacity, warmupFrames, Stopwatch.GetTimestamp) { }
+
+    /// <param name="capacity">As in the public constructor.</param>
+    /// <param name="warmupFrames">As in the public constructor.</param>
+    /// <param name="clock">Timestamps in <see cref="Stopwatch.Frequency"/> ticks (a test's own clock).</param>
+    internal FrameStats(int capacity, int warmupFrames, Func<long> clock)
     {
+        _clock = clock;
         _update = new double[capacity];
         _render = new double[capacity];
         _present = new double[capacity];
@@ -53,33 +60,35 @@ public sealed class FrameStats
     public WorstFrame Worst { get; private set; }
 
     /// <summary>Marks the start of one update, timed by the high-resolution clock.</summary>
-    public void BeginUpdate() => _updateStartTicks = Stopwatch.GetTimestamp();
+    public void BeginUpdate() => _updateStartTicks = _clock();
 
     /// <summary>Adds the milliseconds since <see cref="BeginUpdate"/> to the current frame's update time.</summary>
     public void EndUpdate()
     {
-        _frameUpdate += Stopwatch.GetElapsedTime(_updateStartTicks).TotalMilliseconds;
+        _frameUpdate += Since(_updateStartTicks);
         _frameUpdates++;
         _updates++;
     }
 
     /// <summary>Marks the start of the frame's render work.</summary>
-    public void BeginRender() => _renderStartTicks = Stopwatch.GetTimestamp();
+    public void BeginRender() => _renderStartTicks = _clock();
 
     /// <summary>Records the milliseconds since <see cref="BeginRender"/> as the render time of the current frame.</summary>
-    public void EndRender() => _frameRender += Stopwatch.GetElapsedTime(_renderStartTicks).TotalMilliseconds;
+    public void EndRender() => _frameRender += Since(_renderStartTicks);
 
     /// <summary>Marks the start of handing the frame to the display.</summary>
-    public void BeginPresent() => _presentStartTicks = Stopwatch.GetTimestamp();
+    public void BeginPresent() => _presentStartTicks = _clock();
 
     /// <summary>Records the milliseconds since <see cref="BeginPresent"/> as the present time of the current frame.</summary>
-    public void EndPresent() => _framePresent += Stopwatch.GetElapsedTime(_presentStartTicks).TotalMilliseconds;
+    public void EndPresent() => _framePresent += Since(_presentStartTicks);
 
     /// <summary>
     /// Says what the current frame did beyond the usual (art rasterised, a level shown), for the worst-frame report.
     /// The first note of a frame is kept; pass a literal, so noting allocates nothing.
     /// </summary>
     public void Note(string cause) => _frameCause ??= cause;
+
+    double Since(long start) => (_clock() - start) * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Closes the frame; call after update, render and present.</summary>
     public void EndFrame()
