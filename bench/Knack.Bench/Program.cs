@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Running;
 using Knack.Bench;
 
-// `frames [N]` runs the frame harness, `physics [rounds [steps]]` our physics against bare Aether in pairs, `render [N [rounds]]` the render benchmark under a window, `levels` times
+// `frames [N]` runs the frame harness, `plot CSV PNG [title]` a --frame-times file,
+// `physics [rounds [steps]]` our physics against bare Aether in pairs, `render [N [rounds]]` the render benchmark under a window, `levels` times
 // showing every level, `ads [N [frames]]` times opening the ad placeholders, `bundles [rounds]` the download and
 // check figures, `play LEVEL [N] [--no-ccd]` plays a level with the keys, `physics-alloc` what a resting body
 // costs the physics; anything else goes to BenchmarkDotNet.
@@ -13,6 +14,11 @@ if (args.Length > 0 && args[0] == "frames")
 if (args.Length > 0 && args[0] == "render")
 {
     RenderBench.Run(args.Length > 1 ? int.Parse(args[1]) : 600, args.Length > 2 ? int.Parse(args[2]) : 3);
+    return;
+}
+if (args.Length > 2 && args[0] == "plot")
+{
+    FramePlot.Run(args[1], args[2], args.Length > 3 ? args[3] : Path.GetFileNameWithoutExtension(args[1]));
     return;
 }
 if (args.Length > 0 && args[0] == "physics")

@@ -221,6 +221,7 @@ public static class GameProgram
         window.Run();
         if (stop == null) return (1, null);
         if (options.Stats) Console.WriteLine(window.Stats.ToJson());
+        if (options.FrameTimesFile != null) WriteFrameTimes(window.Stats, options.FrameTimesFile);
         return (window.ScreenshotFailed ? ScreenshotFailedExitCode : 0, stop);
     }
 
@@ -238,6 +239,19 @@ public static class GameProgram
             stats.EndFrame();
         }
         if (options.Stats) Console.WriteLine(stats.ToJson());
+        if (options.FrameTimesFile != null) WriteFrameTimes(stats, options.FrameTimesFile);
         return 0;
+    }
+
+    static void WriteFrameTimes(FrameStats stats, string file)
+    {
+        try
+        {
+            stats.WriteCsv(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Frame times could not be written to {file}: {e.Message}");
+        }
     }
 }

@@ -146,6 +146,22 @@ public sealed class FrameStats
         return n;
     }
 
+    /// <summary>Writes the kept frames as CSV (frame, update, render and present milliseconds), for a plot. Allocates.</summary>
+    public void WriteCsv(string path)
+    {
+        int n = Math.Min(_count, _update.Length);
+        var update = new double[n];
+        var render = new double[n];
+        var present = new double[n];
+        CopyFrames(update, render, present);
+        long first = _frames - n;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        using var w = new StreamWriter(path);
+        w.WriteLine("frame,update_ms,render_ms,present_ms");
+        for (int i = 0; i < n; i++)
+            w.WriteLine(string.Create(inv, $"{first + i},{update[i]:F3},{render[i]:F3},{present[i]:F3}"));
+    }
+
     /// <summary>
     /// One JSON object: frame and update counts, update, render and present milliseconds at the 50th and 99th
     /// percentile of the kept frames, the worst frame, both allocation figures and the process's peak memory in MB.
