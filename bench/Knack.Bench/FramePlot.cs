@@ -4,8 +4,9 @@ using SkiaSharp;
 namespace Knack.Bench;
 
 /// <summary>
-/// `plot CSV PNG [title]`: draws a `--frame-times` file as a PNG, one column per frame of CPU time (update, render
-/// and present stacked) against the 8 ms and 16.7 ms lines, and prints the frames over each line and the worst ten.
+/// `plot CSV PNG [title]`: draws a `--frame-times` file as a PNG, one column per frame (update, render and present
+/// stacked) against the 8 ms and 16.7 ms lines, and prints the frames over each line and the worst ten. The counts
+/// are of CPU time (update + render): with vsync on, the present includes waiting for the display.
 /// </summary>
 public static class FramePlot
 {
@@ -66,13 +67,16 @@ public static class FramePlot
         using (var file = File.Create(png))
             data.SaveTo(file);
 
-        var sorted = rows.OrderByDescending(Total).ToList();
-        Console.WriteLine($"{rows.Count} frames; over 8 ms: {rows.Count(r => Total(r) > 8f)}; over 16.7 ms: {rows.Count(r => Total(r) > 16.7f)}; " +
-            $"median {Total(sorted[sorted.Count / 2]):F2} ms; p99 {Total(sorted[sorted.Count / 100]):F2} ms");
-        Console.WriteLine("worst frames (frame: total = update + render + present ms):");
+        var sorted = rows.OrderByDescending(Cpu).ToList();
+        Console.WriteLine($"{rows.Count} frames; CPU (update + render) over 8 ms: {rows.Count(r => Cpu(r) > 8f)}, over 16.7 ms: " +
+            $"{rows.Count(r => Cpu(r) > 16.7f)}; median {Cpu(sorted[sorted.Count / 2]):F2} ms, p99 {Cpu(sorted[sorted.Count / 100]):F2} ms, " +
+            $"worst {Cpu(sorted[0]):F2} ms; whole frames with present over 16.7 ms: {rows.Count(r => Total(r) > 16.7f)}");
+        Console.WriteLine("worst frames by CPU (frame: update + render ms, present ms):");
         foreach (var r in sorted.Take(10))
-            Console.WriteLine($"  {r.frame}: {Total(r):F2} = {r.update:F2} + {r.render:F2} + {r.present:F2}");
+            Console.WriteLine($"  {r.frame}: {Cpu(r):F2} = {r.update:F2} + {r.render:F2}, present {r.present:F2}");
     }
+
+    static float Cpu((long frame, float update, float render, float present) r) => r.update + r.render;
 
     static float Total((long frame, float update, float render, float present) r) => r.update + r.render + r.present;
 }

@@ -16,10 +16,11 @@ namespace Knack.Engine.Desktop.Hosting;
 /// What the window host needs to know from the program's flags. <paramref name="Rasters"/> is the art cache
 /// the sprites are drawn from (memory only when not given); a program may fill it while the window opens.
 /// <paramref name="KeepFocus"/> reports the window focused whatever the system says, so a pointer leaving it pauses
-/// nothing and lifts no finger.
+/// nothing and lifts no finger. <paramref name="WaitForArt"/> makes every frame wait for the art it draws, instead of
+/// drawing art still being rasterised from a later frame (for tests that read what one frame drew).
 /// </summary>
 public sealed record WindowOptions(int Width = 1334, int Height = 750, bool SizeGiven = false,
-    string? ScreenshotFile = null, RasterCache? Rasters = null, bool KeepFocus = false);
+    string? ScreenshotFile = null, RasterCache? Rasters = null, bool KeepFocus = false, bool WaitForArt = false);
 
 /// <summary>
 /// The game window: 60 frames per second, resizable, F11 for full screen. Each frame tells the runtime whether
@@ -126,7 +127,10 @@ public sealed class WindowHost : Game
     protected override void LoadContent()
     {
         _batch = new QuadBatch(GraphicsDevice);
-        _textures = new SpriteTextures(GraphicsDevice, _content, _options.Rasters ?? new RasterCache(null, _content));
+        _textures = new SpriteTextures(GraphicsDevice, _content, _options.Rasters ?? new RasterCache(null, _content))
+        {
+            WaitForArt = _options.WaitForArt,
+        };
         _world = new WorldDrawer(GraphicsDevice, _batch, _textures);
         var fonts = _runtime.GetService<FontCatalog>() ?? FontCatalog.Load(_content);
         _ui = new UiDrawer(GraphicsDevice, _batch, _textures, fonts);
@@ -176,6 +180,7 @@ public sealed class WindowHost : Game
         if (!_ready) return;
         Stats.BeginRender();
         _batch!.ResetCounters();
+        if (_exitAfterDraw) _textures!.WaitForArt = true; // the last frame, and its screenshot, show everything
         _textures!.BeginFrame();
         _world!.Draw(_runtime);
         _ui!.Draw(_runtime);
