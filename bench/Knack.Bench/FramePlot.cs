@@ -4,8 +4,8 @@ using SkiaSharp;
 namespace Knack.Bench;
 
 /// <summary>
-/// `plot CSV PNG [title]`: draws a `--frame-times` file as a PNG, one column per frame (update, render and present
-/// stacked) against the 8 ms and 16.7 ms lines, and prints the frames over each line and the worst ten. The counts
+/// `plot CSV PNG [title]`: draws a `--frame-times` file as a PNG, one column per frame (update and render stacked, the
+/// present behind them in light grey) against the 8 ms and 16.7 ms lines, and prints the frames over each line and the worst ten. The counts
 /// are of CPU time (update + render): with vsync on, the present includes waiting for the display.
 /// </summary>
 public static class FramePlot
@@ -31,7 +31,7 @@ public static class FramePlot
         float Y(float ms) => Top + plotH - Math.Min(ms, MaxMs) / MaxMs * plotH;
         using var update = new SKPaint { Color = new SKColor(60, 120, 220), StrokeWidth = 1 };
         using var render = new SKPaint { Color = new SKColor(230, 140, 40), StrokeWidth = 1 };
-        using var present = new SKPaint { Color = new SKColor(120, 120, 120), StrokeWidth = 1 };
+        using var present = new SKPaint { Color = new SKColor(215, 215, 215), StrokeWidth = 1 };
         using var grid = new SKPaint { Color = new SKColor(200, 0, 0), StrokeWidth = 1, IsAntialias = true };
         using var axis = new SKPaint { Color = SKColors.Black, StrokeWidth = 1 };
         using var font = new SKFont(SKTypeface.Default, 14);
@@ -44,12 +44,16 @@ public static class FramePlot
             if (to <= from) to = from + 1;
             if (from >= rows.Count) break;
             var worst = rows[from];
+            float slowestPresent = 0;
             for (int i = from; i < Math.Min(to, rows.Count); i++)
-                if (Total(rows[i]) > Total(worst)) worst = rows[i];
+            {
+                if (Cpu(rows[i]) > Cpu(worst)) worst = rows[i];
+                slowestPresent = Math.Max(slowestPresent, rows[i].present);
+            }
             float x = Left + c;
+            canvas.DrawLine(x, Y(0), x, Y(slowestPresent), present);
             canvas.DrawLine(x, Y(0), x, Y(worst.update), update);
             canvas.DrawLine(x, Y(worst.update), x, Y(worst.update + worst.render), render);
-            canvas.DrawLine(x, Y(worst.update + worst.render), x, Y(Total(worst)), present);
         }
         canvas.DrawLine(Left, Top, Left, Top + plotH, axis);
         canvas.DrawLine(Left, Top + plotH, Left + plotW, Top + plotH, axis);
@@ -59,7 +63,7 @@ public static class FramePlot
             canvas.DrawText($"{ms} ms", Left + plotW - 70, Y(ms) - 4, SKTextAlign.Left, font, grid);
         }
         for (int ms = 0; ms <= MaxMs; ms += 10) canvas.DrawText(ms.ToString(CultureInfo.InvariantCulture), 8, Y(ms) + 5, SKTextAlign.Left, font, axis);
-        canvas.DrawText($"{title}: CPU ms per frame over {rows.Count} frames (worst frame of each column; blue update, orange render, grey present; clipped at {MaxMs} ms)",
+        canvas.DrawText($"{title}: CPU ms per frame over {rows.Count} frames (worst of each column; blue update + orange render = CPU; light grey: present, vsync wait included; clipped at {MaxMs} ms)",
             Left, 20, SKTextAlign.Left, font, axis);
         canvas.DrawText("frame →", Left + plotW - 80, Height - 12, SKTextAlign.Left, font, axis);
         using (var image = surface.Snapshot())

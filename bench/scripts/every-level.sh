@@ -6,8 +6,9 @@
 set -euo pipefail
 levels="$(cd "$(dirname "$0")/../../content/levels" && pwd)"
 
-solve() { # the level's own solution, then wait for the win screen
+solve() { # the level's own solution once the level has come in, then wait for the win screen
     echo "# level $1"
+    echo "wait 0.6"
     grep -v '^\s*#' "$levels/level_$1/solution.txt" | sed '/^\s*$/d'
     echo "wait until active Btn_Next within 5"
     echo "wait 0.3"

@@ -130,6 +130,7 @@ public sealed class WindowHost : Game
         _textures = new SpriteTextures(GraphicsDevice, _content, _options.Rasters ?? new RasterCache(null, _content))
         {
             WaitForArt = _options.WaitForArt,
+            Noted = Stats.Note,
         };
         _world = new WorldDrawer(GraphicsDevice, _batch, _textures);
         var fonts = _runtime.GetService<FontCatalog>() ?? FontCatalog.Load(_content);

@@ -68,6 +68,9 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Art still being read or rasterised on a worker.</summary>
     public int Loading { get; private set; }
 
+    /// <summary>Told what a frame did beyond drawing (a collection of read buffers, a wait for art), for the frame stats.</summary>
+    public Action<string>? Noted { get; set; }
+
     /// <summary>When set, every frame waits for all the art it draws (a closing screenshot, tests that read pixels).</summary>
     public bool WaitForArt { get; set; }
 
@@ -150,8 +153,9 @@ public sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>A full, compacting collection: the read buffers are large objects, which only such a collection gives back.</summary>
-    static void CollectReadBuffers()
+    void CollectReadBuffers()
     {
+        Noted?.Invoke("art read buffers collected");
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
@@ -186,12 +190,17 @@ public sealed class SpriteTextures : IDisposable
         }
         if (!load.IsCompleted)
         {
-            if (waitAll) load.Wait();
+            if (waitAll)
+            {
+                Noted?.Invoke("waited for art");
+                load.Wait();
+            }
             else
             {
                 double left = ArtWaitMilliseconds - _waitedMs;
                 if (left <= 0) return slot;
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                Noted?.Invoke("waited for art");
                 load.Wait(TimeSpan.FromMilliseconds(left));
                 _waitedMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 if (!load.IsCompleted) return slot;
