@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Writes an input script that enters every level once by playing it through: the main levels from the
-# selection, one after another with "next", then the special levels from the bonus selection.
+# selection, one after another with "next", then the special levels from the bonus selection. Written for a fresh
+# data folder: the rating prompt that follows the 3rd win and every 10th after it is answered "no".
 # Usage: bench/scripts/every-level.sh > /tmp/every-level.txt
 #        knack --script /tmp/every-level.txt --stats
 set -euo pipefail
@@ -14,6 +15,17 @@ solve() { # the level's own solution once the level has come in, then wait for t
     echo "wait 0.3"
 }
 
+wins=0
+# After the win screen closed: the rating prompt comes at the 3rd counted win and every 10th after it.
+after_win() {
+    wins=$((wins + 1))
+    if [ "$wins" -eq 3 ] || { [ "$wins" -gt 3 ] && [ $(((wins - 3) % 10)) -eq 0 ]; }; then
+        echo "wait until active [UI]/RatingPanel/AniObj/NoBtn within 2"
+        echo "tap [UI]/RatingPanel/AniObj/NoBtn"
+        echo "wait 0.3"
+    fi
+}
+
 main=$(ls "$levels" | sed -n 's/^level_\([0-9]*\)$/\1/p' | awk '$1 < 201' | sort -n)
 special=$(ls "$levels" | sed -n 's/^level_\([0-9]*\)$/\1/p' | awk '$1 >= 201' | sort -n)
 
@@ -25,9 +37,13 @@ play() {
     last=$(echo "$1" | tail -1)
     for n in $1; do
         solve "$n"
-        if [ "$n" != "$last" ]; then echo "tap Btn_Next"; fi
+        if [ "$n" != "$last" ]; then
+            echo "tap Btn_Next"
+            after_win
+        fi
     done
     echo "tap Btn_Exit"
+    after_win
     echo "wait 0.5"
 }
 
