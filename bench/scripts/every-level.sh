@@ -26,7 +26,10 @@ after_win() {
     fi
 }
 
-main=$(ls "$levels" | sed -n 's/^level_\([0-9]*\)$/\1/p' | awk '$1 < 201' | sort -n)
+# The main levels in the catalogue's first plan, up to the first one whose folder is not there yet: "next" goes no
+# further than that (the levels after such a gap are placed only by --level).
+main=$(sed -n '/"planA"/,/"planB"/p' "$levels/catalogue.json" | grep -oE 'level_[0-9]+/' | grep -oE '[0-9]+' |
+    while read -r n; do [ -d "$levels/level_$n" ] || break; echo "$n"; done)
 special=$(ls "$levels" | sed -n 's/^level_\([0-9]*\)$/\1/p' | awk '$1 >= 201' | sort -n)
 
 # Taps the first level of a list on the selection shown, then plays each level, going on with "next" and

@@ -10,7 +10,21 @@ here="$(cd "$(dirname "$0")" && pwd)"
 game="$1"
 out="$2"
 rm -rf "$out/data" "$out/data-warm"
-mkdir -p "$out/data"
+mkdir -p "$out/data" "$out/data-warm"
+# Every level group already bought, so "next" goes on past a group's end instead of stopping at its gate.
+groups=$(grep -oE '"id": *30[0-9][0-9]' "$here/../../content/levels/catalogue.json" | grep -oE '30[0-9][0-9]')
+{
+    echo "{"
+    first=1
+    for id in $groups; do
+        [ $first = 1 ] || echo ","
+        first=0
+        printf '  "skinIsUnlockLevel_%s": { "type": "int", "value": 1 }' "$id"
+    done
+    echo ""
+    echo "}"
+} > "$out/data/prefs.json"
+cp "$out/data/prefs.json" "$out/data-warm/prefs.json"
 "$here/every-level.sh" > "$out/every-level.txt"
 dotnet build -c Release "$here/../Knack.Bench" -v q > /dev/null
 bench="$here/../Knack.Bench/bin/Release/net10.0/Knack.Bench.dll"
