@@ -90,7 +90,13 @@ public static class GameProgram
         var rasterFolder = data.PathOf("cache/art");
         if (!options.Headless && !Directory.Exists(rasterFolder)) _ = SvgRasterizer.WarmUp(); // nothing cached yet: art will be rasterised
         var rasters = options.Headless ? null : new RasterCache(rasterFolder, folder);
-        var prepared = Task.Run(() => Prepare(runtime, data, folder, options, rasters));
+        var prepared = Task.Run(() =>
+        {
+            var stop = Prepare(runtime, data, folder, options, rasters);
+            // While the first frame is drawn and the start screen shows, the physics gets its first use on the side.
+            if (stop != null && !options.Headless) _ = PhysicsWarmup.Start();
+            return stop;
+        });
 
         int code;
         StopRule? stop;
