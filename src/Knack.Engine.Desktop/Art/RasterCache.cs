@@ -49,10 +49,11 @@ public sealed class RasterCache
     }
 
     /// <summary>
-    /// The disk folder's default cap. A level's art takes about 1.7 MB at the reference size: this keeps the
-    /// levels around the one played, the screens and a window size or two, not every level ever seen.
+    /// The disk folder's default cap. A level's art takes about 1.7 MB at the reference size, and the screens and
+    /// the levels the catalogue reaches now about 100 MB: this keeps all of them warm at one window size, and a
+    /// catalogue of 220 levels (about 380 MB) to its most recently played part.
     /// </summary>
-    public const long DefaultDiskCapBytes = 96L << 20;
+    public const long DefaultDiskCapBytes = 160L << 20;
 
     readonly DiskBudget? _budget;
 
