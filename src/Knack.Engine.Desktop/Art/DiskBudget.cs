@@ -38,25 +38,31 @@ internal sealed class DiskBudget
 
     void List()
     {
-        FileInfo[] found;
+        var found = new List<(string Name, long Length, DateTime Used)>();
         try
         {
-            found = Directory.Exists(_folder) ? new DirectoryInfo(_folder).GetFiles("*.raw") : [];
+            if (Directory.Exists(_folder))
+                foreach (var f in new DirectoryInfo(_folder).EnumerateFiles("*.raw"))
+                {
+                    // Another run (or this one) may remove a file while it is listed: it is simply not counted.
+                    try { found.Add((f.FullName, f.Length, f.LastWriteTimeUtc)); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return; // a folder we cannot list is one we cannot write either; the writes say so
+            // A folder we cannot list is one we cannot write either; the writes say so.
         }
         // Oldest first, so that their stamps keep the order the last runs left.
-        Array.Sort(found, (a, b) => a.LastWriteTimeUtc.CompareTo(b.LastWriteTimeUtc));
+        found.Sort((a, b) => a.Used.CompareTo(b.Used));
         lock (_gate)
         {
-            for (int i = 0; i < found.Length; i++)
+            for (int i = 0; i < found.Count; i++)
             {
-                var f = found[i];
-                if (_files.ContainsKey(f.FullName)) continue; // written or used already in this run
-                _files[f.FullName] = new Entry(f.Length, i - found.Length);
-                _bytes += f.Length;
+                var (name, length, _) = found[i];
+                if (_files.ContainsKey(name)) continue; // written or used already in this run
+                _files[name] = new Entry(length, i - found.Count);
+                _bytes += length;
             }
         }
     }

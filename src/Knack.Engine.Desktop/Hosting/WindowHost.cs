@@ -16,11 +16,12 @@ namespace Knack.Engine.Desktop.Hosting;
 /// What the window host needs to know from the program's flags. <paramref name="Rasters"/> is the art cache
 /// the sprites are drawn from (memory only when not given); a program may fill it while the window opens.
 /// <paramref name="KeepFocus"/> reports the window focused whatever the system says, so a pointer leaving it pauses
-/// nothing and lifts no finger. <paramref name="WaitForArt"/> makes every frame wait for the art it draws, instead of
-/// drawing art still being rasterised from a later frame (for tests that read what one frame drew).
+/// nothing and lifts no finger. <paramref name="BackgroundArt"/> reads and rasterises art on workers, drawing art not ready
+/// yet from a later frame; off by default, since under load a window so drawn has shown stray pixels in a test that
+/// is not understood yet (see docs/performance.md).
 /// </summary>
 public sealed record WindowOptions(int Width = 1334, int Height = 750, bool SizeGiven = false,
-    string? ScreenshotFile = null, RasterCache? Rasters = null, bool KeepFocus = false, bool WaitForArt = false);
+    string? ScreenshotFile = null, RasterCache? Rasters = null, bool KeepFocus = false, bool BackgroundArt = false);
 
 /// <summary>
 /// The game window: 60 frames per second, resizable, F11 for full screen. Each frame tells the runtime whether
@@ -129,7 +130,7 @@ public sealed class WindowHost : Game
         _batch = new QuadBatch(GraphicsDevice);
         _textures = new SpriteTextures(GraphicsDevice, _content, _options.Rasters ?? new RasterCache(null, _content))
         {
-            WaitForArt = _options.WaitForArt,
+            WaitForArt = !_options.BackgroundArt,
             Noted = Stats.Note,
         };
         _world = new WorldDrawer(GraphicsDevice, _batch, _textures);

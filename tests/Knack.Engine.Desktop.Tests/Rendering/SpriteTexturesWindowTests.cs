@@ -62,8 +62,7 @@ public sealed class SpriteTexturesWindowTests : IDisposable
         var shot = Path.Combine(_folder, "shot.png");
         SpriteTextures? sprites = null;
         var pagesSeen = new List<int>();
-        // Each square is drawn for two frames only: those frames wait for their art rather than draw it later.
-        var host = KeptWindows.Keep(new WindowHost(_rt, content, new WindowOptions(W, H, SizeGiven: true, ScreenshotFile: shot, WaitForArt: true)));
+        var host = KeptWindows.Keep(new WindowHost(_rt, content, new WindowOptions(W, H, SizeGiven: true, ScreenshotFile: shot)));
         host.StopWhen = () => host.Stats.Frames >= order.Count * 2 - 1;
         host.BeforeStep += () =>
         {
@@ -100,7 +99,7 @@ public sealed class SpriteTexturesWindowTests : IDisposable
         // Frames after the first load art in the background; the one that closes the window waits for it.
         const int last = 6;
         var shot = Path.Combine(_folder, "last.png");
-        var host = KeptWindows.Keep(new WindowHost(_rt, content, new WindowOptions(W, H, SizeGiven: true, ScreenshotFile: shot)));
+        var host = KeptWindows.Keep(new WindowHost(_rt, content, new WindowOptions(W, H, SizeGiven: true, ScreenshotFile: shot, BackgroundArt: true)));
         host.BeforeStep += () => square.SetActive(host.Stats.Frames >= last);
         host.StopWhen = () => host.Stats.Frames >= last;
         host.Run();
