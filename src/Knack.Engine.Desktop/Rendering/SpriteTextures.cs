@@ -16,10 +16,10 @@ namespace Knack.Engine.Desktop.Rendering;
 /// Memory stays bounded over a long session: when the pages are full, the page drawn least recently (not in
 /// this frame) is emptied and reused, and an own texture not drawn for a few seconds is released. Art that
 /// comes back is read again from the raster cache.
-/// Art is read or rasterised on a worker, not on the render thread: a frame waits for it at most
-/// <see cref="ArtWaitMilliseconds"/> in all and uploads at most <see cref="UploadBudgetBytes"/>; art not ready by then is
-/// drawn from a later frame (a sprite with an older raster keeps drawing that meanwhile). The first frame, and any frame
-/// while <see cref="WaitForArt"/> is set, waits for all of its art.
+/// Unless <see cref="WaitForArt"/> is set, art is read or rasterised on a worker, not on the render thread: a frame waits
+/// for it at most <see cref="ArtWaitMilliseconds"/> in all and uploads at most <see cref="UploadBudgetBytes"/>; art not
+/// ready by then is drawn from a later frame (a sprite with an older raster keeps drawing that meanwhile). The first frame,
+/// and every frame while <see cref="WaitForArt"/> is set, loads all of its art on its own thread.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
