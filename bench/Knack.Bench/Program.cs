@@ -1,13 +1,14 @@
 using BenchmarkDotNet.Running;
 using Knack.Bench;
 
-// `frames [N]` runs the frame harness, `render [N [rounds]]` the render benchmark under a window, `levels [--placed]`
-// times showing every level (every level folder at its number's place with --placed), `ads [N [frames]]` times
-// opening the ad placeholders, `bundles [rounds]` the download and check figures, `play LEVEL [N] [--no-ccd]
+// `frames [N]` runs the frame harness, `plot CSV PNG [title]` plots a --frame-times file, `physics [rounds [steps]]`
+// our physics against bare Aether in pairs, `render [N [rounds]]` the render benchmark under a window, `levels
+// [--placed]` times showing every level (every level folder at its number's place with --placed), `ads [N [frames]]`
+// times opening the ad placeholders, `bundles [rounds]` the download and check figures, `play LEVEL [N] [--no-ccd]
 // [--frogs N]` plays a level with the keys, `physics-alloc` what a resting body costs the physics, `steady [first last
-// [frames]]` the steady frames of levels left alone, `analytics [frames]`
-// the frames with the analytics collector absent, down and slow, `reload [N]` what a live reload of an edited level
-// costs; anything else goes to BenchmarkDotNet.
+// [frames]]` the steady frames of levels left alone, `analytics [frames]` the frames with the analytics collector
+// absent, down and slow, `reload [N]` what a live reload of an edited level costs; anything else goes to
+// BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
@@ -16,6 +17,16 @@ if (args.Length > 0 && args[0] == "frames")
 if (args.Length > 0 && args[0] == "render")
 {
     RenderBench.Run(args.Length > 1 ? int.Parse(args[1]) : 600, args.Length > 2 ? int.Parse(args[2]) : 3);
+    return;
+}
+if (args.Length > 2 && args[0] == "plot")
+{
+    FramePlot.Run(args[1], args[2], args.Length > 3 ? args[3] : Path.GetFileNameWithoutExtension(args[1]));
+    return;
+}
+if (args.Length > 0 && args[0] == "physics")
+{
+    PhysicsPairs.Run(args.Length > 1 ? int.Parse(args[1]) : 11, args.Length > 2 ? int.Parse(args[2]) : 200);
     return;
 }
 if (args.Length > 0 && args[0] == "physics-alloc")

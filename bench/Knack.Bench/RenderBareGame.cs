@@ -6,13 +6,17 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Knack.Bench;
 
 /// <summary>
-/// The yardstick: a plain MonoGame game drawing the benchmark's quads from 50 separate textures with
-/// SpriteBatch, first sorted by texture, then in our draw order (texture changing quad to quad).
-/// Only the draw itself is timed; vsync and the fixed step are off.
+/// The yardsticks: a plain MonoGame game drawing the benchmark's quads with SpriteBatch, from 50 separate
+/// textures sorted by texture, from the same textures in our draw order (texture changing quad to quad), and
+/// from one atlas holding all 50 in our draw order. The last is the fair one: it is what our renderer does,
+/// without our scene, sorting and sprite look-ups. Only the draw itself is timed; vsync and the fixed step are off.
 /// </summary>
 public sealed class RenderBareGame : Microsoft.Xna.Framework.Game
 {
-    static readonly SpriteSortMode[] Modes = [SpriteSortMode.Texture, SpriteSortMode.Deferred];
+    static readonly SpriteSortMode[] Modes = [SpriteSortMode.Texture, SpriteSortMode.Deferred, SpriteSortMode.Deferred];
+    /// <summary>Index of the one-atlas case in <see cref="Results"/>.</summary>
+    public const int AtlasMode = 2;
+    const int AtlasPadding = 2;
 
     readonly RenderArt _art;
     readonly int _warmup;
@@ -20,6 +24,8 @@ public sealed class RenderBareGame : Microsoft.Xna.Framework.Game
     readonly GraphicsDeviceManager _graphics;
     readonly Texture2D?[] _textures = new Texture2D?[RenderArt.TextureCount];
     SpriteBatch? _batch;
+    Texture2D? _atlas;
+    readonly Rectangle[] _atlasCells = new Rectangle[RenderArt.TextureCount];
     readonly Stopwatch _clock = new();
     int _mode;
     int _frame;
@@ -42,7 +48,7 @@ public sealed class RenderBareGame : Microsoft.Xna.Framework.Game
         for (int i = 0; i < Results.Length; i++) Results[i] = new RenderSamples(frames);
     }
 
-    /// <summary>Sorted-by-texture first, then deferred.</summary>
+    /// <summary>Sorted by texture, texture per quad, then one atlas in draw order.</summary>
     public RenderSamples[] Results { get; }
 
     protected override void LoadContent()
@@ -55,6 +61,34 @@ public sealed class RenderBareGame : Microsoft.Xna.Framework.Game
             texture.SetData(image.Pixels);
             _textures[i] = texture;
         }
+        BuildAtlas();
+    }
+
+    // One shelf-packed page with every raster, padded as our pages are, so both sides sample the same pixels.
+    void BuildAtlas()
+    {
+        const int side = 1024;
+        var pixels = new Color[side * side];
+        int x = AtlasPadding, y = AtlasPadding, shelf = 0;
+        for (int i = 0; i < _textures.Length; i++)
+        {
+            var t = _textures[i]!;
+            if (x + t.Width + AtlasPadding > side)
+            {
+                x = AtlasPadding;
+                y += shelf + 2 * AtlasPadding;
+                shelf = 0;
+            }
+            var data = new Color[t.Width * t.Height];
+            t.GetData(data);
+            for (int row = 0; row < t.Height; row++)
+                Array.Copy(data, row * t.Width, pixels, (y + row) * side + x, t.Width);
+            _atlasCells[i] = new Rectangle(x, y, t.Width, t.Height);
+            x += t.Width + 2 * AtlasPadding;
+            shelf = Math.Max(shelf, t.Height);
+        }
+        _atlas = new Texture2D(GraphicsDevice, side, side, false, SurfaceFormat.Color);
+        _atlas.SetData(pixels);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -63,7 +97,7 @@ public sealed class RenderBareGame : Microsoft.Xna.Framework.Game
         var samples = Results[_mode];
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        DrawQuads(Modes[_mode]);
+        DrawQuads(Modes[_mode], _mode == AtlasMode);
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         if (!_clock.IsRunning) _clock.Start();
@@ -81,7 +115,7 @@ public sealed class RenderBareGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
-    void DrawQuads(SpriteSortMode mode)
+    void DrawQuads(SpriteSortMode mode, bool atlas)
     {
         GraphicsDevice.Clear(new Color(140, 191, 242));
         var batch = _batch!;
@@ -93,7 +127,9 @@ public sealed class RenderBareGame : Microsoft.Xna.Framework.Game
             var q = quads[order[i]];
             var texture = _textures[q.Texture]!;
             // Quads are placed y up from the bottom; SpriteBatch counts from the top.
-            batch.Draw(texture, new Vector2(q.Pixel.X, RenderArt.Height - q.Pixel.Y - texture.Height), Color.White);
+            var at = new Vector2(q.Pixel.X, RenderArt.Height - q.Pixel.Y - texture.Height);
+            if (atlas) batch.Draw(_atlas!, at, _atlasCells[q.Texture], Color.White);
+            else batch.Draw(texture, at, Color.White);
         }
         batch.End();
     }
@@ -101,6 +137,7 @@ public sealed class RenderBareGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         foreach (var t in _textures) t?.Dispose();
+        _atlas?.Dispose();
         _batch?.Dispose();
     }
 }

@@ -11,9 +11,10 @@ using Vector3 = System.Numerics.Vector3;
 namespace Knack.Bench;
 
 /// <summary>
-/// `render [frames [rounds]]`: in one process, times a bare SpriteBatch drawing 3,000 quads from 50 textures
-/// (sorted by texture, then texture changing per quad) and our window host drawing the same quads as
-/// 3,000 sprite renderers through the atlas, and prints medians, p90s and our ratio to the sorted batch.
+/// `render [frames [rounds]]`: in one process, times a bare SpriteBatch drawing 3,000 quads (from 50 textures
+/// sorted by texture, from them texture changing per quad, and from one atlas in our draw order) and our window
+/// host drawing the same quads as 3,000 sprite renderers through its atlas. Prints medians, p90s, our ratio to
+/// the one-atlas batch per round (the median of those paired ratios is the figure) and to the sorted batch.
 /// Only the draw is timed (vsync and the fixed step are off); our bytes and draw calls are per frame.
 /// Run it under a virtual display: xvfb-run -a -s "-screen 0 1920x1080x24".
 /// </summary>
@@ -36,6 +37,8 @@ public static class RenderBench
 
         var sorted = new RenderSamples(frames * rounds);
         var deferred = new RenderSamples(frames * rounds);
+        var atlas = new RenderSamples(frames * rounds);
+        var paired = new double[rounds];
         var ours = new RenderSamples(frames * rounds);
         double directBytes = 0;
         for (int round = 0; round < rounds; round++)
@@ -45,18 +48,26 @@ public static class RenderBench
             bare.Run();
             sorted.AddAll(bare.Results[0]);
             deferred.AddAll(bare.Results[1]);
+            atlas.AddAll(bare.Results[RenderBareGame.AtlasMode]);
             directBytes = Math.Max(directBytes, RunOurs(art, warmup, frames, ours));
+            double oneAtlas = bare.Results[RenderBareGame.AtlasMode].Percentile(0.5), mine = ours.LastPercentile(frames, 0.5);
+            paired[round] = mine / oneAtlas;
             Console.WriteLine($"round {round + 1}: sorted {bare.Results[0].Percentile(0.5):F3} ms, " +
-                $"per quad {bare.Results[1].Percentile(0.5):F3} ms, ours {ours.LastPercentile(frames, 0.5):F3} ms (medians)");
+                $"per quad {bare.Results[1].Percentile(0.5):F3} ms, one atlas {oneAtlas:F3} ms, ours {mine:F3} ms (medians), " +
+                $"ours / one atlas {paired[round]:F2}");
         }
+        Array.Sort(paired);
 
         Print("bare SpriteBatch, sorted by texture", sorted);
         Print("bare SpriteBatch, texture per quad", deferred);
+        Print("bare SpriteBatch, one atlas, our order", atlas);
         Print("ours: WindowHost + WorldDrawer", ours);
         Console.WriteLine("(ours B/frame: whole frames, update + draw + present)");
         Console.WriteLine($"ours, WorldDrawer.Draw called directly: {directBytes:F1} B/frame allocated");
+        Console.WriteLine($"ratio ours / one atlas, paired rounds: median {paired[rounds / 2]:F2} " +
+            $"(min {paired[0]:F2}, max {paired[^1]:F2}; goal: at most 1.0)");
         Console.WriteLine($"ratio ours / bare sorted: median {ours.Percentile(0.5) / sorted.Percentile(0.5):F2}, " +
-            $"p90 {ours.Percentile(0.9) / sorted.Percentile(0.9):F2} (goal: at most 1.5)");
+            $"p90 {ours.Percentile(0.9) / sorted.Percentile(0.9):F2} (context)");
     }
 
     static void Print(string name, RenderSamples s) =>

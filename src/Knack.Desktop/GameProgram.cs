@@ -102,7 +102,13 @@ public static class GameProgram
         var screen = (Width: played?.ScreenWidth is { } sw && !options.SizeGiven ? sw : options.Width,
             Height: played?.ScreenHeight is { } sh && !options.SizeGiven ? sh : options.Height);
         ScriptRecorder? recorder = null;
-        var prepared = Task.Run(() => scriptUnreadable ? null : Prepare(runtime, data, folder, options, rasters, played, screen, out recorder));
+        var prepared = Task.Run(() =>
+        {
+            var stop = scriptUnreadable ? null : Prepare(runtime, data, folder, options, rasters, played, screen, out recorder);
+            // While the first frame is drawn and the start screen shows, the physics gets its first use on the side.
+            if (stop != null && !options.Headless) _ = PhysicsWarmup.Start();
+            return stop;
+        });
 
         int code;
         StopRule? stop;
@@ -292,6 +298,7 @@ public static class GameProgram
         reload?.Dispose();
         if (stop == null) return (1, null);
         if (options.Stats) Console.WriteLine(window.Stats.ToJson());
+        if (options.FrameTimesFile != null) WriteFrameTimes(window.Stats, options.FrameTimesFile);
         return (window.ScreenshotFailed ? ScreenshotFailedExitCode : 0, stop);
     }
 
@@ -311,6 +318,19 @@ public static class GameProgram
             stats.EndFrame();
         }
         if (options.Stats) Console.WriteLine(stats.ToJson());
+        if (options.FrameTimesFile != null) WriteFrameTimes(stats, options.FrameTimesFile);
         return 0;
+    }
+
+    static void WriteFrameTimes(FrameStats stats, string file)
+    {
+        try
+        {
+            stats.WriteCsv(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Frame times could not be written to {file}: {e.Message}");
+        }
     }
 }

@@ -17,6 +17,7 @@ public sealed class ProgramOptions
     public double? Seconds { get; private set; }
     public string? ScreenshotFile { get; private set; }
     public bool Stats { get; private set; }
+    public string? FrameTimesFile { get; private set; }
     public string? SceneFile { get; private set; }
     public int? Level { get; private set; }
     public int? Seed { get; private set; }
@@ -41,6 +42,7 @@ public sealed class ProgramOptions
           --seconds N         stop after N seconds of game time
           --screenshot FILE   save the last frame as PNG
           --stats             print a last line of frame statistics as JSON
+          --frame-times FILE  write every frame's update, render and present milliseconds as CSV at the end
           --scene FILE        play a scene file below content/ instead of the game (scenes/demo.json)
           --level N           start level N at once, without the start screen (a script then plays in it)
           --seed N            seed the levels' random draws (a script plays on seed 1 unless told; players get a fresh one)
@@ -80,6 +82,7 @@ public sealed class ProgramOptions
                 case "--seconds": o.Seconds = ParseSeconds(Value()); break;
                 case "--screenshot": o.ScreenshotFile = Value(); break;
                 case "--stats": o.Stats = true; break;
+                case "--frame-times": o.FrameTimesFile = Value(); break;
                 case "--scene": o.SceneFile = Value(); break;
                 case "--level": o.Level = ParseLevel(Value()); break;
                 case "--seed": o.Seed = ParseSeed(Value()); break;

@@ -6,7 +6,8 @@ namespace Knack.Engine.Desktop.Art;
 
 /// <summary>
 /// Rasterises each (art content, pixel size) once. Results are kept in memory and, when a folder is
-/// given, also on disk under the SHA-256 of the content plus the size, so the next start skips Skia.
+/// given, also on disk under the SHA-256 of the content plus the size, so the next start skips Skia. The disk
+/// folder is kept under a size cap: past it, the files used least recently are removed.
 /// A cache file that is short, damaged or of another format is ignored, deleted and rebuilt. With a content folder,
 /// files are read only from inside it (links followed) and their references may lead only into it.
 /// Safe to use from several threads; two threads asking for the same new key may both rasterise it.
@@ -36,17 +37,41 @@ public sealed class RasterCache
     /// Creates a cache; <paramref name="diskFolder"/> (created when needed) may be null. <paramref name="contentRoot"/>,
     /// when given, is the folder art files must lie in and their references may lead into.
     /// </summary>
-    public RasterCache(string? diskFolder = null, string? contentRoot = null)
+    public RasterCache(string? diskFolder = null, string? contentRoot = null) : this(diskFolder, contentRoot, DefaultDiskCapBytes) { }
+
+    /// <summary>As the two-argument form, with the disk folder capped at <paramref name="diskCapBytes"/>.</summary>
+    public RasterCache(string? diskFolder, string? contentRoot, long diskCapBytes)
     {
         DiskFolder = diskFolder;
         ContentRoot = contentRoot;
+        DiskCapBytes = diskCapBytes;
+        if (diskFolder != null) _budget = new DiskBudget(Path.GetFullPath(diskFolder), diskCapBytes);
     }
+
+    /// <summary>
+    /// The disk folder's default cap. A level's art takes about 1.7 MB at the reference size, and the screens and
+    /// the levels the catalogue reaches now about 100 MB: this keeps all of them warm at one window size, and a
+    /// catalogue of 220 levels (about 380 MB) to its most recently played part.
+    /// </summary>
+    public const long DefaultDiskCapBytes = 160L << 20;
+
+    readonly DiskBudget? _budget;
+
+    /// <summary>The most the disk folder may hold, in bytes.</summary>
+    public long DiskCapBytes { get; }
+
+    /// <summary>Bytes the disk folder holds as far as this cache knows (0 without a folder).</summary>
+    public long DiskBytes => _budget?.Bytes ?? 0;
+
+    /// <summary>Disk files removed so far to stay under the cap.</summary>
+    public int EvictedCount => _budget?.Evicted ?? 0;
 
     /// <summary>
     /// A cache for the art of <paramref name="content"/>: files inside it are confined to it, and files that stand in
     /// through its overlay (unpacked bundles, checked when they arrived) may refer only to parts of themselves.
     /// </summary>
-    public RasterCache(string? diskFolder, ContentFolder content) : this(diskFolder, content.Root)
+    public RasterCache(string? diskFolder, ContentFolder content, long diskCapBytes = DefaultDiskCapBytes)
+        : this(diskFolder, content.Root, diskCapBytes)
     {
         _content = content;
     }
@@ -91,17 +116,18 @@ public sealed class RasterCache
             }
         }
 
-        string? file = DiskFolder is null ? null : Path.Combine(DiskFolder, $"{key.Hash}_{width}x{height}.v{FormatVersion}.raw");
+        string? file = DiskFolder is null ? null : Path.GetFullPath(Path.Combine(DiskFolder, $"{key.Hash}_{width}x{height}.v{FormatVersion}.raw"));
         RasterImage? image = file is null ? null : TryRead(file);
         if (image is not null)
         {
             Interlocked.Increment(ref _diskHits);
+            _budget?.Used(file!, FileLength(image));
         }
         else
         {
             image = SvgRasterizer.RasterizeConfined(content, name, width, height);
             Interlocked.Increment(ref _rasterized);
-            if (file is not null) TryWrite(file, image, ref _writeFailing);
+            if (file is not null && TryWrite(file, image, ref _writeFailing)) _budget?.Written(file, FileLength(image));
         }
 
         if (!keep) return image;
@@ -165,8 +191,10 @@ public sealed class RasterCache
         return hash.SequenceEqual(stored) ? new RasterImage(w, h, pixels) : null;
     }
 
+    static long FileLength(RasterImage image) => HeaderSize + (long)image.Width * image.Height * 4 + HashSize;
+
     // A full disk is said once, not once a file; the next write that works arms the warning again.
-    static void TryWrite(string file, RasterImage image, ref int failing)
+    static bool TryWrite(string file, RasterImage image, ref int failing)
     {
         string temp = file + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
@@ -190,6 +218,7 @@ public sealed class RasterCache
             }
             File.Move(temp, file, overwrite: true);
             Volatile.Write(ref failing, 0);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -197,6 +226,7 @@ public sealed class RasterCache
             catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             if (Interlocked.Exchange(ref failing, 1) == 0)
                 Log.Warning($"art cache: cannot write {file}: {e.Message}; art is rasterised again next time until it can be written");
+            return false;
         }
     }
 

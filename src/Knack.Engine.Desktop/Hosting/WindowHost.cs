@@ -17,9 +17,13 @@ namespace Knack.Engine.Desktop.Hosting;
 /// the sprites are drawn from (memory only when not given); a program may fill it while the window opens.
 /// <paramref name="KeepFocus"/> reports the window focused whatever the system says, so a pointer leaving it pauses
 /// nothing and lifts no finger. <paramref name="IconFile"/> is the SVG the window shows as its icon.
+/// <paramref name="BackgroundArt"/> reads and rasterises art on workers, drawing art not ready yet from a later frame;
+/// off by default, since under load a window so drawn has shown stray pixels in a test that is not understood yet
+/// (see docs/performance.md).
 /// </summary>
 public sealed record WindowOptions(int Width = 1334, int Height = 750, bool SizeGiven = false,
-    string? ScreenshotFile = null, RasterCache? Rasters = null, bool KeepFocus = false, string? IconFile = null);
+    string? ScreenshotFile = null, RasterCache? Rasters = null, bool KeepFocus = false, string? IconFile = null,
+    bool BackgroundArt = false);
 
 /// <summary>
 /// The game window: 60 frames per second, resizable, F11 for full screen. Each frame tells the runtime whether
@@ -133,7 +137,11 @@ public sealed class WindowHost : Game
     protected override void LoadContent()
     {
         _batch = new QuadBatch(GraphicsDevice);
-        _textures = new SpriteTextures(GraphicsDevice, _content, _options.Rasters ?? new RasterCache(null, _content));
+        _textures = new SpriteTextures(GraphicsDevice, _content, _options.Rasters ?? new RasterCache(null, _content))
+        {
+            WaitForArt = !_options.BackgroundArt,
+            Noted = Stats.Note,
+        };
         _world = new WorldDrawer(GraphicsDevice, _batch, _textures);
         var fonts = _runtime.GetService<FontCatalog>() ?? FontCatalog.Load(_content);
         _ui = new UiDrawer(GraphicsDevice, _batch, _textures, fonts);
@@ -165,19 +173,36 @@ public sealed class WindowHost : Game
     }
 
     bool _exitAfterDraw;
+    int _rastersBefore;
+
+    // The present (swap) is part of the frame's cost: a driver that stalls there hitches as much as a slow draw.
+    protected override void EndDraw()
+    {
+        if (!_ready)
+        {
+            base.EndDraw();
+            return;
+        }
+        Stats.BeginPresent();
+        base.EndDraw();
+        Stats.EndPresent();
+        Stats.EndFrame();
+    }
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
         if (!_ready) return;
         Stats.BeginRender();
         _batch!.ResetCounters();
+        if (_exitAfterDraw) _textures!.WaitForArt = true; // the last frame, and its screenshot, show everything
         _textures!.BeginFrame();
         _world!.Draw(_runtime);
         _ui!.Draw(_runtime);
         _fades!.Draw(_runtime);   // last, over everything drawn before it
         _textures.EndFrame();
         Stats.EndRender();
-        Stats.EndFrame();
+        if (_textures.RasterCount != _rastersBefore) Stats.Note("art uploaded");
+        _rastersBefore = _textures.RasterCount;
         if (_exitAfterDraw)
         {
             if (_options.ScreenshotFile != null) SaveScreenshot(_options.ScreenshotFile);

@@ -37,7 +37,7 @@ public sealed class CoverDrawer(GraphicsDevice device, QuadBatch batch, SpriteTe
         var m = mesh.Transform.LocalToWorldMatrix;
         var lossy = mesh.Transform.LossyScale;
         var slot = sprites.Get(art, MathF.Abs(mesh.size.X * lossy.X) * pixelsPerUnit, MathF.Abs(mesh.size.Y * lossy.Y) * pixelsPerUnit);
-        if (slot.Failed) return;
+        if (!slot.Ready) return;
         float x0 = -mesh.pivot.X * mesh.size.X, x1 = x0 + mesh.size.X;
         float y0 = -mesh.pivot.Y * mesh.size.Y, y1 = y0 + mesh.size.Y;
 

@@ -47,7 +47,7 @@ public sealed class RendererDrawer : IDisposable
     {
         var size = sprite.WorldSize * scale;
         var slot = _sprites.Get(sprite, MathF.Abs(size.X * lossyScale.X) * pixelsPerUnit, MathF.Abs(size.Y * lossyScale.Y) * pixelsPerUnit);
-        if (slot.Failed) return;
+        if (!slot.Ready) return;
         float x0 = -sprite.Pivot.X * size.X, x1 = x0 + size.X;
         float y0 = -sprite.Pivot.Y * size.Y, y1 = y0 + size.Y;
         _batch.AddRect(slot.Texture, m, x0, y0, x1, y1, slot.U0, slot.V0, slot.U1, slot.V1, color);
@@ -127,7 +127,7 @@ public sealed class RendererDrawer : IDisposable
             float largest = MathF.Max(fx.startSize.X, fx.startSize.Y) * MathF.Max(1f, fx.endSizeScale) * spaceScale * pixelsPerUnit;
             aspect = sprite.Size.X / sprite.Size.Y;
             var slot = _sprites.Get(sprite, largest * MathF.Min(1f, aspect), largest * MathF.Min(1f, 1f / aspect));
-            if (slot.Failed) return;
+            if (!slot.Ready) return;
             texture = slot.Texture;
             (u0, v0, u1, v1) = (slot.U0, slot.V0, slot.U1, slot.V1);
         }

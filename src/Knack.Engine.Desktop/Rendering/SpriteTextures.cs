@@ -16,6 +16,10 @@ namespace Knack.Engine.Desktop.Rendering;
 /// Memory stays bounded over a long session: when the pages are full, the page drawn least recently (not in
 /// this frame) is emptied and reused, and an own texture not drawn for a few seconds is released. Art that
 /// comes back is read again from the raster cache.
+/// Unless <see cref="WaitForArt"/> is set, art is read or rasterised on a worker, not on the render thread: a frame waits
+/// for it at most <see cref="ArtWaitMilliseconds"/> in all and uploads at most <see cref="UploadBudgetBytes"/>; art not
+/// ready by then is drawn from a later frame (a sprite with an older raster keeps drawing that meanwhile). The first frame,
+/// and every frame while <see cref="WaitForArt"/> is set, loads all of its art on its own thread.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
@@ -32,6 +36,11 @@ public sealed class SpriteTextures : IDisposable
     const long CollectEveryBytes = 8 << 20;
     const long CollectAtFrameEndBytes = 4 << 20;
 
+    /// <summary>Wall time a frame may spend waiting for art from the workers, summed over its sprites.</summary>
+    public const double ArtWaitMilliseconds = 4;
+    /// <summary>Pixels a frame uploads before further ready art waits for the next frame (the first one is always taken).</summary>
+    public const long UploadBudgetBytes = 6 << 20;
+
     readonly GraphicsDevice _device;
     readonly ContentFolder _content;
     readonly RasterCache _cache;
@@ -40,6 +49,9 @@ public sealed class SpriteTextures : IDisposable
     readonly List<TextureHome> _own = [];
     long _frame;
     long _bytesSinceCollect;
+    long _frameStartTicks;
+    double _waitedMs;
+    long _uploadedThisFrame;
 
     public SpriteTextures(GraphicsDevice device, ContentFolder content, RasterCache cache)
     {
@@ -53,11 +65,22 @@ public sealed class SpriteTextures : IDisposable
     public int RasterCount { get; private set; }
     /// <summary>Pages emptied so far to make room.</summary>
     public int PagesReused { get; private set; }
+    /// <summary>Art still being read or rasterised on a worker.</summary>
+    public int Loading { get; private set; }
+
+    /// <summary>Told what a frame did beyond drawing (a collection of read buffers, a wait for art), for the frame stats.</summary>
+    public Action<string>? Noted { get; set; }
+
+    /// <summary>When set, every frame waits for all the art it draws (a closing screenshot, tests that read pixels).</summary>
+    public bool WaitForArt { get; set; }
 
     /// <summary>Starts a frame: art drawn from here on counts as in use; own textures idle too long are released.</summary>
     public void BeginFrame()
     {
         _frame++;
+        _frameStartTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+        _waitedMs = 0;
+        _uploadedThisFrame = 0;
         for (int i = _own.Count - 1; i >= 0; i--)
         {
             var home = _own[i];
@@ -130,13 +153,17 @@ public sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>A full, compacting collection: the read buffers are large objects, which only such a collection gives back.</summary>
-    static void CollectReadBuffers()
+    void CollectReadBuffers()
     {
+        Noted?.Invoke("art read buffers collected");
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
-    /// <summary>The sprite's texture and rectangle for drawing it <paramref name="pixelWidth"/> by <paramref name="pixelHeight"/>.</summary>
+    /// <summary>
+    /// The sprite's texture and rectangle for drawing it <paramref name="pixelWidth"/> by <paramref name="pixelHeight"/>;
+    /// draw it only when the slot is <see cref="SpriteSlot.Ready"/> (its art may still be on its way).
+    /// </summary>
     public SpriteSlot Get(Sprite sprite, float pixelWidth, float pixelHeight)
     {
         if (Current(sprite, pixelWidth, pixelHeight, out var slot))
@@ -145,31 +172,84 @@ public sealed class SpriteTextures : IDisposable
             return slot;
         }
         if (slot is { Failed: true }) return slot;
+        if (slot == null)
+        {
+            slot = new SpriteSlot();
+            sprite.BackendData = slot;
+        }
+        if (slot.Home != null && slot.Home.Generation == slot.Generation) slot.Home.LastUsed = _frame; // the older raster draws meanwhile
 
-        int w = RasterWidth(sprite, pixelWidth, pixelHeight, slot);
-        slot ??= new SpriteSlot();
+        bool waitAll = WaitForArt || _frame <= 1;
+        var load = slot.Load;
+        if (load == null)
+        {
+            int w = RasterWidth(sprite, pixelWidth, pixelHeight, slot);
+            // A frame that waits anyway loads on its own thread: no hand-over, and what the art logs stays with it.
+            load = slot.Load = waitAll ? Task.FromResult(LoadNow(_cache, _content, sprite.Path, w)) : Load(sprite.Path, w);
+            Loading++;
+        }
+        if (!load.IsCompleted)
+        {
+            if (waitAll)
+            {
+                Noted?.Invoke("waited for art");
+                load.Wait();
+            }
+            else
+            {
+                double left = ArtWaitMilliseconds - _waitedMs;
+                if (left <= 0) return slot;
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                Noted?.Invoke("waited for art");
+                load.Wait(TimeSpan.FromMilliseconds(left));
+                _waitedMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                if (!load.IsCompleted) return slot;
+            }
+        }
+        if (!waitAll && _uploadedThisFrame > 0 && _uploadedThisFrame >= UploadBudgetBytes) return slot; // next frame
+
+        slot.Load = null;
+        Loading--;
+        var (image, error) = load.Result;
+        if (image == null)
+        {
+            Log.Error($"{sprite.Path}: cannot draw it: {error!.Message}");
+            slot.Failed = true;
+            return slot;
+        }
+        if (_packer.Fits(image.Width, image.Height)) PlaceOnPage(slot, image);
+        else PlaceOwn(slot, image);
+        _uploadedThisFrame += image.Pixels.Length;
+        // The pixels are on the card now. A level that shows many large pieces at once reads tens of
+        // megabytes in one frame: collect between them rather than hold all the read buffers at once.
+        _bytesSinceCollect += image.Pixels.Length;
+        if (_bytesSinceCollect >= CollectEveryBytes)
+        {
+            _bytesSinceCollect = 0;
+            CollectReadBuffers();
+        }
+        RasterCount++;
+        return slot;
+    }
+
+    // Reading and rasterising run on the thread pool; what fails comes back as the error, for the frame to report.
+    Task<(RasterImage? Image, Exception? Error)> Load(string path, int width)
+    {
+        var cache = _cache;
+        var content = _content;
+        return Task.Run(() => LoadNow(cache, content, path, width));
+    }
+
+    static (RasterImage? Image, Exception? Error) LoadNow(RasterCache cache, ContentFolder content, string path, int width)
+    {
         try
         {
-            var image = _cache.Take(_content.FullPath(sprite.Path), w, 0);
-            if (_packer.Fits(image.Width, image.Height)) PlaceOnPage(slot, image);
-            else PlaceOwn(slot, image);
-            // The pixels are on the card now. A level that shows many large pieces at once reads tens of
-            // megabytes in one frame: collect between them rather than hold all the read buffers at once.
-            _bytesSinceCollect += image.Pixels.Length;
-            if (_bytesSinceCollect >= CollectEveryBytes)
-            {
-                _bytesSinceCollect = 0;
-                CollectReadBuffers();
-            }
-            RasterCount++;
+            return (cache.Take(content.FullPath(path), width, 0), null);
         }
         catch (Exception e) when (e is ArtLoadException or ArgumentException or IOException)
         {
-            Log.Error($"{sprite.Path}: cannot draw it: {e.Message}");
-            slot.Failed = true;
+            return (null, e);
         }
-        sprite.BackendData = slot;
-        return slot;
     }
 
     static int Bucket(float size)
@@ -263,6 +343,11 @@ public sealed class SpriteSlot
     public int Width;
     public int Height;
     public bool Failed;
+    /// <summary>Art on its way from a worker, taken by the frame that finds it done.</summary>
+    internal Task<(RasterImage? Image, Exception? Error)>? Load;
+
+    /// <summary>Whether there is a raster to draw: loaded, not failed, and its texture still holds it.</summary>
+    public bool Ready => !Failed && Home != null && Home.Generation == Generation;
 
     internal void Set(TextureHome home, int width, int height, float u0, float v0, float u1, float v1, long frame)
     {

@@ -85,7 +85,7 @@ public sealed class UiDrawer : IFontStashRenderer2
         {
             var size = RasterSize(sprite, item, screen);
             var slot = _textures.Get(sprite, size.X, size.Y);
-            if (slot.Failed) return;
+            if (!slot.Ready) return;
             texture = slot.Texture;
             (u0, v0, u1, v1) = (slot.U0, slot.V0, slot.U1, slot.V1);
         }

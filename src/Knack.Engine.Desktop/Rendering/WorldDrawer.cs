@@ -62,7 +62,7 @@ public sealed class WorldDrawer(GraphicsDevice device, QuadBatch batch, SpriteTe
         var size = sprite.WorldSize;
         var scale = r.Transform.LossyScale;
         var slot = textures.Get(sprite, MathF.Abs(size.X * scale.X) * pixelsPerUnit, MathF.Abs(size.Y * scale.Y) * pixelsPerUnit);
-        if (slot.Failed) return;
+        if (!slot.Ready) return;
 
         float x0 = -sprite.Pivot.X * size.X, x1 = x0 + size.X;
         float y0 = -sprite.Pivot.Y * size.Y, y1 = y0 + size.Y;

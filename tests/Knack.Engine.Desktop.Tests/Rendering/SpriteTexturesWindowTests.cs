@@ -82,4 +82,31 @@ public sealed class SpriteTexturesWindowTests : IDisposable
         var centre = image.GetPixel(W / 2, H / 2);
         Assert.True(centre.Red > 240 && centre.Green < 15 && centre.Blue < 15, $"the first square should be back in red, got {centre}");
     }
+
+    [WindowFact]
+    public void Art_first_drawn_in_the_closing_frame_is_in_its_screenshot()
+    {
+        var content = new ContentFolder(_folder);
+        var resolver = new SpriteResolver(content);
+        var camObj = _rt.Scenes.ActiveScene.CreateObject("Camera");
+        camObj.Transform.Position = new Vector3(0, 0, -10);
+        camObj.AddComponent<Camera>();
+        var square = _rt.Scenes.ActiveScene.CreateObject("Square");
+        square.Transform.LocalScale = new Vector3(Side, Side, 1);
+        square.AddComponent<SpriteRenderer>().sprite = resolver.Get("art/square2.svg");
+        square.SetActive(false);
+
+        // Frames after the first load art in the background; the one that closes the window waits for it.
+        const int last = 6;
+        var shot = Path.Combine(_folder, "last.png");
+        var host = KeptWindows.Keep(new WindowHost(_rt, content, new WindowOptions(W, H, SizeGiven: true, ScreenshotFile: shot, BackgroundArt: true)));
+        host.BeforeStep += () => square.SetActive(host.Stats.Frames >= last);
+        host.StopWhen = () => host.Stats.Frames >= last;
+        host.Run();
+
+        Assert.Equal(0, host.Sprites!.Loading);
+        using var image = SKBitmap.Decode(shot);
+        var centre = image.GetPixel(W / 2, H / 2);
+        Assert.True(centre.Blue > 240 && centre.Red < 15 && centre.Green < 15, $"the square should be drawn in blue, got {centre}");
+    }
 }
