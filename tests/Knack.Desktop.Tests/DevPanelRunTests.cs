@@ -102,4 +102,21 @@ public sealed class DevPanelRunTests : IDisposable
         Assert.Contains(lines, l => l.Contains("\"type\":\"level_start\"") && l.Contains("\"level\":1,") && l.Contains("\"isReplay\":true"));
         Assert.Contains("\"value\": \"100000\"", File.ReadAllText(Path.Combine(_dir, "prefs.json")));
     }
+
+    [Fact]
+    public void The_clock_switch_brings_the_next_gift_on_an_hour()
+    {
+        // On the start screen: claim the first gift, whose next one is half an hour away, then move the clock on.
+        var file = Path.Combine(_dir, "clock.txt");
+        File.WriteAllText(file, $"wait 0.5\ntap DailyCloseBtn\ntap GiftBtn\nwait 1.5\nkey F1\nwait 0.3\ntap {Panel}ClockHourBtn\nwait 1.5\n");
+        var events = Path.Combine(_dir, "events.jsonl");
+        Assert.Equal(0, GameProgram.Run(ProgramOptions.Parse(["--headless", "--clock", "2026-03-01T10:00:00", "--script", file, "--data-dir", _dir, "--events", events])));
+        var lines = File.ReadAllLines(events);
+
+        int claimed = Array.FindIndex(lines, l => l.Contains("\"type\":\"gift_claim\""));
+        int moved = Array.FindIndex(lines, l => l.Contains("\"action\":\"clock\"") && l.Contains("\"now\":\"2026-03-01 11:0"));
+        Assert.True(claimed >= 0 && moved > claimed, "the gift was not claimed before the clock was moved on");
+        Assert.DoesNotContain(lines[claimed..moved], l => l.Contains("\"type\":\"gift_ready\""));
+        Assert.Contains(lines[moved..], l => l.Contains("\"type\":\"gift_ready\""));
+    }
 }

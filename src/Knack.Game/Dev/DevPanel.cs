@@ -14,7 +14,8 @@ namespace Knack.Game.Dev;
 /// <summary>
 /// The developer panel: the frame's figures (frame time, update and render, allocation per frame, memory, the level)
 /// and the switches a developer reaches for: the ad cheat, the house network's fill per format, coins, every level
-/// unlocked, a jump to a level by number and a restart. Every switch writes a "dev" event line. Its texts are for
+/// unlocked, a jump to a level by number, a restart, and the game clock moved on by an hour or a day (the gift's
+/// countdown and the daily sign-in read it). Every switch writes a "dev" event line. Its texts are for
 /// developers and stay English. The figures are written twice a second, which allocates their text while it is open.
 /// </summary>
 public class DevPanel : UIPanel
@@ -47,6 +48,8 @@ public class DevPanel : UIPanel
         On("LevelUp10Btn", () => Choose(_target + 10));
         On("GoBtn", () => JumpTo(_target));
         On("RestartBtn", Restart);
+        On("ClockHourBtn", () => MoveClock(TimeSpan.FromHours(1)));
+        On("ClockDayBtn", () => MoveClock(TimeSpan.FromDays(1)));
         On("CloseBtn", Hide);
     }
 
@@ -138,6 +141,14 @@ public class DevPanel : UIPanel
         };
         ShowSwitches();
         Emit("ad_fill", ("format", format.ToString().ToLowerInvariant()), ("fill", FillName(fill)));
+    }
+
+    /// <summary>Moves the game clock on, as a player changing the device's time would (the clock writes its own line too).</summary>
+    public void MoveClock(TimeSpan by)
+    {
+        var clock = DeviceClock.For(Runtime!);
+        clock.Move(by, Runtime);
+        Emit("clock", ("by_hours", by.TotalHours), ("now", clock.Now.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)));
     }
 
     public void AddCoins()
