@@ -1,5 +1,4 @@
 using System.Numerics;
-using Knack.Engine;
 using Knack.Engine.Hosting;
 using Knack.Engine.Rendering;
 using Knack.Game.Level.Gestures;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Knack.Game.UI.Screens;
 
 namespace Knack.Analytics.Tests;

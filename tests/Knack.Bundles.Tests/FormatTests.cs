@@ -1,4 +1,3 @@
-using Knack.Tools.BundleBuilder;
 using Quillet;
 
 namespace Knack.Bundles.Tests;

@@ -1,7 +1,6 @@
 using Knack.Engine;
 using Knack.Engine.Scripting;
 using Knack.Game;
-using Knack.Game.Shell;
 
 namespace Knack.Levels.Tests;
 

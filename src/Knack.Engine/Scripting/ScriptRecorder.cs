@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Knack.Engine.Diagnostics;
 using Knack.Engine.Input;
 using Knack.Engine.Rendering;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Knack.Engine;
 using Knack.Engine.UI;
 using Quillet;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Knack.Engine;
 using Knack.Game.UI.Panels;
 
 namespace Knack.Game.Economy;

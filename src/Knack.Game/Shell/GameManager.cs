@@ -4,7 +4,6 @@ using Knack.Engine.Rendering;
 using Knack.Game.Platform;
 using Knack.Game.UI.Audio;
 using Knack.Game.UI.Widgets;
-using Knack.Game.Level.Blocks;
 using Knack.Game.Level.Spawning;
 
 namespace Knack.Game.Shell;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Xml;
 using Knack.Engine;
 using Knack.Engine.Content;

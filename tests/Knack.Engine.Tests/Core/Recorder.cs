@@ -1,5 +1,3 @@
-using Knack.Engine;
-
 namespace Knack.Engine.Tests.Core;
 
 /// <summary>A component that writes every hook it receives into a shared journal.</summary>

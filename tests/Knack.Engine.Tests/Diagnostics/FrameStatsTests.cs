@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Knack.Engine.Diagnostics;
-using Xunit;
 
 namespace Knack.Engine.Tests.Diagnostics;
 

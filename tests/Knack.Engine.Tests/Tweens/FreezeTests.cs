@@ -1,4 +1,3 @@
-using System.Numerics;
 using Knack.Engine.Tweens;
 
 namespace Knack.Engine.Tests.Tweens;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Knack.Engine.Tests.Storage;
 using Knack.Engine.UI;
 
 namespace Knack.Engine.Tests.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Knack.Engine.Animation;
 using Knack.Game.Level.Actors;
 using Knack.Game.Tests.Characters;
 

@@ -1,4 +1,3 @@
-using Knack.Engine;
 using Knack.Engine.Input;
 using Knack.Game.Platform.Ads;
 using Knack.Game.Tests.Screens;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Knack.Engine;
 using Knack.Engine.Input;
 using Knack.Engine.Rendering;
 using Knack.Game.Economy;

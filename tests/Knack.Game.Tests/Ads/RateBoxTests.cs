@@ -1,4 +1,3 @@
-using Knack.Engine;
 using Knack.Engine.UI;
 using Knack.Game.Platform;
 using Knack.Game.UI.Screens;

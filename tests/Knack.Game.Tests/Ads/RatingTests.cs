@@ -1,6 +1,5 @@
 using Knack.Engine;
 using Knack.Engine.Input;
-using Knack.Engine.Rendering;
 using Knack.Game.Platform;
 using Knack.Game.Shell;
 using Knack.Game.UI.Screens;

@@ -1,5 +1,3 @@
-using Knack.Engine;
-using Knack.Engine.Storage;
 using Knack.Engine.UI;
 using Knack.Game.Economy.Shop;
 using Knack.Game.Shell;

@@ -1,5 +1,4 @@
 using Knack.Engine.Content;
-using Knack.Engine.Storage;
 using Knack.Game.Economy.Shop;
 using Knack.Game.Shell;
 

@@ -1,4 +1,3 @@
-using Knack.Engine;
 using Quillet;
 
 namespace Knack.Game.Tests.Framework;

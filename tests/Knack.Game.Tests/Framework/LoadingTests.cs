@@ -1,8 +1,6 @@
-using Knack.Engine;
 using Knack.Engine.Audio;
 using Knack.Engine.Content;
 using Knack.Engine.Hosting;
-using Knack.Engine.UI;
 using Quillet;
 
 namespace Knack.Game.Tests.Framework;

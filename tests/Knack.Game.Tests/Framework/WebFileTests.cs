@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Knack.Engine.Rendering;
 using Quillet;
 
 namespace Knack.Game.Tests.Framework;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Knack.Engine;
 using Knack.Engine.Physics2D;
 using Knack.Game.Level.Characters;
 using Knack.Game.Level.Minigames;

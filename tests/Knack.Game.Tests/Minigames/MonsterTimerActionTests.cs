@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knack.Engine;
-using Knack.Engine.Physics2D;
 using Knack.Game.Level.Blocks;
 using Knack.Game.Level.Minigames;
 using Knack.Game.Tests.Blocks;

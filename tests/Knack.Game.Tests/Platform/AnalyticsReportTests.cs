@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Knack.Engine;
-using Knack.Engine.Storage;
 using Knack.Game.Platform;
 
 namespace Knack.Game.Tests.Platform;

@@ -1,6 +1,5 @@
 using Knack.Engine;
 using Knack.Engine.Storage;
-using Knack.Game.Platform;
 
 namespace Knack.Game.Tests.Platform;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knack.Engine;
-using Knack.Engine.Audio;
 using Knack.Engine.Input;
 using Knack.Engine.Rendering;
 using Knack.Game.Level.Characters;

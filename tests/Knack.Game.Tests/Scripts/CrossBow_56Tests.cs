@@ -1,9 +1,7 @@
-using System.Numerics;
 using Knack.Engine.Physics2D;
 using Knack.Engine.UI;
 using Knack.Game.Level.Blocks;
 using Knack.Game.Level.Scripts;
-using Knack.Game.Shell;
 using Knack.Game.Tests.Characters;
 using Knack.Game.UI.Screens;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Knack.Game.Level.Scripts;
 using Knack.Game.Shell;
 using Knack.Game.Tests.Characters;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Knack.Engine;
 using Knack.Game.Level.Spawning;
 
 namespace Knack.Game.Tests.Spawning;

@@ -1,5 +1,4 @@
 using Knack.Engine;
-using Knack.Engine.Rendering;
 using Knack.Engine.UI;
 
 namespace Knack.Game.Economy.Daily;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Knack.Engine;
 using Knack.Engine.Audio;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Knack.Engine;
 using Knack.Game.Level.Blocks;
 using Knack.Game.Level.Spawning;
