@@ -16,29 +16,12 @@ public sealed class DailySignInTests : IDisposable
     const string Close = Panel + "/AniObj/DailyCloseBtn";
     static readonly DateTime Monday = new(2026, 3, 2, 9, 30, 0, DateTimeKind.Local);
 
-    readonly string _prefs = Path.Combine(Path.GetTempPath(), "knack-daily-" + Guid.NewGuid().ToString("N") + ".json");
-    TestGame? _game;
+    readonly SavedGame _saved = new("daily");
 
-    public void Dispose()
-    {
-        _game?.Dispose();
-        File.Delete(_prefs);
-    }
+    public void Dispose() => _saved.Dispose();
 
     /// <summary>Starts the game at <paramref name="at"/> on this test's saved data, up to its first frame.</summary>
-    TestGame StartAt(DateTime at, Action<Knack.Engine.Storage.Preferences>? before = null)
-    {
-        _game?.Dispose();
-        var g = new TestGame(privateContent: true, repoFolders: ["art", "templates", "Xml", "shop"], prefsFile: _prefs);
-        _game = g;
-        g.Rt.SetService(DeviceClock.FollowingGameTime(g.Rt, at));
-        before?.Invoke(g.Prefs);
-        g.WriteCatalogue(3, 1);
-        g.AddServices();
-        g.AddScreens();
-        g.StartShell();
-        return g;
-    }
+    TestGame StartAt(DateTime at, Action<Knack.Engine.Storage.Preferences>? before = null) => _saved.StartAt(at, before);
 
     static DailyManager Manager(TestGame g) => g.Find("[UI]/StartView/Daily").GetComponent<DailyManager>()!;
 
@@ -58,9 +41,10 @@ public sealed class DailySignInTests : IDisposable
     public void Seven_consecutive_days_pay_50_to_350_then_the_calendar_starts_over()
     {
         var paid = new List<int>();
+        TestGame? g = null;
         for (int day = 0; day < 9; day++)
         {
-            var g = StartAt(Monday.AddDays(day));
+            g = StartAt(Monday.AddDays(day));
             Assert.True(g.Active(Panel), $"day {day}");
             Assert.Equal(DailyRewradState.ToGet, States(g)[day % 7]);
             paid.Add(Sign(g)!.Value);
@@ -69,8 +53,8 @@ public sealed class DailySignInTests : IDisposable
         }
         Assert.Equal([50, 100, 150, 200, 250, 300, 350, 50, 100], paid);
         Assert.Equal(paid.Sum(), (int)CoinManager.Coin);
-        Assert.Equal("2026-03-10", _game!.Prefs.GetString(DailyManager.LastSignDayKey, ""));
-        Assert.Empty(_game.Errors());
+        Assert.Equal("2026-03-10", g!.Prefs.GetString(DailyManager.LastSignDayKey, ""));
+        Assert.Empty(g.Errors());
     }
 
     [Fact]

@@ -16,26 +16,13 @@ public sealed class GiftTests : IDisposable
     const string Button = "[UI]/StartView/Gift/GiftBtn";
     static readonly DateTime Start = new(2026, 3, 2, 9, 30, 0, DateTimeKind.Local);
 
-    readonly string _prefs = Path.Combine(Path.GetTempPath(), "knack-gift-" + Guid.NewGuid().ToString("N") + ".json");
-    TestGame? _game;
+    readonly SavedGame _saved = new("gift");
 
-    public void Dispose()
-    {
-        _game?.Dispose();
-        File.Delete(_prefs);
-    }
+    public void Dispose() => _saved.Dispose();
 
     TestGame StartAt(DateTime at, Action<Knack.Engine.Storage.Preferences>? before = null)
     {
-        _game?.Dispose();
-        var g = new TestGame(privateContent: true, repoFolders: ["art", "templates", "Xml", "shop"], prefsFile: _prefs);
-        _game = g;
-        g.Rt.SetService(DeviceClock.FollowingGameTime(g.Rt, at));
-        before?.Invoke(g.Prefs);
-        g.WriteCatalogue(3, 1);
-        g.AddServices();
-        g.AddScreens();
-        g.StartShell();
+        var g = _saved.StartAt(at, before);
         if (g.Rt.Find(ScreensFixture.SignInClose) is { } close) g.Tap(close);
         return g;
     }
