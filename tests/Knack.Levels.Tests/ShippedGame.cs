@@ -21,6 +21,8 @@ internal static class ShippedGame
     /// <summary>The unlock record of levels 26–50 in the catalogue.</summary>
     public const int SecondGroupId = 3001;
     public const int ThirdGroupId = 3002;
+    /// <summary>Levels 76–100: level 76 is the first one behind this record.</summary>
+    public const int FourthGroupId = 3003;
 
     /// <summary>Where the device clock (the gift, the sign-in) of every level test starts.</summary>
     public static readonly DateTime ClockStart = new(2026, 3, 1, 10, 0, 0, DateTimeKind.Local);
@@ -70,6 +72,7 @@ internal static class ShippedGame
         // The later groups are bought in the shop; the tests play their levels with them open, as a player who paid.
         prefs.SetInt(LevelGroupSetting.KeyPrefix + SecondGroupId, 1);
         prefs.SetInt(LevelGroupSetting.KeyPrefix + ThirdGroupId, 1);
+        prefs.SetInt(LevelGroupSetting.KeyPrefix + FourthGroupId, 1);
         saved?.Invoke(prefs);
         runtime.SetService(prefs);
         runtime.SetService(DeviceClock.FollowingGameTime(runtime, ClockStart));
