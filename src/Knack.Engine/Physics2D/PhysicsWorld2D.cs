@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld2D
             AutoClearForces = true,
         };
         _kinematicQuery = KinematicProbe;
+        _world.ContactManager.EndContact += _contacts.ContactEnded;
         InitQueries();
         runtime.PhysicsPhase += Step;
     }
@@ -182,7 +183,7 @@ public sealed partial class PhysicsWorld2D
         for (int cb = 0; cb < other.Shape.ChildCount; cb++)
             if (_probeOverlap.Test(f.Shape, ref xa, other.Shape, cb, ref xb))
             {
-                _contacts.Touch(a, b);
+                _contacts.Touch(a, b).Probed = true;
                 return true;
             }
         return true;
