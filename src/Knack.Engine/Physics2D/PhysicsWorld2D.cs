@@ -129,12 +129,15 @@ public sealed partial class PhysicsWorld2D
 
         _world.Step(dt, ref _iterations);
 
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
+        int awake = 0;
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].AfterStep()) awake++;
         for (int i = 0; i < _joints.Count; i++)
             if (!_joints[i].SceneObject.FrozenInHierarchy) _joints[i].CheckBreak(1f / dt);
 
         _contacts.BeginSurvey();
-        _contacts.SurveyContacts(_world);
+        // With every body asleep or static, every contact has two resting sides and the survey would pass them all by.
+        if (awake > 0) _contacts.SurveyContacts(_world);
         SurveyKinematicTriggers();
         _contacts.Deliver();
     }
