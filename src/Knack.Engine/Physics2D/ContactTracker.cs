@@ -95,12 +95,12 @@ internal sealed class ContactTracker
     static bool Resting(Body body) => body.BodyType == BodyType.Static || !body.Awake;
 
     /// <summary>A collider still in the world on a frozen object.</summary>
-    internal static bool Held(Collider2D c) => c.Fixtures.Count > 0 && c.Owner is { FrozenInHierarchy: true };
+    internal static bool Held(Collider2D c) => c.InWorld && c.Owner is { FrozenInHierarchy: true };
 
     /// <summary>A collider that is still in the world on a body that neither moved nor was woken.</summary>
     static bool StillResting(Collider2D c)
     {
-        if (c.Fixtures.Count == 0) return false;
+        if (!c.InWorld) return false;
         var body = c.Fixtures[0].Body;
         return body != null && body.World != null && Resting(body);
     }

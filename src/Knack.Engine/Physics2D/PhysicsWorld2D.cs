@@ -206,6 +206,16 @@ public sealed partial class PhysicsWorld2D
         if (rb.NativeBody is { } body) _world.Remove(body);
     }
 
+    /// <summary>Takes a body out of the step and of every contact, keeping it and its fixtures for later.</summary>
+    internal void ParkBody(RigidBody2D rb, Body body)
+    {
+        _bodies.Remove(rb);
+        for (int i = 0; i < _joints.Count; i++) _joints[i].BodyRemoved(rb);
+        body.Enabled = false;
+    }
+
+    internal void DropParkedBody(Body body) => _world.Remove(body);
+
     internal void AddCollider(Collider2D c) => _colliders.Add(c);
     internal void RemoveCollider(Collider2D c) => _colliders.Remove(c);
     internal void AddJoint(Joint2D j) => _joints.Add(j);
