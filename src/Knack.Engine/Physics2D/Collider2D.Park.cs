@@ -33,7 +33,8 @@ public abstract partial class Collider2D
             _ownBody.SetTransform(ref pos, angle);
             _ownBody.Enabled = true;
         }
-        else if (_attached!.IsParked)
+        else if (_attached == null) return false;
+        else if (_attached.IsParked)
         {
             // Its body comes back later in this same switch-on and finishes the job (ParkedBodyBack).
             _world = world;

@@ -193,6 +193,8 @@ public abstract partial class Collider2D : Behaviour
             foreach (var f in Fixtures) body.Remove(f);
         }
         Fixtures.Clear();
+        _parked = false;
+        _parkedWorld = null;
         var rb = _attached;
         _attached = null;
         if (rb != null)

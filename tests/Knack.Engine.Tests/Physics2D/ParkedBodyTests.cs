@@ -68,6 +68,39 @@ public class ParkedBodyTests : PhysicsScene
         Assert.InRange(Y(box.SceneObject), 1.45f, 1.55f);
     }
 
+    [Fact]
+    public void The_same_body_comes_back_whether_the_collider_or_the_body_wakes_first_and_for_a_child_collider()
+    {
+        World.Gravity = Vector2.Zero;
+        var o = Obj("Box");
+        var own = Box(o); // before the body: it is switched on first and waits for the body
+        var rb = Body(o);
+        var child = Obj("Child", 3f, 0f);
+        child.Transform.SetParent(o.Transform);
+        var childBox = Box(child);
+        Host.StepFrames(1);
+        var native = rb.NativeBody;
+        Assert.Same(rb, own.AttachedRigidBody);
+        Assert.Same(rb, childBox.AttachedRigidBody);
+
+        o.SetActive(false);
+        Host.StepFrames(1);
+        o.SetActive(true);
+        Host.StepFrames(1);
+        Assert.Same(native, rb.NativeBody);
+        Assert.Same(rb, own.AttachedRigidBody);
+        Assert.Same(rb, childBox.AttachedRigidBody);
+        Assert.True(own.OverlapPoint(Vector2.Zero) && childBox.OverlapPoint(new Vector2(3f, 0f)));
+        Assert.Equal(1, World.BodyCount);
+
+        // Disabled on its own while the object is live: a real teardown, and a fresh build later.
+        own.Enabled = false;
+        Assert.False(own.OverlapPoint(Vector2.Zero));
+        own.Enabled = true;
+        Assert.Same(rb, own.AttachedRigidBody);
+        Assert.True(own.OverlapPoint(Vector2.Zero));
+    }
+
     public static TheoryData<string> ChangesWhileOff => ["none", "resized", "collider disabled", "body removed", "body not simulated", "destroyed"];
 
     [Theory]
