@@ -10,7 +10,7 @@ namespace Knack.Engine.Physics2D;
 /// above it; without one it is a static shape that follows its transform. Its size follows the transform's
 /// scale. The shape exists while the component is enabled on a live object.
 /// </summary>
-public abstract class Collider2D : Behaviour
+public abstract partial class Collider2D : Behaviour
 {
     [Editable] Vector2 _offset;
     [Editable] bool _isTrigger;
@@ -91,6 +91,7 @@ public abstract class Collider2D : Behaviour
     /// <summary>True when the world point lies inside this collider's shape.</summary>
     public bool OverlapPoint(Vector2 point)
     {
+        if (_parked) return false;
         var p = PhysicsUnits.ToAether(point);
         foreach (var f in Fixtures)
             if (f.TestPoint(ref p)) return true;
@@ -101,7 +102,13 @@ public abstract class Collider2D : Behaviour
     protected internal override void OnEnable()
     {
         var runtime = Runtime ?? throw new InvalidOperationException($"{SceneObject.Path} is not in a scene.");
-        _world = PhysicsWorld2D.Of(runtime);
+        var world = PhysicsWorld2D.Of(runtime);
+        if (_parked)
+        {
+            if (TryUnpark(world)) return;
+            DropParked();
+        }
+        _world = world;
         _world.AddCollider(this);
         Build();
     }
@@ -110,9 +117,15 @@ public abstract class Collider2D : Behaviour
     protected internal override void OnDisable()
     {
         if (_world == null) return;
-        Teardown();
+        if (!TryPark()) Teardown();
         _world.RemoveCollider(this);
         _world = null;
+    }
+
+    /// <summary>Lets parked fixtures go for good.</summary>
+    protected internal override void OnDestroy()
+    {
+        if (_parked) DropParked();
     }
 
     /// <summary>
@@ -169,7 +182,7 @@ public abstract class Collider2D : Behaviour
 
     internal void Teardown()
     {
-        var body = _ownBody ?? _attached?.NativeBody;
+        var body = _ownBody ?? _attached?.NativeBody ?? _attached?.ParkedBody;
         if (_ownBody != null)
         {
             _world!.Native.Remove(_ownBody);
@@ -180,6 +193,8 @@ public abstract class Collider2D : Behaviour
             foreach (var f in Fixtures) body.Remove(f);
         }
         Fixtures.Clear();
+        _parked = false;
+        _parkedWorld = null;
         var rb = _attached;
         _attached = null;
         if (rb != null)
@@ -192,6 +207,8 @@ public abstract class Collider2D : Behaviour
     /// <summary>Rebuilds the shape after a change of geometry; a no-op while the collider is not in the world.</summary>
     protected void Rebuild()
     {
+        // Parked shapes of the old geometry are of no use: the next enable builds afresh.
+        if (_parked && _world == null) { DropParked(); return; }
         if (_world == null) return;
         Teardown();
         Build();
@@ -203,6 +220,8 @@ public abstract class Collider2D : Behaviour
     internal void BodyLost()
     {
         Fixtures.Clear();
+        _parked = false;
+        _parkedWorld = null;
         _attached = null;
         if (_world != null && IsActiveAndEnabled && SceneObject.IsLive) Build();
     }

@@ -11,6 +11,9 @@ namespace Knack.Engine.Physics2D;
 /// from inside Aether's step: the pairs are read from its contact list afterwards, compared with the last
 /// step's, and delivered from a list of our own, so a handler may destroy or disable anything. A pair with a
 /// side on a frozen object is held as it was: nothing new starts, nothing ends, nothing is called until the thaw.
+/// A pair whose sides both rest is parked out of the walked list, so a settled pile costs nothing per step; it comes
+/// back when a side is seen touching again or when Aether ends one of its contacts (a side woke and moved off, or a
+/// fixture or body left the world).
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -21,7 +24,23 @@ internal sealed class ContactTracker
     int _stamp;
     bool _delivering;
 
-    public int PairCount => _active.Count;
+    public int PairCount => _byKey.Count;
+
+    /// <summary>Hooked to Aether's end of a contact: a parked pair is walked again from the next look on.</summary>
+    public void ContactEnded(Contact c)
+    {
+        if (c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b) return;
+        if (a.Id > b.Id) (a, b) = (b, a);
+        if (_byKey.TryGetValue(((long)a.Id << 32) | (uint)b.Id, out var rec) && rec.Parked) Unpark(rec);
+    }
+
+    void Unpark(PairRecord rec)
+    {
+        rec.Parked = false;
+        // Held until looked at again: kept, and called for by nothing, until the next step's delivery decides.
+        rec.State = PairRecord.Phase.Held;
+        _active.Add(rec);
+    }
 
     /// <summary>Starts a step's survey: every pair not touched before <see cref="Deliver"/> has ended.</summary>
     public void BeginSurvey() => _stamp++;
@@ -64,6 +83,7 @@ internal sealed class ContactTracker
         }
         else if (rec.Stamp != _stamp)
         {
+            if (rec.Parked) Unpark(rec);
             rec.State = PairRecord.Phase.Stay;
             rec.IsTrigger = a.IsTrigger || b.IsTrigger;
             StartSides(rec);
@@ -75,12 +95,12 @@ internal sealed class ContactTracker
     static bool Resting(Body body) => body.BodyType == BodyType.Static || !body.Awake;
 
     /// <summary>A collider still in the world on a frozen object.</summary>
-    internal static bool Held(Collider2D c) => c.Fixtures.Count > 0 && c.Owner is { FrozenInHierarchy: true };
+    internal static bool Held(Collider2D c) => c.InWorld && c.Owner is { FrozenInHierarchy: true };
 
     /// <summary>A collider that is still in the world on a body that neither moved nor was woken.</summary>
     static bool StillResting(Collider2D c)
     {
-        if (c.Fixtures.Count == 0) return false;
+        if (!c.InWorld) return false;
         var body = c.Fixtures[0].Body;
         return body != null && body.World != null && Resting(body);
     }
@@ -145,6 +165,7 @@ internal sealed class ContactTracker
                 rec.Clear();
                 _pool.Push(rec);
             }
+            else if (rec.State == PairRecord.Phase.Rest && !rec.Probed) rec.Parked = true;
             else _active[kept++] = rec;
         }
         _active.RemoveRange(kept, _active.Count - kept);
@@ -153,7 +174,7 @@ internal sealed class ContactTracker
     /// <summary>Forgets every pair without calls (the world is being cleared).</summary>
     public void Reset()
     {
-        foreach (var rec in _active) { rec.Clear(); _pool.Push(rec); }
+        foreach (var rec in _byKey.Values) { rec.Clear(); _pool.Push(rec); }
         _active.Clear();
         _byKey.Clear();
     }

@@ -19,6 +19,15 @@ internal sealed class PairRecord
     public Phase State;
     public bool IsTrigger;
 
+    /// <summary>Resting and out of the tracker's walked list (see <see cref="ContactTracker"/>).</summary>
+    public bool Parked;
+
+    /// <summary>
+    /// Touched by our own kinematic overlap test at some point: it has no Aether contact to report its end, so it is
+    /// never parked.
+    /// </summary>
+    public bool Probed;
+
     /// <summary>Whether contact points are worth computing: a collision handler was found at the last delivery (or none happened yet).</summary>
     public bool WantsPoints;
 
@@ -33,6 +42,7 @@ internal sealed class PairRecord
         Key = key;
         IsTrigger = a.IsTrigger || b.IsTrigger;
         WantsPoints = true;
+        Parked = Probed = false;
     }
 
     public void Clear()
@@ -40,6 +50,7 @@ internal sealed class PairRecord
         A = null!;
         B = null!;
         BodyObjectA = BodyObjectB = null;
+        Parked = Probed = false;
         SeenByA.Set(null!, null!, default);
         SeenByB.Set(null!, null!, default);
     }

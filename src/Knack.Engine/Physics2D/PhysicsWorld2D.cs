@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld2D
             AutoClearForces = true,
         };
         _kinematicQuery = KinematicProbe;
+        _world.ContactManager.EndContact += _contacts.ContactEnded;
         InitQueries();
         runtime.PhysicsPhase += Step;
     }
@@ -128,12 +129,15 @@ public sealed partial class PhysicsWorld2D
 
         _world.Step(dt, ref _iterations);
 
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
+        int awake = 0;
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].AfterStep()) awake++;
         for (int i = 0; i < _joints.Count; i++)
             if (!_joints[i].SceneObject.FrozenInHierarchy) _joints[i].CheckBreak(1f / dt);
 
         _contacts.BeginSurvey();
-        _contacts.SurveyContacts(_world);
+        // With every body asleep or static, every contact has two resting sides and the survey would pass them all by.
+        if (awake > 0) _contacts.SurveyContacts(_world);
         SurveyKinematicTriggers();
         _contacts.Deliver();
     }
@@ -182,7 +186,7 @@ public sealed partial class PhysicsWorld2D
         for (int cb = 0; cb < other.Shape.ChildCount; cb++)
             if (_probeOverlap.Test(f.Shape, ref xa, other.Shape, cb, ref xb))
             {
-                _contacts.Touch(a, b);
+                _contacts.Touch(a, b).Probed = true;
                 return true;
             }
         return true;
@@ -201,6 +205,16 @@ public sealed partial class PhysicsWorld2D
         for (int i = 0; i < _joints.Count; i++) _joints[i].BodyRemoved(rb);
         if (rb.NativeBody is { } body) _world.Remove(body);
     }
+
+    /// <summary>Takes a body out of the step and of every contact, keeping it and its fixtures for later.</summary>
+    internal void ParkBody(RigidBody2D rb, Body body)
+    {
+        _bodies.Remove(rb);
+        for (int i = 0; i < _joints.Count; i++) _joints[i].BodyRemoved(rb);
+        body.Enabled = false;
+    }
+
+    internal void DropParkedBody(Body body) => _world.Remove(body);
 
     internal void AddCollider(Collider2D c) => _colliders.Add(c);
     internal void RemoveCollider(Collider2D c) => _colliders.Remove(c);

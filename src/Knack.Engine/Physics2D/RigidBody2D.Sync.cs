@@ -51,11 +51,12 @@ public sealed partial class RigidBody2D
         if ((_constraints & RigidBodyConstraints2D.FreezePosition) != 0) body.LinearVelocity = Frozen(body.LinearVelocity);
     }
 
-    internal void AfterStep()
+    /// <summary>Writes the body's pose back to the transform; returns whether the body is awake and not static.</summary>
+    internal bool AfterStep()
     {
-        if (_held) { HeldAfterStep(); return; }
+        if (_held) { HeldAfterStep(); return false; }
         var body = _body!;
-        if (_bodyType == RigidBodyType2D.Static) return;
+        if (_bodyType == RigidBodyType2D.Static) return false;
         if (_moveQueued || _rotateQueued)
         {
             // Aether caps travel per step (2 m, a quarter turn): a longer kinematic move jumps the rest of the way.
@@ -90,7 +91,7 @@ public sealed partial class RigidBody2D
             if (held != pos) { body.SetTransform(ref held, angle); pos = held; }
             body.LinearVelocity = Frozen(body.LinearVelocity);
         }
-        if (pos == _writtenPosition && angle == _writtenAngle) return;
+        if (pos == _writtenPosition && angle == _writtenAngle) return body.Awake;
 
         var t = Transform;
         var world = PhysicsUnits.ToEngine(pos);
@@ -110,6 +111,7 @@ public sealed partial class RigidBody2D
         _writtenPosition = pos;
         _writtenAngle = angle;
         SyncedVersion = t.Version;
+        return body.Awake;
     }
 
     static float ShortestTurn(float radians)

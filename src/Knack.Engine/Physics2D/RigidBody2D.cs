@@ -264,14 +264,29 @@ public sealed partial class RigidBody2D : Component
         MarkWritten();
     }
 
-    /// <summary>Creates the body where the transform is, unless <see cref="Simulated"/> is off.</summary>
+    /// <summary>Creates the body where the transform is (or brings back the parked one), unless <see cref="Simulated"/> is off.</summary>
     protected internal override void OnEnable()
     {
+        if (_parkedBody != null)
+        {
+            if (_simulated && TryUnpark()) return;
+            DropParked();
+        }
         if (_simulated) CreateBody();
     }
 
-    /// <summary>Takes the body and its colliders out of the world.</summary>
-    protected internal override void OnDisable() => RemoveBody();
+    /// <summary>
+    /// Takes the body and its colliders out of the world. An object switched off (a pooled copy) keeps them
+    /// parked, out of the step and of every contact, to be put back as they were when it comes back.
+    /// </summary>
+    protected internal override void OnDisable()
+    {
+        if (_body != null && _world != null && !SceneObject.IsLive && !SceneObject.IsDestroyed) Park();
+        else RemoveBody();
+    }
+
+    /// <summary>Lets a parked body go for good.</summary>
+    protected internal override void OnDestroy() => DropParked();
 
     void CreateBody()
     {
