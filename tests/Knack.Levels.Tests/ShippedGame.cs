@@ -103,35 +103,9 @@ internal static class ShippedGame
 
     static ContentFolder MakeEveryLevelInPlace()
     {
-        var numbers = new SortedSet<int>();
-        foreach (var folder in LevelFolders())
-        {
-            int n = Number(folder);
-            if (n <= LevelManager.MainLevelLimit) numbers.Add(n);
-        }
-
-        var shipped = Catalogue(Content);
-        var groups = new List<List<string>>();
-        for (int n = 1; n <= numbers.Max; n++)
-        {
-            if ((n - 1) % LevelManager.GroupSize == 0) groups.Add([]);
-            groups[^1].Add(LevelPath(numbers.Contains(n) ? n : 1));
-        }
-        var text = JsonSerializer.Serialize(new Dictionary<string, object>
-        {
-            ["planA"] = groups,
-            ["planB"] = groups,
-            ["special"] = shipped.GetProperty("special"),
-            ["levelGroups"] = shipped.GetProperty("levelGroups"),
-        });
         var file = Path.Combine(Path.GetTempPath(), $"knack-placed-{Environment.ProcessId}-{Guid.NewGuid():N}.json");
-        File.WriteAllText(file, text);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => File.Delete(file);
-        // The shipped folder itself, with only the catalogue standing in: art stays where the game looks for it.
-        return new ContentFolder(Content.Root)
-        {
-            Overlay = new Dictionary<string, string> { [LevelCatalogue.DefaultPath] = file },
-        };
+        return WaitingLevels.EveryLevelInPlace(Content, file);
     }
 
     /// <summary>

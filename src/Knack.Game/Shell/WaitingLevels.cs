@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Knack.Engine.Content;
 
 namespace Knack.Game.Shell;
@@ -29,5 +30,49 @@ public static class WaitingLevels
         levels.levelOrders.Add(order);
         levels.ChangeLevelOrder(false);
         return true;
+    }
+
+    /// <summary>
+    /// The main level numbers whose folders exist under <paramref name="shipped"/>'s "levels" folder.
+    /// </summary>
+    public static SortedSet<int> MainFolders(ContentFolder shipped)
+    {
+        var numbers = new SortedSet<int>();
+        foreach (var dir in Directory.GetDirectories(shipped.FullPath("levels")))
+        {
+            var name = Path.GetFileName(dir);
+            if (name.StartsWith("level_", StringComparison.Ordinal) && int.TryParse(name.AsSpan("level_".Length), out int n) &&
+                n >= 1 && n <= LevelManager.MainLevelLimit)
+                numbers.Add(n);
+        }
+        return numbers;
+    }
+
+    /// <summary>
+    /// <paramref name="shipped"/> itself with only its catalogue standing in (written to <paramref name="catalogueFile"/>):
+    /// plan A and B hold every main level folder at the place of its number, in groups, the first level standing in where
+    /// a number has no folder yet; the specials and the group records are the shipped ones. For timing and testing
+    /// every built level at once, as <see cref="Place"/> does for one.
+    /// </summary>
+    public static ContentFolder EveryLevelInPlace(ContentFolder shipped, string catalogueFile)
+    {
+        var numbers = MainFolders(shipped);
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        using var catalogue = JsonDocument.Parse(shipped.ReadAllText(LevelCatalogue.DefaultPath), options);
+        var groups = new List<List<string>>();
+        for (int n = 1; n <= numbers.Max; n++)
+        {
+            if ((n - 1) % LevelManager.GroupSize == 0) groups.Add([]);
+            groups[^1].Add(PathOf(numbers.Contains(n) ? n : 1));
+        }
+        File.WriteAllText(catalogueFile, JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["planA"] = groups,
+            ["planB"] = groups,
+            ["special"] = catalogue.RootElement.GetProperty("special"),
+            ["levelGroups"] = catalogue.RootElement.GetProperty("levelGroups"),
+        }));
+        // Art and templates stay where the game looks for them: only the catalogue is overlaid.
+        return new ContentFolder(shipped.Root) { Overlay = new Dictionary<string, string> { [LevelCatalogue.DefaultPath] = catalogueFile } };
     }
 }
