@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Knack.Engine.Content;
 using Knack.Engine.Storage;
@@ -35,22 +34,9 @@ public sealed class AdRunTests : IDisposable
         var scriptFile = Path.Combine(_dir, "script.txt");
         File.WriteAllText(scriptFile, script);
         var events = Path.Combine(_dir, "events.jsonl");
-        var info = new ProcessStartInfo("dotnet",
-            [Path.Combine(AppContext.BaseDirectory, "knack.dll"), "--headless", "--level", "1", "--script", scriptFile, "--data-dir", data, "--events", events, .. flags])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var game = Process.Start(info)!;
-        var output = game.StandardOutput.ReadToEndAsync();
-        var errors = game.StandardError.ReadToEndAsync();
-        if (!game.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            game.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not stop in two minutes");
-        }
-        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {output.Result}{errors.Result}");
+        var (code, output) = GameProcess.RunWithoutDisplay(TimeSpan.FromMinutes(2),
+            ["--headless", "--level", "1", "--script", scriptFile, "--data-dir", data, "--events", events, .. flags]);
+        Assert.True(code == 0, $"exit code {code}: {output}");
         return File.ReadAllLines(events).Select(l => JsonDocument.Parse(l).RootElement).ToList();
     }
 

@@ -6,7 +6,13 @@ namespace Knack.Desktop.Tests;
 public static class GameProcess
 {
     /// <summary>Runs knack with <paramref name="args"/> and waits for it to stop (a minute at most).</summary>
-    public static async Task<(int Code, string Output)> RunAsync(params string[] args)
+    public static Task<(int Code, string Output)> RunAsync(params string[] args) => RunAsync(TimeSpan.FromMinutes(1), display: true, args);
+
+    /// <summary>Runs knack <c>--headless</c> runs and the like, which need no display, for <paramref name="limit"/> at most.</summary>
+    public static (int Code, string Output) RunWithoutDisplay(TimeSpan limit, params string[] args) =>
+        RunAsync(limit, display: false, args).GetAwaiter().GetResult();
+
+    static async Task<(int Code, string Output)> RunAsync(TimeSpan limit, bool display, string[] args)
     {
         var info = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "knack.dll"), .. args])
         {
@@ -14,19 +20,19 @@ public static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.Environment["DISPLAY"] = VirtualDisplay.Name ?? throw new InvalidOperationException("no display");
+        if (display) info.Environment["DISPLAY"] = VirtualDisplay.Name ?? throw new InvalidOperationException("no display");
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
-        using var minute = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+        using var deadline = new CancellationTokenSource(limit);
         try
         {
-            await p.WaitForExitAsync(minute.Token);
+            await p.WaitForExitAsync(deadline.Token);
         }
         catch (OperationCanceledException)
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not stop in a minute");
+            Assert.Fail($"the game did not stop in {limit.TotalSeconds:0} s");
         }
         return (p.ExitCode, await output + await errors);
     }
