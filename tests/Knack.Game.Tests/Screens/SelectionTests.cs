@@ -14,10 +14,10 @@ public class SelectionTests : ScreensFixture
 
     SelectLevelView View => UIManager.GetPanel<SelectLevelView>();
 
-    // Every page and button copy shares its template's name, so reach them through the view's list.
-    Knack.Engine.SceneObject Button(int level) => View._allLevelBtn[level - 1].Transform.Find(LevelItem.UnlockChild)!.SceneObject;
+    // Every page copy shares its template's name, so reach the buttons through the view.
+    Knack.Engine.SceneObject Button(int level) => View.Item(level)!.Transform.Find(LevelItem.UnlockChild)!.SceneObject;
 
-    bool Locked(int level) => View._allLevelBtn[level - 1].Transform.Find(LevelItem.LockChild)!.SceneObject.ActiveSelf;
+    bool Locked(int level) => View.Item(level)!.Transform.Find(LevelItem.LockChild)!.SceneObject.ActiveSelf;
 
     void UnlockGroup(int g) => Prefs.SetInt(LevelGroupSetting.KeyPrefix + (3000 + g), 1);
 
@@ -31,9 +31,12 @@ public class SelectionTests : ScreensFixture
         Assert.False(Active("[UI]/StartView"));
         Assert.True(Active(Main));
         Assert.Equal(1, Prefs.GetInt(SelectLevelView.FirstOpenKey, 0));
-        Assert.Equal(200, View._allLevelBtn.Count);
-        Assert.Equal("1", View._allLevelBtn[0].LvIndexText!.text);
-        Assert.Equal("37", View._allLevelBtn[36].LvIndexText!.text);
+        // Only the page in view has its buttons; another page gets them when it is reached.
+        Assert.Equal(Enumerable.Range(1, 10), View._allLevelBtn.Select(b => b._lvIndex));
+        Assert.Equal("1", View.Item(1)!.LvIndexText!.text);
+        Assert.Equal("37", View.Item(37)!.LvIndexText!.text);
+        Assert.Equal(20, View._allLevelBtn.Count);
+        Assert.Null(View.Item(201));
         Assert.False(Locked(1));
         for (int k = 2; k <= 25; k++) Assert.True(Locked(k), $"level {k}");
         Assert.Equal((0, 0), (View._groupIndex, View._pageIndex));

@@ -10,8 +10,9 @@ namespace Knack.Game.UI.Screens;
 
 /// <summary>
 /// The main level selection: the plan-A groups of 25 levels, each a strip of pages of 10 buttons, chosen by tab.
-/// A group after the first stays behind its unlock cover until its record is unlocked. The buttons are built once,
-/// at creation; afterwards only lock covers, pages and the strip's offset change.
+/// A group after the first stays behind its unlock cover until its record is unlocked. The pages are laid out at
+/// creation, but a page gets its buttons only when it first comes into view, so the first opening costs one page
+/// however long the catalogue grows; afterwards only lock covers, pages and the strip's offset change.
 /// </summary>
 public class SelectLevelView : UIPanel
 {
@@ -73,9 +74,12 @@ public class SelectLevelView : UIPanel
         if (prefs.GetInt(FirstOpenKey, 0) == 0)
         {
             prefs.SetInt(FirstOpenKey, 1);
-            if (_allLevelBtn.Count > 0) _allLevelBtn[0].Unlock();
+            Item(1)?.Unlock();
         }
     }
+
+    /// <summary>The button of level <paramref name="number"/>, built with its page if it was not yet.</summary>
+    public LevelItem? Item(int number) => _strip?.Item(number);
 
     protected override void OnDestroy()
     {
@@ -92,13 +96,14 @@ public class SelectLevelView : UIPanel
             return;
         }
         var orders = catalogue.levelOrders;
+        int first = 1;
         for (int g = 0; g < orders.Count; g++)
         {
-            int first = _allLevelBtn.Count + 1;
             var pages = _strip!.AddPages(boxbgTemplate, levelBtnTemplate, orders[g].Count, _onePageNum, first, _allLevelBtn);
             for (int p = 0; p < pages.Count; p++) pages[p].SceneObject.SetActive(false);
             _levelGroups.Add(pages);
-            LabelGroup(g, first, _allLevelBtn.Count);
+            LabelGroup(g, first, first + orders[g].Count - 1);
+            first += orders[g].Count;
         }
         // A group with an unlock record but no levels yet keeps its tab: its cover says the levels come later.
         // Tabs past the records lead nowhere.
@@ -222,8 +227,7 @@ public class SelectLevelView : UIPanel
         _pageIndex = 0;
         MoveToPage(0);
         UpdateBtnVisible();
-        int k = startLevelNum - 1;
-        if (k >= 0 && k < _allLevelBtn.Count) _allLevelBtn[k].Show();
+        Item(startLevelNum)?.Show();
     }
 
     public void Exit()
@@ -257,5 +261,6 @@ public class SelectLevelView : UIPanel
         if (index < 0 || index >= _levelGroups.Count) return;
         var pages = _levelGroups[index];
         for (int i = 0; i < pages.Count; i++) pages[i].SceneObject.SetActive(active);
+        if (active) _strip?.FillShown(pages);
     }
 }
