@@ -48,8 +48,41 @@ public static class SelectionHarness
             group.Add(Time(host, () => view.OnChangeGroupBtnClick(1)));
             host.StepFrames(30);
         }
+        Steady(content);
         Console.WriteLine($"first opening of the selection: median {Median(open):F2} ms (first {open[0]:F2} ms), {Median(openBytes.Select(b => (double)b).ToList()) / 1024:F0} KiB allocated");
         Console.WriteLine($"page turn: median {Median(turn):F2} ms; group change: median {Median(group):F2} ms (over {rounds} games)");
+    }
+
+    // What a frame allocates on each menu screen left alone, after its opening tweens have settled.
+    static void Steady(ContentFolder content)
+    {
+        var runtime = new GameRuntime();
+        var host = new HeadlessHost(runtime);
+        runtime.SetService(Preferences.InMemory());
+        KnackGame.Install(runtime, GameContent.CreateLoader(runtime, content));
+        runtime.Scenes.LoadNow(KnackGame.MainSceneName);
+        host.StepFrames(600);
+        Measure(host, "start screen (sign-in panel)");
+        runtime.Find("DailyCloseBtn")?.GetComponent<Knack.Engine.UI.UIButton>()?.onClick.Invoke();
+        host.StepFrames(300);
+        Measure(host, "start screen");
+        UIManager.HidePanel<StartView>();
+        UIManager.ShowPanel<SelectLevelView>();
+        host.StepFrames(300);
+        Measure(host, "level selection");
+        UIManager.HidePanel<SelectLevelView>();
+        UIManager.ShowPanel<SelectCompareLevelPanel>();
+        host.StepFrames(300);
+        Measure(host, "bonus selection");
+    }
+
+    static void Measure(HeadlessHost host, string what)
+    {
+        const int Frames = 600;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(Frames);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"{what,-30} {(double)bytes / Frames,8:F1} B/frame over {Frames} frames");
     }
 
     static double Time(HeadlessHost host, Action act)
