@@ -329,5 +329,19 @@ public class SelectionTests : ScreensFixture
         Assert.True(Find($"{Main}/Tabs/Tab1").ActiveSelf);
         Assert.False(Find($"{Main}/Tabs/Tab2").ActiveSelf);   // no third group in this catalogue
         Assert.False(Find($"{Main}/Tabs/Tab7").ActiveSelf);
+
+        // The cover promises the levels the group holds, not a whole group.
+        Tap($"{Main}/Tabs/Tab1");
+        Assert.Equal("Unlock this chapter\nto play 5 new levels!", Label($"{Main}/Covers/GroupCover1/Offer/Note"));
+    }
+
+    [Fact]
+    public void A_full_group_promises_25()
+    {
+        StartGame(50, 1);
+        Tap("[UI]/StartView/StartBtn");
+        Tap($"{Main}/Tabs/Tab1");
+        string Note(int g) => Find($"{Main}/Covers/GroupCover{g}/Offer/Note").GetComponent<Knack.Engine.UI.UIText>()!.text;
+        Assert.Equal("Unlock this chapter\nto play 25 new levels!", Note(1));
     }
 }
