@@ -336,6 +336,31 @@ public class SelectionTests : ScreensFixture
     }
 
     [Fact]
+    public void Levels_that_join_the_catalogue_after_the_selection_was_built_show_when_it_next_opens()
+    {
+        StartGame(30, 1);
+        Tap("[UI]/StartView/StartBtn");
+        Assert.False(Find($"{Main}/Tabs/Tab2").ActiveSelf);
+        View.Exit();
+
+        // A downloaded catalogue brings levels 31-60; the second group is bought meanwhile.
+        G.WriteCatalogue(60, 1);
+        Levels.JoinLevelGroups(LevelCatalogue.Read(G.Content, LevelCatalogue.DefaultPath));
+        UnlockGroup(1);
+        Tap("[UI]/StartView/StartBtn");
+
+        string Label(string path) => Find(path).GetComponent<Knack.Engine.UI.UIText>()!.text;
+        Assert.Equal("26-50", Label($"{Main}/Tabs/Tab1/Label"));
+        Assert.Equal("51-60", Label($"{Main}/Tabs/Tab2/Label"));
+        Assert.True(Find($"{Main}/Tabs/Tab2").ActiveSelf);
+        Tap($"{Main}/Tabs/Tab1");
+        Assert.Equal([.. Enumerable.Range(1, 10), .. Enumerable.Range(26, 10)], View._allLevelBtn.Select(b => b._lvIndex));
+        Assert.Equal("60", View.Item(60)!.LvIndexText!.text);
+        Assert.Null(View.Item(61));
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
     public void A_full_group_promises_25()
     {
         StartGame(50, 1);

@@ -55,6 +55,17 @@ internal sealed class PageStrip
         return pages;
     }
 
+    /// <summary>Removes every page and its buttons (the catalogue changed under the screen); the strip stands at 0.</summary>
+    public void Clear()
+    {
+        for (int i = 0; i < _pages.Count; i++) _panel.Runtime?.DestroyNow(_pages[i].Rect.SceneObject);
+        _pages.Clear();
+        _built?.Clear();
+        _strip?.KillTweens();
+        if (_strip != null) _strip.AnchoredPosition = new System.Numerics.Vector2(0f, _strip.AnchoredPosition.Y);
+        _at = 0;
+    }
+
     /// <summary>Fills the page of <paramref name="pages"/> the strip stands at (a group just shown).</summary>
     public void FillShown(IReadOnlyList<RectTransform> pages)
     {

@@ -40,6 +40,7 @@ public class SelectLevelView : UIPanel
     [Transient] public bool _isHidePageBtn;
 
     PageStrip? _strip;
+    long _builtShape;
     Action<int>? _onUnlock;
     Action? _moveToPage;
 
@@ -96,6 +97,7 @@ public class SelectLevelView : UIPanel
             return;
         }
         var orders = catalogue.levelOrders;
+        _builtShape = Shape(catalogue);
         int first = 1;
         for (int g = 0; g < orders.Count; g++)
         {
@@ -108,7 +110,27 @@ public class SelectLevelView : UIPanel
         // A group with an unlock record but no levels yet keeps its tab: its cover says the levels come later.
         // Tabs past the records lead nowhere.
         int groups = Math.Max(orders.Count, catalogue.levelGroupSettings.Count + 1);
-        for (int i = groups; i < btn_groups.Count; i++) btn_groups[i].SceneObject.SetActive(false);
+        for (int i = 0; i < btn_groups.Count; i++) btn_groups[i].SceneObject.SetActive(i < groups);
+    }
+
+    // Levels that joined the catalogue after the screen was built (downloaded level groups) renumber what follows
+    // them, so the pages are laid out again; only the page shown gets its buttons, as at creation.
+    void RebuildIfTheCatalogueChanged()
+    {
+        var catalogue = LevelManager.Instance;
+        if (catalogue == null || _strip == null || Shape(catalogue) == _builtShape) return;
+        for (int g = 0; g < _levelGroups.Count; g++) SetPagesActive(g, false);
+        _strip.Clear();
+        BuildGroups(catalogue);
+        _pageIndex = 0;
+    }
+
+    // The group count and the level count of every group, folded into one number.
+    static long Shape(LevelManager catalogue)
+    {
+        long shape = catalogue.levelOrders.Count;
+        for (int g = 0; g < catalogue.levelOrders.Count; g++) shape = shape * 31 + catalogue.levelOrders[g].Count;
+        return shape * 31 + catalogue.levelGroupSettings.Count;
     }
 
     /// <summary>The tab and the cover of group <paramref name="g"/> name the levels it holds, as the catalogue has them.</summary>
@@ -122,6 +144,7 @@ public class SelectLevelView : UIPanel
     public override void LShow()
     {
         base.LShow();
+        RebuildIfTheCatalogueChanged();
         for (int i = 0; i < _allLevelBtn.Count; i++) _allLevelBtn[i].Show();
 
         // A stored number past the catalogue opens where showing it would lead, never on an empty page.
