@@ -27,6 +27,7 @@ public sealed class WeaponCombine : Behaviour, IPointerTarget
     [Transient] public bool _isDrag;
     [Transient] public Vector2 _grab;
     [Transient] public int _startLevel;
+    [Transient] public bool _isRaised;
 
     readonly List<Renderer> _renderers = [];
     Tween _back;
@@ -68,6 +69,13 @@ public sealed class WeaponCombine : Behaviour, IPointerTarget
         var finger = DragRule.ToWorld(camera, DragRule.PointerScreen(this));
         var p = Transform.Position;
         Transform.Position = new Vector3(finger.X + _grab.X, finger.Y + _grab.Y, p.Z);
+    }
+
+    // A release the level never saw (the pause panel came up mid-drag, so the frozen weapon missed it) is taken
+    // as a release where it was left, once the level runs again.
+    protected override void Update()
+    {
+        if (_isDrag && Runtime is { } rt && !InputState.For(rt).PointerHeld) OnRelease();
     }
 
     public void OnRelease()
@@ -119,7 +127,7 @@ public sealed class WeaponCombine : Behaviour, IPointerTarget
     void StopHolding()
     {
         if (_back.IsActive) _back.Kill();
-        if (_isDrag) Raise(-HeldOrderBoost);
+        Raise(-HeldOrderBoost);
         _isDrag = false;
     }
 
@@ -128,8 +136,11 @@ public sealed class WeaponCombine : Behaviour, IPointerTarget
         for (int i = 0; i < looks.Count; i++) looks[i]?.SetActive(i == level - 1);
     }
 
+    // Raised at most once, however the presses and releases come.
     void Raise(int by)
     {
+        if (by > 0 == _isRaised) return;
+        _isRaised = by > 0;
         for (int i = 0; i < _renderers.Count; i++) _renderers[i].sortingOrder += by;
     }
 
