@@ -13,8 +13,8 @@ namespace Knack.Game.Level.Scripts;
 /// </summary>
 public sealed class DrapDown_68 : Behaviour, IPointerTarget, ICollisionHandler2D
 {
-    public const int DropSound = 15;
-    public const int BreakSound = 9;
+    public const int DropSound = 0;
+    public const int BreakSound = 20;
 
     public RandomList_68? list;
     public Transform? dropParent;
