@@ -89,6 +89,31 @@ public sealed class RubLampTests : EventSourceFixture
         Assert.True(_lamp.IsLit);
     }
 
+    [Fact]
+    public void A_mouse_that_reports_every_other_frame_rubs_all_the_time()
+    {
+        Build<RubLamp>();
+        Input.SetFinger(0, At(0f));
+        Host.StepFrame();
+        for (int i = 1; i <= 52; i++)
+        {
+            Input.SetFinger(0, At(i % 4 < 2 ? 40f : 0f));   // moves on every second frame
+            Host.StepFrame();
+        }
+        Assert.True(_lamp.IsLit);
+    }
+
+    [Fact]
+    public void A_finger_that_stops_on_it_stops_gathering_after_a_moment()
+    {
+        Build<RubLamp>();
+        Rub(30);
+        Host.StepSeconds(1);
+        // 0.6 s of strokes, then no more than the grace (and the frame that passes it) while still
+        Assert.InRange(_lamp._time, 0.6f, 0.6f + RubLamp.StillGrace + 0.021f);
+        Assert.False(_lamp.IsLit);
+    }
+
     [Theory]
     [InlineData(false, true)]    // a finger held still on it
     [InlineData(true, false)]    // a mouse moving over it with no button

@@ -7,13 +7,16 @@ using Knack.Game.UI.Audio;
 namespace Knack.Game.Level.Scripts;
 
 /// <summary>
-/// Rub to light: the pressed pointer moving over the object gathers time (only frames in which it moved count), and
-/// once more than <see cref="maxTime"/> seconds are gathered the object lights, once: <see cref="lightObj"/> shows
-/// and <see cref="onLight"/> fires. Leaving the object or letting go starts the count again.
+/// Rub to light: the pressed pointer moving over the object gathers time, and once more than <see cref="maxTime"/>
+/// seconds are gathered the object lights, once: <see cref="lightObj"/> shows and <see cref="onLight"/> fires. A
+/// pointer counts as moving for <see cref="StillGrace"/> seconds after it last moved (a mouse reports less often
+/// than the game draws), so a finger held still gathers nothing. Leaving the object or letting go starts the count
+/// again.
 /// </summary>
 public class RubLamp : Behaviour, IPointerTarget
 {
     public const int LampSound = 10;
+    public const float StillGrace = 0.1f;
 
     public bool isStart = true;
     public float maxTime = 1f;
@@ -25,6 +28,7 @@ public class RubLamp : Behaviour, IPointerTarget
     [Transient] public bool _isLit;
 
     Vector2 _lastPos;
+    float _sinceMove = float.MaxValue;
 
     public bool IsStart
     {
@@ -37,11 +41,17 @@ public class RubLamp : Behaviour, IPointerTarget
 
     public void OnPointerEnter()
     {
-        _time = 0f;
+        Restart();
         _lastPos = InputState.For(Runtime!).PointerPosition;
     }
 
-    public void OnPointerExit() => _time = 0f;
+    public void OnPointerExit() => Restart();
+
+    void Restart()
+    {
+        _time = 0f;
+        _sinceMove = float.MaxValue;
+    }
 
     public void OnPointerOver()
     {
@@ -52,12 +62,16 @@ public class RubLamp : Behaviour, IPointerTarget
         if (_isLit || !isStart) return;
         if (!input.PointerHeld)
         {
-            _time = 0f;
+            Restart();
             return;
         }
         // The frame a press lands is where rubbing begins, not a stroke.
-        if (input.PointerPressed || now == last) return;
-        _time += Runtime!.Time.DeltaTime;
+        if (input.PointerPressed) return;
+        float dt = Runtime!.Time.DeltaTime;
+        if (now != last) _sinceMove = 0f;
+        else if (_sinceMove < float.MaxValue) _sinceMove += dt;
+        if (_sinceMove > StillGrace) return;
+        _time += dt;
         if (_time > maxTime) Light();
     }
 
