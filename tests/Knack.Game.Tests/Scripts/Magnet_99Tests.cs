@@ -101,4 +101,30 @@ public sealed class Magnet_99Tests : CharacterFixture
         Assert.Equal(1, topples);
         Assert.Empty(Errors());
     }
+
+    [Fact]
+    public void Pulling_him_along_allocates_nothing()
+    {
+        StartLevel(children: Scene, boyX: -6f);
+        Land();
+        // Kept just ahead of him, so that he slides all along (the transforms looked up once: finding allocates).
+        var magnet = Find("Magnet").Transform;
+        var knight = Find("Knight").Transform;
+        void Lead(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                magnet.Position = new Vector3(knight.Position.X - 0.5f, -0.8f, 0);
+                Host.StepFrame();
+            }
+        }
+        Lead(30);
+        float from = knight.Position.X;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Lead(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(Magnet._pulling);
+        Assert.True(knight.Position.X < from - 0.5f, "he should have been pulled all along");
+        Assert.Equal(0, allocated);
+    }
 }

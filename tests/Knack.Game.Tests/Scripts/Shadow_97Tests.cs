@@ -80,4 +80,29 @@ public sealed class Shadow_97Tests : CharacterFixture
         Assert.True(boyTop - boyRest > 1f, "he never jumped");
         Assert.Equal((boyTop - boyRest) * Shadow._scale, top - restY, 2);
     }
+
+    [Fact]
+    public void Following_a_moving_caster_allocates_nothing()
+    {
+        // A bare caster, moved by hand, so that only the shadow's own work is counted.
+        StartLevel(children: Scene + """
+            , { "name": "Caster", "transform": { "position": [3, -0.4] } }
+            """);
+        Shadow.caster = Find("Caster").Transform;
+        var caster = Shadow.caster;
+        void Walk(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                caster.Position -= new System.Numerics.Vector3(0.06f, 0, 0);
+                Host.StepFrame();
+            }
+        }
+        Walk(40);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Walk(40);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(Shadow._scale > 1.5f, "the caster should have come nearer the flame");
+        Assert.Equal(0, allocated);
+    }
 }
