@@ -10,7 +10,7 @@ public sealed class Shadow_97Tests : CharacterFixture
         , { "name": "Flame", "transform": { "position": [-3, -1.1] } }
         , { "name": "Shadow", "transform": { "position": [0, 0, 4] },
             "components": [ { "class": "Shadow_97", "caster": { "ref": "Level_53/Boy" }, "flame": { "ref": "Level_53/Flame" },
-                              "depth": 1.0, "nearest": 0.5, "floor": -2.2, "scareScale": 2.5 } ] }
+                              "depth": 1.0, "nearest": 0.5, "floor": -2.2, "worryScale": 1.6, "scareScale": 2.5 } ] }
         """;
 
     Shadow_97 Shadow => Find("Shadow").GetComponent<Shadow_97>()!;
@@ -61,6 +61,37 @@ public sealed class Shadow_97Tests : CharacterFixture
         RightUp();
         Assert.Equal(1, scares);
         Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void The_ghost_worries_and_calms_as_often_as_he_comes_and_goes_until_it_is_scared()
+    {
+        StartLevel(children: Scene);
+        Land();
+        var log = new List<string>();
+        Shadow.onWorry.AddListener(() => log.Add("worry"));
+        Shadow.onCalm.AddListener(() => log.Add("calm"));
+        Shadow.onScare.AddListener(() => log.Add("scare"));
+        var boy = BoyObject.Transform;
+        // (distance from the flame, what the ghost does): 1.6 is reached at 1/0.6 of a unit, 2.5 at 1/1.5.
+        (float Distance, string[] Then)[] steps =
+        [
+            (1.7f, []),
+            (1.6f, ["worry"]),
+            (1.2f, ["worry"]),
+            (2.5f, ["worry", "calm"]),
+            (1.5f, ["worry", "calm", "worry"]),
+            (0.68f, ["worry", "calm", "worry"]),     // just short of the scare
+            (0.66f, ["worry", "calm", "worry", "scare"]),
+            (3f, ["worry", "calm", "worry", "scare"]),   // after the scare nothing more
+            (0.6f, ["worry", "calm", "worry", "scare"]),
+        ];
+        foreach (var (distance, then) in steps)
+        {
+            boy.Position = new System.Numerics.Vector3(-3f + distance, boy.Position.Y, 0);
+            Host.StepFrame();
+            Assert.Equal(then, log);
+        }
     }
 
     [Fact]

@@ -6,8 +6,10 @@ namespace Knack.Game.Level.Scripts;
 /// <summary>
 /// Level 97's candle shadow: the boy's silhouette thrown on the castle wall by the candle on the floor. Like a real
 /// point light it grows the nearer he stands to the flame and lies on the far side of him from it, so it is a
-/// giant only when he is right by the candle. Once it reaches <see cref="scareScale"/> the ghost takes it for a
-/// monster and <see cref="onScare"/> fires, once.
+/// giant only when he is right by the candle. Growing past <see cref="worryScale"/> makes the ghost uneasy
+/// (<see cref="onWorry"/>, and <see cref="onCalm"/> when it shrinks back, as often as he comes and goes); once it
+/// reaches <see cref="scareScale"/> the ghost takes it for a monster and <see cref="onScare"/> fires, once, after
+/// which it neither worries nor calms again.
 /// </summary>
 public sealed class Shadow_97 : Behaviour
 {
@@ -23,10 +25,14 @@ public sealed class Shadow_97 : Behaviour
     public float feet = 1.825f;
     /// <summary>Nearer than this the flame would be inside him; the shadow stops growing.</summary>
     public float nearest = 0.4f;
+    public float worryScale = 2f;
     public float scareScale = 3f;
+    public WiredEvent onWorry = new();
+    public WiredEvent onCalm = new();
     public WiredEvent onScare = new();
 
     [Transient] public float _scale = 1f;
+    [Transient] public bool _worried;
     [Transient] public bool _scared;
 
     Vector3 _baseScale;
@@ -58,10 +64,16 @@ public sealed class Shadow_97 : Behaviour
         Transform.Position = new Vector3(x, y, Transform.Position.Z);
         float facing = body.X < light.X ? -1f : 1f;
         Transform.LocalScale = new Vector3(_baseScale.X * _scale * facing, _baseScale.Y * _scale, _baseScale.Z);
-        if (!_scared && _scale >= scareScale)
+        if (_scared) return;
+        if (_scale >= scareScale)
         {
             _scared = true;
             onScare.Invoke();
+            return;
         }
+        bool worried = _scale >= worryScale;
+        if (worried == _worried) return;
+        _worried = worried;
+        (worried ? onWorry : onCalm).Invoke();
     }
 }
