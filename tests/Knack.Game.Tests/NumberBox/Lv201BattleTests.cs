@@ -109,6 +109,17 @@ public sealed class Lv201BattleTests : NumberBoxFixture
     }
 
     [Fact]
+    public void A_drag_that_begins_in_the_level_s_first_frame_carries_him()
+    {
+        StartBattle(5, targetNumber: 5, [new("A", Sub, 1, 0f)], pressHeroAtEntry: true);
+        Assert.True(Hero.IsDragging);
+        Grab(Find("A").Transform.Position);
+        Release();
+        Assert.False(BoxOf("A").IsActive);
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
     public void Dropped_on_the_ground_or_on_his_own_box_he_goes_back_to_where_the_drag_began()
     {
         StartBattle(5, targetNumber: 5, [new("A", Add, 2, 0f), new("B", Sub, 1, 3f)]);

@@ -37,7 +37,8 @@ public abstract class NumberBoxFixture : TestGameFixture
     protected readonly record struct Box(string Name, CalculatioSymbol Symbol, int Lv, float X, string More = "");
 
     /// <summary>Writes and enters the battle; <paramref name="more"/> are more objects of the level (each with a leading ", ").</summary>
-    protected void StartBattle(int heroLv, int targetNumber, Box[] boxes, string more = "")
+    /// <paramref name="pressHeroAtEntry"/> puts a finger on him in the very frame the level appears.
+    protected void StartBattle(int heroLv, int targetNumber, Box[] boxes, string more = "", bool pressHeroAtEntry = false)
     {
         var row = new StringBuilder();
         foreach (var b in boxes) row.Append(BoxJson(b));
@@ -75,6 +76,7 @@ public abstract class NumberBoxFixture : TestGameFixture
         UIManager.HidePanel<StartView>();
         Input = InputState.For(Rt);
         Game.EnterLevel(1);
+        if (pressHeroAtEntry) Input.SetFinger(0, ScreenOf(HeroStart));
         Host.StepFrames(3);
     }
 

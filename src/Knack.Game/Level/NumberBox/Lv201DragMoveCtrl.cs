@@ -86,6 +86,8 @@ public sealed class Lv201DragMoveCtrl : Behaviour, IPointerTarget, ITriggerHandl
 
     public void OnPress()
     {
+        // A press can come in the level's first frame, before Start has run.
+        mainCamera ??= DragRule.GameCamera(this);
         if (_isStop || _isDragging || !LevelManager.Playing || mainCamera == null) return;
         _startPos = Transform.Position;
         mousePos = PointerWorld();
