@@ -37,7 +37,7 @@ public sealed class DummyTests : CharacterFixture
     }
 
     Dummy Dummy => Find("Dummy").GetComponent<Dummy>()!;
-    string BodyState => StateOf(Find("Dummy/NewPlayer/男孩").GetComponent<Animator>()!);
+    string DummyState => StateOf(Find("Dummy/NewPlayer/男孩").GetComponent<Animator>()!);
 
     [Fact]
     public void Let_out_he_grows_from_nothing_then_runs_to_his_mark_and_idles()
@@ -50,12 +50,12 @@ public sealed class DummyTests : CharacterFixture
         Assert.True(Host.StepUntil(() => Dummy.IsRun, 0.3));
         Host.StepFrame();
         Assert.Equal(Vector3.One, Find("Dummy").Transform.LocalScale);
-        Assert.Equal("Run", BodyState);
+        Assert.Equal("Run", DummyState);
         Assert.True(Find("Dummy").Transform.Right.X > 0f);
 
         Assert.True(Host.StepUntil(() => Find("Arrived").ActiveSelf, 2), "he never got to his mark");
         Assert.Equal(2f, Find("Dummy").Transform.Position.X, 3);
-        Assert.Equal("Idel", BodyState);
+        Assert.Equal("Idel", DummyState);
         StepSeconds(0.5);
         Assert.Equal(2f, Find("Dummy").Transform.Position.X, 3);
     }
