@@ -19,12 +19,12 @@ public sealed class WoodFire_94Tests : CharacterFixture
     Vector2 Screen(float x, float y) => Rt.GetService<RenderWorld>()!.MainCamera!.WorldToScreenPoint(new Vector3(x, y, 0));
 
     /// <summary>Rubs to and fro over the wood (or where told) for <paramref name="seconds"/>.</summary>
-    void Rub(double seconds, float y = 0f)
+    void Rub(double seconds, float y = 0f, int everyFrames = 1)
     {
         int frames = (int)Math.Round(seconds / Frame);
         for (int i = 0; i < frames; i++)
         {
-            Input.SetFinger(0, Screen(1.5f + (i % 2) * 1f, y));
+            Input.SetFinger(0, Screen(1.5f + (i / everyFrames % 2) * 1f, y));
             Host.StepFrame();
         }
     }
@@ -39,6 +39,9 @@ public sealed class WoodFire_94Tests : CharacterFixture
         { "rub 0.6 s, rest still 1 s, rub 0.6 s", true },
         { "rest still on it 2 s", false },
         { "rub 2 s beside it", false },
+        // a pointer that reports a move only every few frames, as a mouse may
+        { "rub 1.2 s, a move every fourth frame", true },
+        { "rub 1.2 s, a move every tenth frame", false },
     };
 
     [Theory]
@@ -74,6 +77,8 @@ public sealed class WoodFire_94Tests : CharacterFixture
                 Host.StepFrames(100);
                 break;
             case "rub 2 s beside it": Rub(2, y: 2f); break;
+            case "rub 1.2 s, a move every fourth frame": Rub(1.2, everyFrames: 4); break;
+            case "rub 1.2 s, a move every tenth frame": Rub(1.2, everyFrames: 10); break;
         }
         Rub(0.5, y: 3f);   // and on, away from it: a lit fire is lit once
         Assert.Equal(catches, Wood.IsShow);
