@@ -82,41 +82,38 @@ public sealed class BalloonTests : CharacterFixture
     }
 
     [Theory]
-    // balloons let go before he takes hold: what the bunch does with him
-    [InlineData(0, "lift away")]
-    [InlineData(1, "lift away")]
-    [InlineData(2, "lift land")]
-    [InlineData(3, "lift")]
-    [InlineData(4, "lift")]
-    [InlineData(5, "weak")]
-    [InlineData(7, "weak")]
-    public void Its_balloons_decide_where_it_takes_him(int popped, string heard)
+    // balloons let go before he takes hold: whether he ends up hanging against the rock's wall, what the bunch did
+    [InlineData(0, false, "lift away")]
+    [InlineData(1, false, "lift away")]
+    [InlineData(2, false, "lift land")]
+    [InlineData(3, true, "lift crash")]
+    [InlineData(4, true, "lift land")]
+    [InlineData(5, false, "weak")]
+    [InlineData(7, false, "weak")]
+    public void Its_balloons_decide_where_it_takes_him(int popped, bool atWall, string heard)
     {
         Start(ledge: true);
         Pop(popped);
         Assert.Equal(7 - popped, Bunch.Attached);
         Assert.Equal(popped, SoundCount(Balloon.PopSound));
         WalkIn();
-        StepSeconds(12);
+
+        // Too low to get over, he hangs against the wall, held there, until his arms give out.
+        StepSeconds(4.5);
+        bool hanging = X > 5.2f && X < 5.75f && Feet < 0.4f && !Controls;
+        Assert.Equal(atWall, hanging);
+        StepSeconds(7.5);
         Assert.Equal(heard, string.Join(" ", _heard));
 
-        var body = _boy.GetComponent<RigidBody2D>()!;
-        if (heard == "lift land")
+        if (heard == "lift land" && !atWall)
         {
             // Set down on the rock, on his own feet and with his controls back.
             Land();
             Assert.InRange(Feet, 0.35f, 0.5f);
             Assert.True(X > 6.3f);
-            Assert.Equal(RigidBodyType2D.Dynamic, body.BodyType);
+            Assert.Equal(RigidBodyType2D.Dynamic, _boy.GetComponent<RigidBody2D>()!.BodyType);
             Assert.True(Controls);
             Assert.Same(Level.Transform, _boy.Transform.Parent);
-        }
-        else if (heard == "lift")
-        {
-            // Too low to get over: he hangs against the wall, held there.
-            Assert.InRange(X, 5.2f, 5.75f);
-            Assert.True(Feet < 0.4f);
-            Assert.False(Controls);
         }
         Assert.Empty(Errors());
     }

@@ -13,7 +13,7 @@ namespace Knack.Game.Level.Scripts;
 /// the boy taking hold: he is hung under the knot at <see cref="playerMarker"/> in 0.2 seconds and the bunch rises to
 /// the height its balloons can hold him at, <see cref="liftPerBalloon"/> for each one past the
 /// <see cref="deadWeight"/> it takes just to bear him, drifting right as it goes. Against the <see cref="ledge"/>'s
-/// wall it waits; his feet coming over the ledge no more than <see cref="ledgeReach"/> above its top, he lets go and
+/// wall it waits, until after <see cref="wallPatience"/> seconds there he drops; his feet coming over the ledge no more than <see cref="ledgeReach"/> above its top, he lets go and
 /// stands on it (<see cref="onLand"/>); higher, the bunch carries him off past <see cref="exitHeight"/>
 /// (<see cref="onFlyAway"/>). Lift lost in the air drops him (from above <see cref="crashHeight"/>,
 /// <see cref="onCrash"/> as he hits the ground, else <see cref="onLand"/>).
@@ -35,6 +35,8 @@ public sealed class Balloon : Behaviour
     public float driftSpeed = 0.9f;
     public float ledgeReach = 0.9f;
     public float crashHeight = 1.2f;
+    /// <summary>Seconds he can hang against the ledge's wall before his arms give out and he drops.</summary>
+    public float wallPatience = 3f;
     /// <summary>Height above where he took hold at which the bunch is gone for good.</summary>
     public float exitHeight = 7f;
     public float floatSpeed = 2.5f;
@@ -58,6 +60,7 @@ public sealed class Balloon : Behaviour
     [Transient] public float _weakRest;
     [Transient] public bool _isCrashing;
     [Transient] public bool _hasFallen;
+    [Transient] public float _atWall;
 
     readonly List<SceneObject> _freed = [];
     Transform? _boyParent;
@@ -129,8 +132,15 @@ public sealed class Balloon : Behaviour
             float feet = FeetY + (y - at.Y);
             // Below the top his body meets the wall; the bunch waits there.
             float wall = ledge.Position.X - 0.45f - (player!.Transform.Position.X - at.X);
-            if (feet < ledge.Position.Y && x > wall) x = MathF.Max(at.X, wall);
+            bool blocked = feet < ledge.Position.Y && x >= wall;
+            if (blocked) x = MathF.Max(at.X, wall);
             Transform.Position = new Vector3(x, y, at.Z);
+            _atWall = blocked && MathF.Abs(target - y) < 0.01f ? _atWall + dt : 0f;
+            if (_atWall > wallPatience)
+            {
+                Drop();
+                return;
+            }
             float over = player.Transform.Position.X - ledge.Position.X;
             if (over > 0.5f && feet >= ledge.Position.Y && feet - ledge.Position.Y <= ledgeReach)
             {
