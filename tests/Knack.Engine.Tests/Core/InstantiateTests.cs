@@ -12,6 +12,8 @@ public class Door : Behaviour
     public WiredEvent OnOpen = new();
     public int Opened;
     public void Open() => Opened++;
+    public Transform? Seen;
+    public void See(Transform t) => Seen = t;
 }
 
 public class InstantiateTests
@@ -50,6 +52,29 @@ public class InstantiateTests
         copyLeft.OnOpen.Invoke();
         Assert.Equal(1, copyRight.Opened);
         Assert.Equal(0, right.Opened);
+    }
+
+    [Fact]
+    public void A_copied_call_passes_the_copy_of_an_object_argument_inside_the_template_and_keeps_one_outside()
+    {
+        var scene = _rt.Scenes.ActiveScene;
+        var outside = scene.CreateObject("World");
+        var template = scene.CreateObject("Template");
+        var hinge = scene.CreateObject("Hinge", template.Transform);
+        var door = template.AddComponent<Door>();
+        door.OnOpen.AddCall(new WiredCall(door, nameof(Door.See), hinge.Transform));
+        var other = hinge.AddComponent<Door>();
+        other.OnOpen.AddCall(new WiredCall(other, nameof(Door.See), outside.Transform));
+
+        var copy = _rt.Instantiate(template);
+        var copyDoor = copy.GetComponent<Door>()!;
+        var copyHinge = copy.Transform.Find("Hinge")!;
+        copyDoor.OnOpen.Invoke();
+        copyHinge.SceneObject.GetComponent<Door>()!.OnOpen.Invoke();
+
+        Assert.Same(copyHinge, copyDoor.Seen);
+        Assert.Same(outside.Transform, copyHinge.SceneObject.GetComponent<Door>()!.Seen);
+        Assert.Null(door.Seen);
     }
 
     [Fact]
