@@ -103,5 +103,5 @@ public sealed class WiredCall
         return System.Convert.ChangeType(value, to, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    internal WiredCall CopyWithTarget(object target) => new(target, Operation, Argument, HasArgument);
+    internal WiredCall CopyWith(object target, object? argument) => new(target, Operation, argument, HasArgument);
 }

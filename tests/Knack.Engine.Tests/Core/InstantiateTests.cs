@@ -11,7 +11,9 @@ public class Door : Behaviour
     public Transform[] Marks = [];
     public WiredEvent OnOpen = new();
     public int Opened;
+    public Door? OpenedBy;
     public void Open() => Opened++;
+    public void OpenFor(Door other) => OpenedBy = other;
 }
 
 public class InstantiateTests
@@ -33,6 +35,9 @@ public class InstantiateTests
         left.Stops = [hinge.Transform, outside.Transform];
         left.Marks = [template.Transform];
         left.OnOpen.AddCall(new WiredCall(right, nameof(Door.Open)));
+        left.OnOpen.AddCall(new WiredCall(right, nameof(Door.OpenFor), left, hasArgument: true));
+        var outsideDoor = outside.AddComponent<Door>();
+        left.OnOpen.AddCall(new WiredCall(outsideDoor, nameof(Door.OpenFor), right, hasArgument: true));
 
         var copy = _rt.Instantiate(template);
         var copyLeft = copy.GetComponent<Door>()!;
@@ -50,6 +55,10 @@ public class InstantiateTests
         copyLeft.OnOpen.Invoke();
         Assert.Equal(1, copyRight.Opened);
         Assert.Equal(0, right.Opened);
+        // Object arguments follow the copy as targets do: inside ones point at the copy, outside ones stay.
+        Assert.Same(copyLeft, copyRight.OpenedBy);
+        Assert.Same(copyRight, outsideDoor.OpenedBy);
+        Assert.Null(right.OpenedBy);
     }
 
     [Fact]
