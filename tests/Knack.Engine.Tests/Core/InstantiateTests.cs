@@ -11,9 +11,11 @@ public class Door : Behaviour
     public Transform[] Marks = [];
     public WiredEvent OnOpen = new();
     public int Opened;
+    public Door? OpenedBy;
     public void Open() => Opened++;
     public Transform? Seen;
     public void See(Transform t) => Seen = t;
+    public void OpenFor(Door other) => OpenedBy = other;
 }
 
 public class InstantiateTests
@@ -35,6 +37,9 @@ public class InstantiateTests
         left.Stops = [hinge.Transform, outside.Transform];
         left.Marks = [template.Transform];
         left.OnOpen.AddCall(new WiredCall(right, nameof(Door.Open)));
+        left.OnOpen.AddCall(new WiredCall(right, nameof(Door.OpenFor), left, hasArgument: true));
+        var outsideDoor = outside.AddComponent<Door>();
+        left.OnOpen.AddCall(new WiredCall(outsideDoor, nameof(Door.OpenFor), right, hasArgument: true));
 
         var copy = _rt.Instantiate(template);
         var copyLeft = copy.GetComponent<Door>()!;
@@ -52,6 +57,10 @@ public class InstantiateTests
         copyLeft.OnOpen.Invoke();
         Assert.Equal(1, copyRight.Opened);
         Assert.Equal(0, right.Opened);
+        // Object arguments follow the copy as targets do: inside ones point at the copy, outside ones stay.
+        Assert.Same(copyLeft, copyRight.OpenedBy);
+        Assert.Same(copyRight, outsideDoor.OpenedBy);
+        Assert.Null(right.OpenedBy);
     }
 
     [Fact]
