@@ -33,7 +33,11 @@ public sealed class MoveToZoom_64 : Behaviour
         if (parent != null) target.SetParent(parent);
         StopBody();
         target.MoveTo(marker.Position, time).SetEase(Ease.OutQuad).OnComplete(_arrived ??= Arrived);
-        if (zoom != 1f) target.ScaleTo(target.LocalScale * zoom, time).SetEase(Ease.OutQuad);
+        if (zoom != 1f)
+        {
+            var s = target.LocalScale;
+            target.ScaleTo(new Vector3(s.X * zoom, s.Y * zoom, s.Z), time).SetEase(Ease.OutQuad);
+        }
     }
 
     void StopBody()
