@@ -103,5 +103,10 @@ public sealed class WiredCall
         return System.Convert.ChangeType(value, to, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    internal WiredCall CopyWithTarget(object target) => new(target, Operation, Argument, HasArgument);
+    /// <summary>
+    /// This call for a copied object: the target and an object argument (a scene object or a component) both pass
+    /// through <paramref name="remap"/>, so a call aimed within a copied template stays within the copy.
+    /// </summary>
+    internal WiredCall CopyWith(Func<object, object> remap) =>
+        new(remap(Target), Operation, Argument is SceneObject or Component ? remap(Argument) : Argument, HasArgument);
 }

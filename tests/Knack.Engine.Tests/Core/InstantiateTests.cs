@@ -11,7 +11,9 @@ public class Door : Behaviour
     public Transform[] Marks = [];
     public WiredEvent OnOpen = new();
     public int Opened;
+    public Transform? OpenedBy;
     public void Open() => Opened++;
+    public void OpenWith(Transform by) => OpenedBy = by;
 }
 
 public class InstantiateTests
@@ -50,6 +52,25 @@ public class InstantiateTests
         copyLeft.OnOpen.Invoke();
         Assert.Equal(1, copyRight.Opened);
         Assert.Equal(0, right.Opened);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_wired_calls_object_argument_follows_the_copy_when_it_lies_inside_it(bool inside)
+    {
+        var scene = _rt.Scenes.ActiveScene;
+        var outside = scene.CreateObject("World");
+        var template = scene.CreateObject("Template");
+        var hinge = scene.CreateObject("Hinge", template.Transform);
+        var door = template.AddComponent<Door>();
+        door.OnOpen.AddCall(new WiredCall(door, nameof(Door.OpenWith), inside ? hinge.Transform : outside.Transform));
+
+        var copy = _rt.Instantiate(template);
+        var copyDoor = copy.GetComponent<Door>()!;
+        copyDoor.OnOpen.Invoke();
+        Assert.Same(inside ? copy.Transform.Find("Hinge") : outside.Transform, copyDoor.OpenedBy);
+        Assert.Null(door.OpenedBy);
     }
 
     [Fact]
