@@ -26,20 +26,23 @@ public sealed class Spine : Behaviour, ICollisionHandler2D, ITriggerHandler2D
     [Transient] public float _offset;
     [Transient] public int _dir = 1;
     [Transient] public float _wait;
-    [Transient] public int _boxes;
+    [Transient] public List<Collider2D> _boxes = new(4);
     [Transient] public bool _isHit;
 
     Action? _fail;
 
     static Spine() => PhysicsLayers.SetName(FallingBoxLayer, FallingBoxName);
 
-    public bool IsPaused => _boxes > 0;
+    public bool IsPaused => _boxes.Count > 0;
 
     protected override void Start() => _downPos = Transform.LocalPosition;
 
     protected override void Update()
     {
-        if (_boxes > 0 || _isHit) return;
+        // A box taken away (destroyed, switched off) lets go even if no contact end reached us.
+        for (int i = _boxes.Count - 1; i >= 0; i--)
+            if (_boxes[i].IsDestroyed || !_boxes[i].Enabled || !_boxes[i].SceneObject.ActiveInHierarchy) _boxes.RemoveAt(i);
+        if (_boxes.Count > 0 || _isHit) return;
         float dt = Runtime!.Time.FrameDeltaTime;
         if (_wait > 0f)
         {
@@ -57,7 +60,8 @@ public sealed class Spine : Behaviour, ICollisionHandler2D, ITriggerHandler2D
         var obj = other.SceneObject;
         if (obj.Layer == FallingBoxLayer)
         {
-            _boxes = Math.Max(0, _boxes + (entered ? 1 : -1));
+            if (!entered) _boxes.Remove(other);
+            else if (!_boxes.Contains(other)) _boxes.Add(other);
             return;
         }
         if (entered && obj.Tag == "Player" && !_isHit) HitPlayer();
