@@ -11,7 +11,9 @@ public sealed class Level89TextTests : LocalizationFixture
 {
     SceneObject _sign = null!;
 
-    Level89Text Build(params string[] columns)
+    Level89Text Build(params string[] columns) => Build(null, columns);
+
+    Level89Text Build(Action<Level89Text>? beforeFirstFrame, params string[] columns)
     {
         _sign = Rt.Scenes.ActiveScene.CreateObject("Sign", rect: true);
         _sign.SetActive(false);
@@ -23,6 +25,7 @@ public sealed class Level89TextTests : LocalizationFixture
             text.texts.Add(word);
         }
         _sign.SetActive(true);
+        beforeFirstFrame?.Invoke(text);
         Host.StepFrame();
         return text;
     }
@@ -60,5 +63,18 @@ public sealed class Level89TextTests : LocalizationFixture
         Assert.Null(text.Shown);
         text.OnHide();
         Assert.Contains(Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("Level89Text") && l.Text.Contains("\"Ge\""));
+    }
+
+    [Fact]
+    public void Hidden_before_its_first_frame_it_never_shows()
+    {
+        // A tap in the level's first frame reaches the sign before its words have been chosen.
+        WriteTexts(("Lv89_1", "Get Her an Ice Cream"));
+        SetLanguage("fr");
+        CreateManager("CJK", "Latin", "Hangul");
+        Build(t => t.OnHide(), "En", "Fr");
+        Assert.Empty(Shown());
+        Host.StepFrames(3);
+        Assert.Empty(Shown());
     }
 }
