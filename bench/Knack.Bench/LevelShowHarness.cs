@@ -23,8 +23,8 @@ public static class LevelShowHarness
         var runtime = new GameRuntime();
         var host = new HeadlessHost(runtime);
         var prefs = Preferences.InMemory();
-        // Levels 26-50 are bought in the shop; the harness times them as a player who has them open.
-        prefs.SetInt(LevelGroupSetting.KeyPrefix + 3001, 1);
+        // Level groups after the first are bought in the shop; the harness times them as a player who has them open.
+        for (int id = 3001; id <= 3003; id++) prefs.SetInt(LevelGroupSetting.KeyPrefix + id, 1);
         runtime.SetService(prefs);
         var content = ContentFolder.FindAbove(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no content folder");
         SortedSet<int>? folders = null;
@@ -39,6 +39,7 @@ public static class LevelShowHarness
             if (folders == null || folders.Contains(n)) numbers.Add(n);
         for (int n = 201; n < 201 + 5; n++) numbers.Add(n);
 
+        Console.WriteLine($"managed heap before the first level: {GC.GetTotalMemory(true) / 1048576.0,6:F1} MB");
         // A first pass parses every template (as the first visit of each level in a session does); the second
         // pass is what every later visit costs.
         foreach (var pass in new[] { "first visit", "later visit" })
@@ -64,6 +65,7 @@ public static class LevelShowHarness
             var later = times.Where(t => t.Level > LevelManager.GroupSize && t.Level <= LevelManager.MainLevelLimit).ToList();
             if (later.Count > 0)
                 Console.WriteLine($"             past the first group: worst level {later[0].Level} {later[0].Ms:F2} ms, mean {later.Average(t => t.Ms):F2} ms over {later.Count} levels");
+            Console.WriteLine($"             managed heap after the pass: {GC.GetTotalMemory(true) / 1048576.0,6:F1} MB");
         }
         using var p = Process.GetCurrentProcess();
         Console.WriteLine($"peak working set after every level: {p.PeakWorkingSet64 / 1048576.0:F1} MB (headless)");

@@ -7,8 +7,8 @@ using Knack.Bench;
 // times opening the ad placeholders, `bundles [rounds]` the download and check figures, `play LEVEL [N] [--no-ccd]
 // [--frogs N]` plays a level with the keys, `physics-alloc` what a resting body costs the physics, `steady [first last
 // [frames]]` the steady frames of levels left alone, `analytics [frames]` the frames with the analytics collector
-// absent, down and slow, `reload [N]` what a live reload of an edited level costs; anything else goes to
-// BenchmarkDotNet.
+// absent, down and slow, `reload [N]` what a live reload of an edited level costs, `selection [N]` the first opening
+// of the level selection; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
@@ -69,6 +69,11 @@ if (args.Length > 0 && args[0] == "bundles")
 if (args.Length > 0 && args[0] == "analytics")
 {
     AnalyticsHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 3000);
+    return;
+}
+if (args.Length > 0 && args[0] == "selection")
+{
+    SelectionHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 11);
     return;
 }
 if (args.Length > 0 && args[0] == "bundles-fetch")

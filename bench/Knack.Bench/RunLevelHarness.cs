@@ -31,7 +31,10 @@ public static class RunLevelHarness
         KnackGame.ResetProcessState();
         var runtime = new GameRuntime();
         var host = new HeadlessHost(runtime);
-        runtime.SetService(Preferences.InMemory());
+        var prefs = Preferences.InMemory();
+        // Level groups after the first are bought in the shop; play them as a player who has them open.
+        for (int id = 3001; id <= 3003; id++) prefs.SetInt(LevelGroupSetting.KeyPrefix + id, 1);
+        runtime.SetService(prefs);
         var content = ContentFolder.FindAbove(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no content folder");
         KnackGame.Install(runtime, GameContent.CreateLoader(runtime, content));
         runtime.Scenes.LoadNow(KnackGame.MainSceneName);
@@ -40,6 +43,7 @@ public static class RunLevelHarness
         var game = GameManager.Instance!;
         WaitingLevels.Place(LevelManager.Instance!, content, level);
         game.EnterLevel(level);
+        if (LevelManager.Instance!.currentLevel?.lvIndex != level) throw new InvalidOperationException($"level {level} was not shown");
         AddFrogs(runtime, frogs);
         var input = InputState.For(runtime);
 

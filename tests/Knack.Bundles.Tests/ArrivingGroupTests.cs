@@ -110,7 +110,9 @@ public sealed class ArrivingGroupTests : IDisposable
         Assert.Equal(group + 1, catalogue.levelOrders.Count);
         UIManager.HidePanel<StartView>();
         UIManager.ShowPanel<SelectLevelView>();
-        Assert.Equal(catalogue.LevelLen, UIManager.GetPanel<SelectLevelView>()._allLevelBtn.Count);
+        var selection = UIManager.GetPanel<SelectLevelView>();
+        Assert.Equal(catalogue.LevelLen, selection.Item(catalogue.LevelLen)?._lvIndex);
+        Assert.Null(selection.Item(catalogue.LevelLen + 1));
         UIManager.HidePanel<SelectLevelView>();
 
         int number = group * LevelManager.GroupSize + 1;

@@ -42,6 +42,8 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     int _levelLen = 100;
     bool _planB;
     readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+    // Paths of the kept templates, least recently shown first.
+    readonly List<string> _templateUse = [];
     Func<float>? _coverAlpha;
     Action<float>? _setCoverAlpha;
 
@@ -54,7 +56,20 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     public string? CurrentPath { get; private set; }
 
     /// <summary>Builds <paramref name="path"/> from its file again when it is next shown: the file changed while the game ran.</summary>
-    public void ForgetTemplate(string path) => _templates.Remove(path);
+    public void ForgetTemplate(string path)
+    {
+        _templates.Remove(path);
+        _templateUse.Remove(path);
+    }
+
+    /// <summary>
+    /// How many parsed level templates stay in memory: the level shown, the ones just before it (a retry or a step
+    /// back is instant) and no more, so memory stays flat however many levels a session visits.
+    /// </summary>
+    public const int KeptTemplates = 6;
+
+    /// <summary>The paths of the templates kept now, least recently shown first (tests).</summary>
+    public IReadOnlyList<string> KeptTemplatePaths => _templateUse;
 
     /// <summary>How many special levels the catalogue lists.</summary>
     public int SpecialLevelCount => SpecialCount;
@@ -224,7 +239,12 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
 
     SceneObject? Template(string path)
     {
-        if (_templates.TryGetValue(path, out var cached)) return cached;
+        if (_templates.TryGetValue(path, out var cached))
+        {
+            _templateUse.Remove(path);
+            _templateUse.Add(path);
+            return cached;
+        }
         var loader = Runtime!.GetService<ContentLoader>();
         if (loader == null)
         {
@@ -244,6 +264,13 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
             return null;
         }
         _templates[path] = template;
+        _templateUse.Add(path);
+        // A level left behind is parsed again if it comes back; the copy on screen never needs its template.
+        while (_templateUse.Count > KeptTemplates)
+        {
+            _templates.Remove(_templateUse[0]);
+            _templateUse.RemoveAt(0);
+        }
         return template;
     }
 

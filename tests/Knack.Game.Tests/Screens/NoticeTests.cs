@@ -50,7 +50,7 @@ public class NoticeTests : ScreensFixture
         Break(2, text);
         Prefs.SetInt(LevelManager.LockKey(2), 0);
         Tap("[UI]/StartView/StartBtn");
-        Tap(Knack.Game.UI.Panels.UIManager.GetPanel<SelectLevelView>()._allLevelBtn[1].Transform.Find(LevelItem.UnlockChild)!.SceneObject);
+        Tap(Knack.Game.UI.Panels.UIManager.GetPanel<SelectLevelView>().Item(2)!.Transform.Find(LevelItem.UnlockChild)!.SceneObject);
 
         Assert.True(Active(Notice), what);
         Assert.Equal("This level could not be loaded", View._text_Message!.text);

@@ -66,7 +66,7 @@ public class ResultScreenTests : ScreensFixture
         Tap($"{Win}/Btn_Exit");
         Assert.False(LevelManager.GetLevelIsLock(8));
         var view = UIManager.GetPanel<SelectLevelView>();
-        Assert.False(view._allLevelBtn[7].Transform.Find(LevelItem.LockChild)!.SceneObject.ActiveSelf);
+        Assert.False(view.Item(8)!.Transform.Find(LevelItem.LockChild)!.SceneObject.ActiveSelf);
     }
 
     [Fact]

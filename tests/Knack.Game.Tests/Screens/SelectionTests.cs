@@ -14,10 +14,10 @@ public class SelectionTests : ScreensFixture
 
     SelectLevelView View => UIManager.GetPanel<SelectLevelView>();
 
-    // Every page and button copy shares its template's name, so reach them through the view's list.
-    Knack.Engine.SceneObject Button(int level) => View._allLevelBtn[level - 1].Transform.Find(LevelItem.UnlockChild)!.SceneObject;
+    // Every page copy shares its template's name, so reach the buttons through the view.
+    Knack.Engine.SceneObject Button(int level) => View.Item(level)!.Transform.Find(LevelItem.UnlockChild)!.SceneObject;
 
-    bool Locked(int level) => View._allLevelBtn[level - 1].Transform.Find(LevelItem.LockChild)!.SceneObject.ActiveSelf;
+    bool Locked(int level) => View.Item(level)!.Transform.Find(LevelItem.LockChild)!.SceneObject.ActiveSelf;
 
     void UnlockGroup(int g) => Prefs.SetInt(LevelGroupSetting.KeyPrefix + (3000 + g), 1);
 
@@ -31,9 +31,12 @@ public class SelectionTests : ScreensFixture
         Assert.False(Active("[UI]/StartView"));
         Assert.True(Active(Main));
         Assert.Equal(1, Prefs.GetInt(SelectLevelView.FirstOpenKey, 0));
-        Assert.Equal(200, View._allLevelBtn.Count);
-        Assert.Equal("1", View._allLevelBtn[0].LvIndexText!.text);
-        Assert.Equal("37", View._allLevelBtn[36].LvIndexText!.text);
+        // Only the page in view has its buttons; another page gets them when it is reached.
+        Assert.Equal(Enumerable.Range(1, 10), View._allLevelBtn.Select(b => b._lvIndex));
+        Assert.Equal("1", View.Item(1)!.LvIndexText!.text);
+        Assert.Equal("37", View.Item(37)!.LvIndexText!.text);
+        Assert.Equal(20, View._allLevelBtn.Count);
+        Assert.Null(View.Item(201));
         Assert.False(Locked(1));
         for (int k = 2; k <= 25; k++) Assert.True(Locked(k), $"level {k}");
         Assert.Equal((0, 0), (View._groupIndex, View._pageIndex));
@@ -326,5 +329,44 @@ public class SelectionTests : ScreensFixture
         Assert.True(Find($"{Main}/Tabs/Tab1").ActiveSelf);
         Assert.False(Find($"{Main}/Tabs/Tab2").ActiveSelf);   // no third group in this catalogue
         Assert.False(Find($"{Main}/Tabs/Tab7").ActiveSelf);
+
+        // The cover promises the levels the group holds, not a whole group.
+        Tap($"{Main}/Tabs/Tab1");
+        Assert.Equal("Unlock this chapter\nto play 5 new levels!", Label($"{Main}/Covers/GroupCover1/Offer/Note"));
+    }
+
+    [Fact]
+    public void Levels_that_join_the_catalogue_after_the_selection_was_built_show_when_it_next_opens()
+    {
+        StartGame(30, 1);
+        Tap("[UI]/StartView/StartBtn");
+        Assert.False(Find($"{Main}/Tabs/Tab2").ActiveSelf);
+        View.Exit();
+
+        // A downloaded catalogue brings levels 31-60; the second group is bought meanwhile.
+        G.WriteCatalogue(60, 1);
+        Levels.JoinLevelGroups(LevelCatalogue.Read(G.Content, LevelCatalogue.DefaultPath));
+        UnlockGroup(1);
+        Tap("[UI]/StartView/StartBtn");
+
+        string Label(string path) => Find(path).GetComponent<Knack.Engine.UI.UIText>()!.text;
+        Assert.Equal("26-50", Label($"{Main}/Tabs/Tab1/Label"));
+        Assert.Equal("51-60", Label($"{Main}/Tabs/Tab2/Label"));
+        Assert.True(Find($"{Main}/Tabs/Tab2").ActiveSelf);
+        Tap($"{Main}/Tabs/Tab1");
+        Assert.Equal([.. Enumerable.Range(1, 10), .. Enumerable.Range(26, 10)], View._allLevelBtn.Select(b => b._lvIndex));
+        Assert.Equal("60", View.Item(60)!.LvIndexText!.text);
+        Assert.Null(View.Item(61));
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void A_full_group_promises_25()
+    {
+        StartGame(50, 1);
+        Tap("[UI]/StartView/StartBtn");
+        Tap($"{Main}/Tabs/Tab1");
+        string Note(int g) => Find($"{Main}/Covers/GroupCover{g}/Offer/Note").GetComponent<Knack.Engine.UI.UIText>()!.text;
+        Assert.Equal("Unlock this chapter\nto play 25 new levels!", Note(1));
     }
 }

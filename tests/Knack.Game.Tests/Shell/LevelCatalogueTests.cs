@@ -51,6 +51,25 @@ public sealed class LevelCatalogueTests : ShellFixture
     }
 
     [Fact]
+    public void Only_the_templates_of_the_last_levels_shown_stay_parsed_and_a_dropped_level_is_built_again()
+    {
+        WriteCatalogue(main: 20, special: 1);
+        var (game, levels) = StartGame();
+        for (int n = 1; n <= 8; n++) game.EnterLevel(n);
+        Assert.Equal(LevelManager.KeptTemplates, levels.KeptTemplatePaths.Count);
+        Assert.Equal(levels.CurrentPath, levels.KeptTemplatePaths[^1]);
+
+        // A level shown again moves to the end; one that was dropped is parsed and built again.
+        var fifth = levels.KeptTemplatePaths[2];
+        game.EnterLevel(5);
+        Assert.Equal(fifth, levels.KeptTemplatePaths[^1]);
+        game.EnterLevel(1);
+        Assert.Equal(1, levels.currentLevel!.lvIndex);
+        Assert.Equal(LevelManager.KeptTemplates, levels.KeptTemplatePaths.Count);
+        Assert.Equal(levels.CurrentPath, levels.KeptTemplatePaths[^1]);
+    }
+
+    [Fact]
     public void Next_after_the_last_main_level_opens_the_first_and_stores_1()
     {
         WriteCatalogue(main: 20, special: 1);

@@ -26,7 +26,9 @@ public class ReceiveArgsEvents : Behaviour
     {
         var body = obj.GetComponent<RigidBody2D>();
         if (body == null) return;
-        var dir = new Vector2(Random.Shared.NextSingle() * 2f - 1f, Random.Shared.NextSingle() * 2f - 1f);
+        // The game's seeded random source, so a replay pushes the same way.
+        var random = Runtime?.GetService<Random>() ?? Random.Shared;
+        var dir = new Vector2(random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f);
         if (dir == Vector2.Zero) return;
         body.AddForce(Vector2.Normalize(dir) * PushForce);
     }

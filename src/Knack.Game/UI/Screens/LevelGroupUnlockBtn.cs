@@ -33,9 +33,28 @@ public class LevelGroupUnlockBtn : Behaviour
     /// <summary>The number of the group's first level, from the record; 0 without one.</summary>
     public int StartLevel => Record?.count ?? 0;
 
+    /// <summary>How many of the group's levels the catalogue holds: a group still growing is not promised whole.</summary>
+    public int LevelCount => LevelManager.Instance is { } levels
+        ? Math.Clamp(levels.LevelLen - groupIndex * LevelManager.GroupSize, 0, LevelManager.GroupSize)
+        : 0;
+
+    readonly List<ScreenText> _texts = [];
+
     protected override void Awake()
     {
         var button = GetComponent<UIButton>();
         if (button != null) button.interactable = false;
+    }
+
+    // The cover's texts that count levels say how many this group holds; a group without any yet keeps the full count.
+    protected override void OnEnable()
+    {
+        int count = LevelCount > 0 ? LevelCount : LevelManager.GroupSize;
+        SceneObject.GetComponentsInChildren(_texts, includeInactive: true);
+        for (int i = 0; i < _texts.Count; i++)
+        {
+            _texts[i].number = count;
+            _texts[i].Refresh();
+        }
     }
 }

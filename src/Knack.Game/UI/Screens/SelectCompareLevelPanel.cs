@@ -50,7 +50,7 @@ public class SelectCompareLevelPanel : UIPanel
         if (prefs.GetInt(FirstOpenKey, 0) == 0)
         {
             prefs.SetInt(FirstOpenKey, 1);
-            if (_allLevelBtn.Count > 0) _allLevelBtn[0].Unlock();
+            Item(LevelManager.MainLevelLimit + 1)?.Unlock();
         }
     }
 
@@ -58,8 +58,12 @@ public class SelectCompareLevelPanel : UIPanel
     {
         base.LShow();
         for (int i = 0; i < _allLevelBtn.Count; i++) _allLevelBtn[i].Show();
+        _strip?.FillShown(_levelPages);
         UpdateBtnVisible();
     }
+
+    /// <summary>The button of level <paramref name="number"/> (201 and on), built with its page if it was not yet.</summary>
+    public LevelItem? Item(int number) => _strip?.Item(number);
 
     public void UpdateBtnVisible() => _strip?.ShowArrows(_pageIndex, _maxPageIndex);
 

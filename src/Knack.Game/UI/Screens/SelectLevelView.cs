@@ -10,8 +10,9 @@ namespace Knack.Game.UI.Screens;
 
 /// <summary>
 /// The main level selection: the plan-A groups of 25 levels, each a strip of pages of 10 buttons, chosen by tab.
-/// A group after the first stays behind its unlock cover until its record is unlocked. The buttons are built once,
-/// at creation; afterwards only lock covers, pages and the strip's offset change.
+/// A group after the first stays behind its unlock cover until its record is unlocked. The pages are laid out at
+/// creation, but a page gets its buttons only when it first comes into view, so the first opening costs one page
+/// however long the catalogue grows; afterwards only lock covers, pages and the strip's offset change.
 /// </summary>
 public class SelectLevelView : UIPanel
 {
@@ -39,6 +40,7 @@ public class SelectLevelView : UIPanel
     [Transient] public bool _isHidePageBtn;
 
     PageStrip? _strip;
+    long _builtShape;
     Action<int>? _onUnlock;
     Action? _moveToPage;
 
@@ -73,9 +75,12 @@ public class SelectLevelView : UIPanel
         if (prefs.GetInt(FirstOpenKey, 0) == 0)
         {
             prefs.SetInt(FirstOpenKey, 1);
-            if (_allLevelBtn.Count > 0) _allLevelBtn[0].Unlock();
+            Item(1)?.Unlock();
         }
     }
+
+    /// <summary>The button of level <paramref name="number"/>, built with its page if it was not yet.</summary>
+    public LevelItem? Item(int number) => _strip?.Item(number);
 
     protected override void OnDestroy()
     {
@@ -92,18 +97,40 @@ public class SelectLevelView : UIPanel
             return;
         }
         var orders = catalogue.levelOrders;
+        _builtShape = Shape(catalogue);
+        int first = 1;
         for (int g = 0; g < orders.Count; g++)
         {
-            int first = _allLevelBtn.Count + 1;
             var pages = _strip!.AddPages(boxbgTemplate, levelBtnTemplate, orders[g].Count, _onePageNum, first, _allLevelBtn);
             for (int p = 0; p < pages.Count; p++) pages[p].SceneObject.SetActive(false);
             _levelGroups.Add(pages);
-            LabelGroup(g, first, _allLevelBtn.Count);
+            LabelGroup(g, first, first + orders[g].Count - 1);
+            first += orders[g].Count;
         }
         // A group with an unlock record but no levels yet keeps its tab: its cover says the levels come later.
         // Tabs past the records lead nowhere.
         int groups = Math.Max(orders.Count, catalogue.levelGroupSettings.Count + 1);
-        for (int i = groups; i < btn_groups.Count; i++) btn_groups[i].SceneObject.SetActive(false);
+        for (int i = 0; i < btn_groups.Count; i++) btn_groups[i].SceneObject.SetActive(i < groups);
+    }
+
+    // Levels that joined the catalogue after the screen was built (downloaded level groups) renumber what follows
+    // them, so the pages are laid out again; only the page shown gets its buttons, as at creation.
+    void RebuildIfTheCatalogueChanged()
+    {
+        var catalogue = LevelManager.Instance;
+        if (catalogue == null || _strip == null || Shape(catalogue) == _builtShape) return;
+        for (int g = 0; g < _levelGroups.Count; g++) SetPagesActive(g, false);
+        _strip.Clear();
+        BuildGroups(catalogue);
+        _pageIndex = 0;
+    }
+
+    // The group count and the level count of every group, folded into one number.
+    static long Shape(LevelManager catalogue)
+    {
+        long shape = catalogue.levelOrders.Count;
+        for (int g = 0; g < catalogue.levelOrders.Count; g++) shape = shape * 31 + catalogue.levelOrders[g].Count;
+        return shape * 31 + catalogue.levelGroupSettings.Count;
     }
 
     /// <summary>The tab and the cover of group <paramref name="g"/> name the levels it holds, as the catalogue has them.</summary>
@@ -117,6 +144,7 @@ public class SelectLevelView : UIPanel
     public override void LShow()
     {
         base.LShow();
+        RebuildIfTheCatalogueChanged();
         for (int i = 0; i < _allLevelBtn.Count; i++) _allLevelBtn[i].Show();
 
         // A stored number past the catalogue opens where showing it would lead, never on an empty page.
@@ -222,8 +250,7 @@ public class SelectLevelView : UIPanel
         _pageIndex = 0;
         MoveToPage(0);
         UpdateBtnVisible();
-        int k = startLevelNum - 1;
-        if (k >= 0 && k < _allLevelBtn.Count) _allLevelBtn[k].Show();
+        Item(startLevelNum)?.Show();
     }
 
     public void Exit()
@@ -257,5 +284,6 @@ public class SelectLevelView : UIPanel
         if (index < 0 || index >= _levelGroups.Count) return;
         var pages = _levelGroups[index];
         for (int i = 0; i < pages.Count; i++) pages[i].SceneObject.SetActive(active);
+        if (active) _strip?.FillShown(pages);
     }
 }
