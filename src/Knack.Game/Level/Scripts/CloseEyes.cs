@@ -2,6 +2,7 @@ using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.Input;
 using Knack.Engine.Physics2D;
+using Knack.Engine.Rendering;
 using Knack.Game.Level.Blocks;
 using Knack.Game.Level.Characters;
 
@@ -9,15 +10,17 @@ namespace Knack.Game.Level.Scripts;
 
 /// <summary>
 /// The player's eyes: this object keeps over his face (<see cref="offset"/> from him) and while any finger rests on
-/// its collider his eyes are shut: <see cref="ghost"/> is told so and he stands still (his hands over his eyes,
-/// <see cref="closedLook"/>). Letting go opens them and gives him back his legs; a button held meanwhile walks him
-/// on. <see cref="Stop"/> ends it.
+/// the box of <see cref="size"/> round it his eyes are shut: <see cref="ghost"/> is told so and he stands still (his
+/// hands over his eyes, <see cref="closedLook"/>). Letting go opens them and gives him back his legs; a button held
+/// meanwhile walks him on. <see cref="Stop"/> ends it. The box is tested against the fingers' world points, not by a
+/// collider: a trigger moved every frame over his body would cost the physics a contact each step.
 /// </summary>
 public sealed class CloseEyes : Behaviour
 {
     public GhostAppearCtrl? ghost;
     public PlayerBehaviour? player;
     public Vector3 offset = new(0.06f, 0.15f, 0f);
+    public Vector2 size = new(1f, 0.8f);
     public SceneObject? closedLook;
     public WiredEvent onClose = new();
     public WiredEvent onOpen = new();
@@ -53,11 +56,16 @@ public sealed class CloseEyes : Behaviour
 
     bool Covered()
     {
+        var cam = Runtime!.GetService<RenderWorld>()?.MainCamera;
+        if (cam == null) return false;
         var input = InputState.For(Runtime!);
+        var at = Transform.Position;
         for (int i = 0; i < input.TouchCount; i++)
         {
             var touch = input.GetTouch(i);
-            if (touch.IsDown && WorldTouch.OnNamed(this, touch.FingerId)) return true;
+            if (!touch.IsDown || WorldTouch.TakenByUI(this, touch.FingerId)) continue;
+            var p = cam.ScreenToWorldPoint(touch.Position);
+            if (MathF.Abs(p.X - at.X) <= size.X * 0.5f && MathF.Abs(p.Y - at.Y) <= size.Y * 0.5f) return true;
         }
         return false;
     }
