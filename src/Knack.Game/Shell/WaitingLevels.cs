@@ -19,9 +19,20 @@ public static class WaitingLevels
     public static bool IsWaiting(LevelManager levels, ContentFolder folder, int number) =>
         number >= 1 && number <= LevelManager.MainLevelLimit && number > levels.LevelLen && folder.Exists(PathOf(number));
 
-    /// <summary>Puts waiting level <paramref name="number"/> at its place in plan A and selects plan A; false when it is not waiting.</summary>
+    /// <summary>
+    /// Whether special level <paramref name="number"/> (201 on) is waiting: its folder exists and the special list does not
+    /// reach it.
+    /// </summary>
+    public static bool IsSpecialWaiting(LevelManager levels, ContentFolder folder, int number) =>
+        number > LevelManager.MainLevelLimit && number - LevelManager.MainLevelLimit > levels.SpecialLevelCount && folder.Exists(PathOf(number));
+
+    /// <summary>
+    /// Puts waiting level <paramref name="number"/> at its place in plan A and selects plan A, or a waiting special level
+    /// at its place in the special list (the first special standing in before it); false when it is not waiting.
+    /// </summary>
     public static bool Place(LevelManager levels, ContentFolder folder, int number)
     {
+        if (IsSpecialWaiting(levels, folder, number)) return PlaceSpecial(levels, number);
         if (!IsWaiting(levels, folder, number) || levels.levelOrders.Count == 0 || levels.levelOrders[0].Count == 0) return false;
         var filler = levels.levelOrders[0].levelBehaviours[0];
         var order = new LevelOrder();
@@ -29,6 +40,16 @@ public static class WaitingLevels
         order.levelBehaviours.Add(PathOf(number));
         levels.levelOrders.Add(order);
         levels.ChangeLevelOrder(false);
+        return true;
+    }
+
+    static bool PlaceSpecial(LevelManager levels, int number)
+    {
+        if (levels.specialLevelOrders.Count == 0 || levels.specialLevelOrders[0].Count == 0) return false;
+        var specials = levels.specialLevelOrders[0].levelBehaviours;
+        var filler = specials[0];
+        for (int n = LevelManager.MainLevelLimit + specials.Count + 1; n < number; n++) specials.Add(filler);
+        specials.Add(PathOf(number));
         return true;
     }
 
