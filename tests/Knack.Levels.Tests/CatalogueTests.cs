@@ -49,13 +49,12 @@ public class CatalogueTests
         var root = Catalogue();
         var present = Folders(n => n <= 200);
         var main = present.TakeWhile((n, i) => n == i + 1).ToList();
-        var special = Folders(n => n > 200);
-        // Main levels past the first missing number wait out of the catalogue until the gap is filled.
+        // Main and special levels past the first missing number wait out of the catalogue until the gap is filled.
+        var special = Folders(n => n > 200).TakeWhile((n, i) => n == 201 + i).ToList();
         var listed = main.TakeWhile((n, i) => n == i + 1).ToList();
 
         Assert.Equal(listed.Select(n => $"levels/level_{n}/level.json"), Flat(root.GetProperty("planA")));
         Assert.Equal(special.Select(n => $"levels/level_{n}/level.json"), Flat(root.GetProperty("special")));
-        Assert.Equal(Enumerable.Range(201, special.Count), special);
     }
 
     [Fact]
