@@ -38,4 +38,32 @@ public sealed class HatTrick1Tests : BlocksFixture
         Assert.True(run.isStart);
         Assert.True(run.targetList[0].Position.X < -800f, $"runs to {run.targetList[0].Position.X}");
     }
+
+    [Theory]
+    // player x, cover tapped (covers at -3, 0, 3): the character runs toward the player's side and on past him
+    [InlineData(-6f, 0, -1)]
+    [InlineData(-6f, 2, -1)]
+    [InlineData(6f, 0, 1)]
+    [InlineData(1.5f, 0, 1)]  // between two covers: the left one sends it right...
+    [InlineData(1.5f, 2, -1)] // ...the right one left
+    public void The_character_runs_toward_the_players_side_from_whichever_cover_rose(float playerX, int cover, int side)
+    {
+        var hat = Obj("Hat").AddComponent<HatTrick1>();
+        for (int i = 0; i < 3; i++) hat.maskDoorList.Add(Box($"Cover{i}", new Vector3(-3f + 3f * i, 0, 0)).Transform);
+        var people = Obj("Mouse", new Vector3(0, -1, 0));
+        people.SetActive(false);
+        var run = people.AddComponent<AnimatorRunAction>();
+        run.speed = 50f;
+        run.targetList.Add(Obj("RunTo").Transform);
+        hat.people = people.Transform;
+        hat.player = Obj("Boy", new Vector3(playerX, -1, 0)).AddComponent<PlayerBehaviour>();
+        Host.StepFrame();
+
+        hat.ClickDoor(cover);
+        Host.StepFrames(55); // the cover is up, the run has begun
+        float from = hat.maskDoorList[cover].Position.X;
+        Assert.Equal(side, MathF.Sign(run.targetList[0].Position.X - from));
+        Host.StepFrames(10);
+        Assert.Equal(side, MathF.Sign(people.Transform.Position.X - playerX)); // already past him
+    }
 }

@@ -120,6 +120,33 @@ public sealed class HeatAndLanternTests : BlocksFixture
     }
 
     [Fact]
+    public void A_cloud_counted_as_the_level_starts_still_counts_at_the_first_frame()
+    {
+        var rain = Obj("Rain").AddComponent<Rain>();
+        rain.AddCloud(); // before the first frame, as a level's start event or an overlapping trigger does
+        Host.StepFrame();
+        Assert.Equal(1, rain.couldnum);
+        rain.AddCloud();
+        Assert.True(rain.isRaining);
+    }
+
+    [Fact]
+    public void Rain_before_the_second_puff_keeps_both_puffs_away()
+    {
+        var (heat, rain, _, boy) = Heat();
+        Run(0.2); // the second puff is due at 0.5 s
+        rain.AddCloud();
+        rain.AddCloud();
+        Run(0.1);
+        Assert.All(heat.gas, g => Assert.False(g.ActiveSelf));
+        Run(2);
+        Assert.All(heat.gas, g => Assert.False(g.ActiveSelf));
+        heat.StartToTurnRed(); // too late to heat: it is raining
+        Run(4);
+        Assert.False(boy._isDeath);
+    }
+
+    [Fact]
     public void Heat_puffs_rise_from_the_ground_area_and_start_again()
     {
         var (heat, _, _, _) = Heat();

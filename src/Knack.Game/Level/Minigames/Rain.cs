@@ -23,7 +23,9 @@ public sealed class Rain : Behaviour
 
     Action? _camHome;
 
-    protected override void Start()
+    // Set on waking, not at the first frame: a cloud the level counts as it starts (its start event, a trigger that
+    // already overlaps) must not be wiped out again.
+    protected override void Awake()
     {
         isRaining = false;
         couldnum = 0;

@@ -37,7 +37,8 @@ public sealed class TimerToTurnRed : Behaviour
 
     void Puff(int index)
     {
-        if (index >= gas.Count || gas[index] == null) return;
+        // The rain has put the heat out: a puff whose turn comes after it stays away.
+        if (index >= gas.Count || gas[index] == null || IsRaining) return;
         var puff = gas[index];
         puff.SetActive(true);
         var rng = LevelRandom.For(this);
