@@ -82,7 +82,7 @@ public sealed partial class PauseReplayTests : IDisposable
         Assert.NotEqual(GameState.GAMEPAUSE, game.GameState);   // a level finishing by itself may be won already
         Play(runtime, host, Script(steps, cut, steps.Count), $"{name} from line {LineOf(steps, cut)}", logs);
         Assert.Equal(GameState.GAMEWIN, game.GameState);
-        Assert.False(failed, $"{folder}: the level failed on the way");
+        if (!ShippedGame.WinsAfterLosing(number)) Assert.False(failed, $"{folder}: the level failed on the way");
 
         var errors = logs.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
         Assert.True(errors.Length == 0, string.Join("\n", errors));

@@ -29,6 +29,12 @@ internal static class ShippedGame
 
     public static readonly ContentFolder Content = ContentFolder.FindAbove(AppContext.BaseDirectory)!;
 
+    /// <summary>
+    /// Whether level <paramref name="number"/> is won only after losing: its state grows with failed attempts (level
+    /// 100 lets out one more ambusher each time), so its solution fails as often as it takes and then wins.
+    /// </summary>
+    public static bool WinsAfterLosing(int number) => number == 100;
+
     static readonly Lazy<ContentFolder> Placed = new(MakeEveryLevelInPlace);
 
     /// <summary>The level folders (level_1 …), in name order.</summary>
@@ -61,14 +67,17 @@ internal static class ShippedGame
     /// </summary>
     public static ContentFolder EveryLevelInPlace() => Placed.Value;
 
-    /// <summary>Starts the game, run to its first frame; the start screen gives way unless <paramref name="atStartScreen"/>.</summary>
+    /// <summary>
+    /// Starts the game, run to its first frame; the start screen gives way unless <paramref name="atStartScreen"/>. The
+    /// saved state is kept in memory unless a <paramref name="store"/> (a file, for a restart) is given.
+    /// </summary>
     public static (GameRuntime Runtime, HeadlessHost Host, GameManager Game) Start(bool atStartScreen = false, ContentFolder? content = null,
-        Action<Preferences>? saved = null)
+        Action<Preferences>? saved = null, Preferences? store = null)
     {
         KnackGame.ResetProcessState();
         var runtime = new GameRuntime();
         var host = new HeadlessHost(runtime, Frame);
-        var prefs = Preferences.InMemory();
+        var prefs = store ?? Preferences.InMemory();
         // The later groups are bought in the shop; the tests play their levels with them open, as a player who paid.
         prefs.SetInt(LevelGroupSetting.KeyPrefix + SecondGroupId, 1);
         prefs.SetInt(LevelGroupSetting.KeyPrefix + ThirdGroupId, 1);

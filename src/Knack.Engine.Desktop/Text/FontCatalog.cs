@@ -135,9 +135,16 @@ public sealed class FontCatalog
     {
         var chain = Find(name);
         if (chain == null) return null;
-        if (chain.Waiting.Count > 0 && text.IndexOfAnyInRange(EastAsianStart, '\uFFFF') >= 0)
-            LoadWaiting(chain);
+        if (chain.Waiting.Count > 0 && HasEastAsian(text)) LoadWaiting(chain);
         return chain.System;
+    }
+
+    // A plain loop: the generic range search boxes each char in unoptimised builds, every measured text, every frame.
+    static bool HasEastAsian(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+            if (c >= EastAsianStart) return true;
+        return false;
     }
 
     // "CJ.Ja" is a variant of "CJ": a name fonts.txt does not list falls back to the name before its last dot. What a

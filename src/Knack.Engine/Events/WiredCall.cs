@@ -103,5 +103,10 @@ public sealed class WiredCall
         return System.Convert.ChangeType(value, to, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    internal WiredCall CopyWithTarget(object target) => new(target, Operation, Argument, HasArgument);
+    /// <summary>
+    /// This call for a copied hierarchy: the target, and an argument that is an object or component, pass through
+    /// <paramref name="remap"/>, so a copy's call reaches the copy's objects rather than the original's.
+    /// </summary>
+    internal WiredCall CopyRemapped(Func<object, object> remap) =>
+        new(remap(Target), Operation, Argument is SceneObject or Component ? remap(Argument) : Argument, HasArgument);
 }

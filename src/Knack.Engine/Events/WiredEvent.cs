@@ -54,7 +54,7 @@ public abstract class WiredEventBase<TListener> : IWiredEvent where TListener : 
     IWiredEvent IWiredEvent.CopyCalls(Func<object, object> remap)
     {
         var copy = (WiredEventBase<TListener>)Activator.CreateInstance(GetType())!;
-        foreach (var c in _calls) copy._calls.Add(c.CopyWithTarget(remap(c.Target)));
+        foreach (var c in _calls) copy._calls.Add(c.CopyRemapped(remap));
         return copy;
     }
 }
@@ -62,7 +62,7 @@ public abstract class WiredEventBase<TListener> : IWiredEvent where TListener : 
 /// <summary>What copying needs of an event without knowing its argument type.</summary>
 internal interface IWiredEvent
 {
-    /// <summary>A new event of the same type with the same calls, targets passed through <paramref name="remap"/>, and no listeners.</summary>
+    /// <summary>A new event of the same type with the same calls, targets and object arguments passed through <paramref name="remap"/>, and no listeners.</summary>
     IWiredEvent CopyCalls(Func<object, object> remap);
 }
 

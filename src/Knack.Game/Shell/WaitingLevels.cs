@@ -14,21 +14,39 @@ public static class WaitingLevels
     public static string PathOf(int number) => $"levels/level_{number}/level.json";
 
     /// <summary>
-    /// Whether main level <paramref name="number"/> is waiting: its folder exists and the active order does not reach it.
+    /// Whether level <paramref name="number"/> is waiting: its folder exists and the active main order (or, for a special
+    /// level, the special order) does not reach it.
     /// </summary>
     public static bool IsWaiting(LevelManager levels, ContentFolder folder, int number) =>
-        number >= 1 && number <= LevelManager.MainLevelLimit && number > levels.LevelLen && folder.Exists(PathOf(number));
+        number >= 1 && folder.Exists(PathOf(number)) && (number <= LevelManager.MainLevelLimit
+            ? number > levels.LevelLen
+            : number > LevelManager.MainLevelLimit + levels.SpecialLevelCount);
 
-    /// <summary>Puts waiting level <paramref name="number"/> at its place in plan A and selects plan A; false when it is not waiting.</summary>
+    /// <summary>
+    /// Puts waiting level <paramref name="number"/> at its place in plan A and selects plan A (a special level at its
+    /// place in the special order); false when it is not waiting.
+    /// </summary>
     public static bool Place(LevelManager levels, ContentFolder folder, int number)
     {
-        if (!IsWaiting(levels, folder, number) || levels.levelOrders.Count == 0 || levels.levelOrders[0].Count == 0) return false;
+        if (!IsWaiting(levels, folder, number)) return false;
+        if (number > LevelManager.MainLevelLimit) return PlaceSpecial(levels, number);
+        if (levels.levelOrders.Count == 0 || levels.levelOrders[0].Count == 0) return false;
         var filler = levels.levelOrders[0].levelBehaviours[0];
         var order = new LevelOrder();
         for (int n = levels.LevelLen + 1; n < number; n++) order.levelBehaviours.Add(filler);
         order.levelBehaviours.Add(PathOf(number));
         levels.levelOrders.Add(order);
         levels.ChangeLevelOrder(false);
+        return true;
+    }
+
+    static bool PlaceSpecial(LevelManager levels, int number)
+    {
+        if (levels.specialLevelOrders.Count == 0 || levels.specialLevelOrders[0].Count == 0) return false;
+        var order = levels.specialLevelOrders[0].levelBehaviours;
+        var filler = order[0];
+        while (LevelManager.MainLevelLimit + order.Count < number - 1) order.Add(filler);
+        order.Add(PathOf(number));
         return true;
     }
 

@@ -70,6 +70,28 @@ public sealed class LevelCatalogueTests : ShellFixture
     }
 
     [Fact]
+    public void A_level_past_the_end_of_its_order_is_placed_at_its_number_for_trying_main_and_special_alike()
+    {
+        WriteCatalogue(main: 20, special: 2);
+        WriteLevel(TestGame.LevelPath(23), 23);
+        WriteLevel(TestGame.LevelPath(205), 205);
+        var (game, levels) = StartGame();
+
+        Assert.True(WaitingLevels.Place(levels, G.Content, 205));
+        Assert.Equal(5, levels.SpecialLevelCount);
+        game.EnterLevel(205);
+        Assert.Equal(205, levels.currentLevel!.lvIndex);
+        Assert.True(WaitingLevels.Place(levels, G.Content, 23));
+        game.EnterLevel(23);
+        Assert.Equal(23, levels.currentLevel!.lvIndex);
+
+        // Reached now, or without a folder: nothing to place.
+        Assert.False(WaitingLevels.Place(levels, G.Content, 204));
+        Assert.False(WaitingLevels.Place(levels, G.Content, 206));
+        Assert.False(WaitingLevels.Place(levels, G.Content, 21));
+    }
+
+    [Fact]
     public void Next_after_the_last_main_level_opens_the_first_and_stores_1()
     {
         WriteCatalogue(main: 20, special: 1);

@@ -39,6 +39,17 @@ public sealed class NumCtrl : NumScrollBase
         }
     }
 
+    /// <summary>
+    /// Adds <paramref name="amount"/> to the count, for a label that shows money earned rather than money still to
+    /// collect; a negative amount is ignored and the count stops at <see cref="int.MaxValue"/>.
+    /// </summary>
+    public void Add(int amount)
+    {
+        if (amount <= 0) return;
+        num = (int)Math.Min(int.MaxValue, (long)num + amount);
+        StartUpdateProgress(num, scrollSeconds);
+    }
+
     protected override void OnceScrollCallback(int val)
     {
         // A roll only runs for a moment after a pickup; between pickups nothing is written.
