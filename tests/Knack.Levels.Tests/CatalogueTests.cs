@@ -49,13 +49,12 @@ public class CatalogueTests
         var root = Catalogue();
         var present = Folders(n => n <= 200);
         var main = present.TakeWhile((n, i) => n == i + 1).ToList();
-        var special = Folders(n => n > 200);
-        // Main levels past the first missing number wait out of the catalogue until the gap is filled.
+        // Levels past the first missing number wait out of the catalogue until the gap is filled; specials too.
         var listed = main.TakeWhile((n, i) => n == i + 1).ToList();
+        var special = Folders(n => n > 200).TakeWhile((n, i) => n == 201 + i).ToList();
 
         Assert.Equal(listed.Select(n => $"levels/level_{n}/level.json"), Flat(root.GetProperty("planA")));
         Assert.Equal(special.Select(n => $"levels/level_{n}/level.json"), Flat(root.GetProperty("special")));
-        Assert.Equal(Enumerable.Range(201, special.Count), special);
     }
 
     [Fact]
@@ -64,17 +63,20 @@ public class CatalogueTests
         var (_, host, game) = ShippedGame.Start();
         var levels = LevelManager.Instance!;
         int listed = levels.LevelLen;
-        foreach (int n in Folders(n => n <= 200).Where(n => n > listed))
+        int specials = levels.specialLevelOrders[0].Count;
+        foreach (int n in Folders(n => n <= 200).Where(n => n > listed).Concat(Folders(n => n > 200 + specials)))
         {
             KnackGame.ResetProcessState();
             (_, host, game) = ShippedGame.Start();
             levels = LevelManager.Instance!;
             var before = levels.levelOrders.SelectMany(o => o.levelBehaviours).ToList();
+            var specialsBefore = levels.specialLevelOrders[0].levelBehaviours.ToList();
             ShippedGame.Enter(game, n);
             host.StepFrame();
             Assert.Equal(n, levels.currentLevel!.lvIndex);
             Assert.Equal(n, LevelManager.LevelNumber);
             Assert.Equal(before, levels.levelOrders.SelectMany(o => o.levelBehaviours).Take(before.Count));
+            Assert.Equal(specialsBefore, levels.specialLevelOrders[0].levelBehaviours.Take(specialsBefore.Count));
         }
         KnackGame.ResetProcessState();
     }

@@ -19,9 +19,18 @@ public static class WaitingLevels
     public static bool IsWaiting(LevelManager levels, ContentFolder folder, int number) =>
         number >= 1 && number <= LevelManager.MainLevelLimit && number > levels.LevelLen && folder.Exists(PathOf(number));
 
+    /// <summary>
+    /// Whether special level <paramref name="number"/> (201 on) is waiting: its folder exists and the special list
+    /// does not reach it.
+    /// </summary>
+    public static bool IsWaitingSpecial(LevelManager levels, ContentFolder folder, int number) =>
+        number > LevelManager.MainLevelLimit && levels.specialLevelOrders.Count > 0 && levels.specialLevelOrders[0].Count > 0
+        && number - LevelManager.MainLevelLimit > levels.specialLevelOrders[0].Count && folder.Exists(PathOf(number));
+
     /// <summary>Puts waiting level <paramref name="number"/> at its place in plan A and selects plan A; false when it is not waiting.</summary>
     public static bool Place(LevelManager levels, ContentFolder folder, int number)
     {
+        if (IsWaitingSpecial(levels, folder, number)) return PlaceSpecial(levels, number);
         if (!IsWaiting(levels, folder, number) || levels.levelOrders.Count == 0 || levels.levelOrders[0].Count == 0) return false;
         var filler = levels.levelOrders[0].levelBehaviours[0];
         var order = new LevelOrder();
@@ -29,6 +38,16 @@ public static class WaitingLevels
         order.levelBehaviours.Add(PathOf(number));
         levels.levelOrders.Add(order);
         levels.ChangeLevelOrder(false);
+        return true;
+    }
+
+    // Specials have one list and no groups: the empty places before it hold the first special, as main levels do.
+    static bool PlaceSpecial(LevelManager levels, int number)
+    {
+        var list = levels.specialLevelOrders[0].levelBehaviours;
+        var filler = list[0];
+        while (list.Count < number - LevelManager.MainLevelLimit - 1) list.Add(filler);
+        list.Add(PathOf(number));
         return true;
     }
 
