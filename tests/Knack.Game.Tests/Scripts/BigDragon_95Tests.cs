@@ -1,4 +1,3 @@
-using Knack.Engine.Physics2D;
 using Knack.Game.Level.Scripts;
 using Knack.Game.Tests.Characters;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Knack.Engine;
 using Knack.Game.Level.Scripts;
 using Knack.Game.Tests.Blocks;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knack.Engine;
-using Knack.Engine.Physics2D;
 using Knack.Engine.Rendering;
 using Knack.Game.Level.Scripts;
 using Knack.Game.Tests.Blocks;

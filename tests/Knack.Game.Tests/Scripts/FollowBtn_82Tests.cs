@@ -2,7 +2,6 @@ using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.Rendering;
 using Knack.Engine.UI;
-using Knack.Game.Level.Scripts;
 using Knack.Game.Tests.Characters;
 
 namespace Knack.Game.Tests.Scripts;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Knack.Engine;
 using Knack.Engine.Physics2D;
 using Knack.Engine.Tweens;
 using Knack.Game.Level.Blocks;

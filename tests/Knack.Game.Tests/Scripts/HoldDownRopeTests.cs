@@ -1,7 +1,6 @@
 using System.Numerics;
 using Knack.Engine.Rendering;
 using Knack.Game.Level.Actors;
-using Knack.Game.Level.Scripts;
 using Knack.Game.Tests.Characters;
 
 namespace Knack.Game.Tests.Scripts;

@@ -1,4 +1,3 @@
-using Knack.Engine;
 using Knack.Engine.Rendering;
 using Knack.Game.Level.Scripts;
 using Knack.Game.Tests.Blocks;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Knack.Engine;
-using Knack.Engine.Rendering;
 using Knack.Game.Shell;
 using Knack.Game.Tests.Widgets;
 using Knack.Game.UI.Screens;

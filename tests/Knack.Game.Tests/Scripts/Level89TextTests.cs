@@ -2,7 +2,6 @@ using Knack.Engine;
 using Knack.Engine.UI;
 using Knack.Game.Level.Scripts;
 using Knack.Game.Tests.Localization;
-using Knack.Game.UI.Localization;
 
 namespace Knack.Game.Tests.Scripts;
 

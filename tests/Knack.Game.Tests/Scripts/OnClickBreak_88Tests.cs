@@ -1,4 +1,3 @@
-using Knack.Engine;
 using Knack.Game.Level.Scripts;
 using Knack.Game.Tests.Blocks;
 

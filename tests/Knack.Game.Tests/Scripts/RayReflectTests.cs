@@ -1,5 +1,4 @@
 using System.Numerics;
-using Knack.Engine;
 using Knack.Engine.Rendering;
 using Knack.Game.Level.Scripts;
 using Knack.Game.Tests.Characters;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Knack.Engine.Physics2D;
 using Knack.Engine.Rendering;
-using Knack.Game.Level.Characters;
 using Knack.Game.Level.Scripts;
 using Knack.Game.Tests.Characters;
 

@@ -1,4 +1,3 @@
-using Knack.Game.Level.Scripts;
 using Knack.Game.Tests.Characters;
 
 namespace Knack.Game.Tests.Scripts;

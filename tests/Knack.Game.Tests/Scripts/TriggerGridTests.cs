@@ -1,5 +1,4 @@
 using Knack.Game.Level.Blocks;
-using Knack.Game.Level.Scripts;
 using Knack.Game.Tests.Characters;
 
 namespace Knack.Game.Tests.Scripts;

@@ -1,5 +1,4 @@
 using Knack.Engine;
-using Knack.Engine.Physics2D;
 using Knack.Engine.UI;
 using Knack.Game.Level.Scripts;
 using Knack.Game.Tests.Blocks;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.Physics2D;
 using Knack.Engine.Tweens;

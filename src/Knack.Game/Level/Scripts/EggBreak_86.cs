@@ -1,4 +1,3 @@
-using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.Rendering;
 using Knack.Engine.Tweens;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knack.Engine;
-using Knack.Engine.UI;
 using Knack.Game.UI.Widgets;
 
 namespace Knack.Game.Level.Scripts;

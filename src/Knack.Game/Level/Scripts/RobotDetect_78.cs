@@ -2,7 +2,6 @@ using System.Numerics;
 using Knack.Engine;
 using Knack.Engine.Rendering;
 using Knack.Engine.Tweens;
-using Knack.Game.Level.Blocks;
 using Knack.Game.Level.Characters;
 using Knack.Game.Shell;
 
