@@ -75,4 +75,50 @@ public sealed class JumpTriggerTests : CharacterFixture
         Assert.Equal(Low, Y, 3);
         Assert.False(platform.inHighPoint);
     }
+
+    [Theory]
+    [InlineData(true)]    // high, held, then he falls
+    [InlineData(false)]   // low, held, then he jumps
+    public void A_move_started_while_the_rope_is_held_waits_for_the_rope_to_be_let_go(bool high)
+    {
+        var platform = Start();
+        if (high)
+        {
+            Player.jumpTrigger!();
+            StepSeconds(0.4);
+        }
+        float at = Y;
+        platform.StopTween();
+        (high ? Player.fallTrigger! : Player.jumpTrigger!)();
+        StepSeconds(0.6);
+        Assert.Equal(at, Y, 3);
+
+        platform.RecoverTween();
+        StepSeconds(0.4);
+        Assert.Equal(high ? Low : Low + JumpTrigger.Rise, Y, 3);
+    }
+
+    [Fact]
+    public void The_boy_raises_it_as_he_takes_off_and_lowers_it_as_he_starts_down_so_it_is_down_when_he_lands()
+    {
+        var platform = Start();
+        StepSeconds(0.3);
+        Land();
+        Assert.Equal(Low, Y, 3);
+
+        Jump();
+        Host.StepUntil(() => platform.inHighPoint, 0.2);
+        Assert.True(Move._isUp);
+        Host.StepUntil(() => Move._isDown, 2);
+        Assert.True(platform.inHighPoint);
+        Assert.True(Y > Low + 1f, $"up while he rose, at {Y}");
+        Land();
+        StepSeconds(0.4);
+        Assert.Equal(Low, Y, 3);
+        Assert.False(platform.inHighPoint);
+
+        Jump();   // each jump raises it again
+        Host.StepUntil(() => platform.inHighPoint, 0.2);
+        Assert.True(platform.inHighPoint);
+    }
 }

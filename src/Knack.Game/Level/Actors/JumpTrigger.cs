@@ -49,6 +49,7 @@ public class JumpTrigger : Behaviour
         fallTween = default;
         inHighPoint = true;
         jumpTween = Transform.MoveYTo(Transform.Position.Y + Rise, Seconds).OnComplete(_risen ??= Risen);
+        if (stopTween) jumpTween.Pause();
     }
 
     void Risen() => jumpTween = default;
@@ -57,6 +58,8 @@ public class JumpTrigger : Behaviour
     {
         if (Paused || !inHighPoint || fallTween.IsActive) return;
         fallTween = Transform.MoveYTo(Transform.Position.Y - Rise, Seconds).OnComplete(_fallen ??= Fallen);
+        // Started under a held rope, it waits for the rope to be let go like one already under way.
+        if (stopTween) fallTween.Pause();
     }
 
     void Fallen()
