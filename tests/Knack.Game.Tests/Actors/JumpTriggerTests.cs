@@ -99,7 +99,7 @@ public sealed class JumpTriggerTests : CharacterFixture
     }
 
     [Fact]
-    public void The_boy_raises_it_as_he_takes_off_and_lowers_it_as_he_starts_down_so_it_is_down_when_he_lands()
+    public void The_boy_raises_it_as_he_takes_off_it_stays_up_all_through_the_jump_and_sinks_as_he_lands()
     {
         var platform = Start();
         StepSeconds(0.3);
@@ -109,9 +109,9 @@ public sealed class JumpTriggerTests : CharacterFixture
         Jump();
         Host.StepUntil(() => platform.inHighPoint, 0.2);
         Assert.True(Move._isUp);
-        Host.StepUntil(() => Move._isDown, 2);
-        Assert.True(platform.inHighPoint);
-        Assert.True(Y > Low + 1f, $"up while he rose, at {Y}");
+        Host.StepUntil(() => Move._isDown, 2);   // the top of the jump
+        StepSeconds(0.1);
+        Assert.Equal(Low + JumpTrigger.Rise, Y, 3);
         Land();
         StepSeconds(0.4);
         Assert.Equal(Low, Y, 3);
@@ -120,5 +120,31 @@ public sealed class JumpTriggerTests : CharacterFixture
         Jump();   // each jump raises it again
         Host.StepUntil(() => platform.inHighPoint, 0.2);
         Assert.True(platform.inHighPoint);
+        Assert.Empty(Errors());
+    }
+
+    [Theory]
+    [InlineData(0.1, false)]   // a fall cuts the rise short
+    [InlineData(0.1, true)]    // a jump catches the fall part-way down, and falls again
+    public void Cut_short_it_goes_back_to_its_rest_and_to_no_more_than_one_rise_above_it(double after, bool jumpAgain)
+    {
+        var platform = Start();
+        Player.jumpTrigger!();
+        StepSeconds(jumpAgain ? 0.4 : after);
+        Player.fallTrigger!();
+        if (jumpAgain)
+        {
+            StepSeconds(after);
+            Player.jumpTrigger();
+            StepSeconds(0.4);
+            Assert.Equal(Low + JumpTrigger.Rise, Y, 3);
+            Player.jumpTrigger();   // already up: no higher
+            StepSeconds(0.4);
+            Assert.Equal(Low + JumpTrigger.Rise, Y, 3);
+            Player.fallTrigger();
+        }
+        StepSeconds(0.4);
+        Assert.Equal(Low, Y, 3);
+        Assert.False(platform.inHighPoint);
     }
 }
