@@ -75,4 +75,76 @@ public sealed class JumpTriggerTests : CharacterFixture
         Assert.Equal(Low, Y, 3);
         Assert.False(platform.inHighPoint);
     }
+
+    [Theory]
+    [InlineData(true)]    // high, held, then he falls
+    [InlineData(false)]   // low, held, then he jumps
+    public void A_move_started_while_the_rope_is_held_waits_for_the_rope_to_be_let_go(bool high)
+    {
+        var platform = Start();
+        if (high)
+        {
+            Player.jumpTrigger!();
+            StepSeconds(0.4);
+        }
+        float at = Y;
+        platform.StopTween();
+        (high ? Player.fallTrigger! : Player.jumpTrigger!)();
+        StepSeconds(0.6);
+        Assert.Equal(at, Y, 3);
+
+        platform.RecoverTween();
+        StepSeconds(0.4);
+        Assert.Equal(high ? Low : Low + JumpTrigger.Rise, Y, 3);
+    }
+
+    [Fact]
+    public void The_boy_raises_it_as_he_takes_off_it_stays_up_all_through_the_jump_and_sinks_as_he_lands()
+    {
+        var platform = Start();
+        StepSeconds(0.3);
+        Land();
+        Assert.Equal(Low, Y, 3);
+
+        Jump();
+        Host.StepUntil(() => platform.inHighPoint, 0.2);
+        Assert.True(Move._isUp);
+        Host.StepUntil(() => Move._isDown, 2);   // the top of the jump
+        StepSeconds(0.1);
+        Assert.Equal(Low + JumpTrigger.Rise, Y, 3);
+        Land();
+        StepSeconds(0.4);
+        Assert.Equal(Low, Y, 3);
+        Assert.False(platform.inHighPoint);
+
+        Jump();   // each jump raises it again
+        Host.StepUntil(() => platform.inHighPoint, 0.2);
+        Assert.True(platform.inHighPoint);
+        Assert.Empty(Errors());
+    }
+
+    [Theory]
+    [InlineData(0.1, false)]   // a fall cuts the rise short
+    [InlineData(0.1, true)]    // a jump catches the fall part-way down, and falls again
+    public void Cut_short_it_goes_back_to_its_rest_and_to_no_more_than_one_rise_above_it(double after, bool jumpAgain)
+    {
+        var platform = Start();
+        Player.jumpTrigger!();
+        StepSeconds(jumpAgain ? 0.4 : after);
+        Player.fallTrigger!();
+        if (jumpAgain)
+        {
+            StepSeconds(after);
+            Player.jumpTrigger();
+            StepSeconds(0.4);
+            Assert.Equal(Low + JumpTrigger.Rise, Y, 3);
+            Player.jumpTrigger();   // already up: no higher
+            StepSeconds(0.4);
+            Assert.Equal(Low + JumpTrigger.Rise, Y, 3);
+            Player.fallTrigger();
+        }
+        StepSeconds(0.4);
+        Assert.Equal(Low, Y, 3);
+        Assert.False(platform.inHighPoint);
+    }
 }

@@ -19,6 +19,7 @@ public class JumpTrigger : Behaviour
     [Transient] public Tween fallTween;
     [Transient] public bool inHighPoint;
     [Transient] public bool stopTween;
+    [Transient] public float _lowY;
 
     Action? _risen, _fallen;
     static readonly List<SceneObject> Players = [];
@@ -47,8 +48,11 @@ public class JumpTrigger : Behaviour
         Log.Info("True");
         fallTween.Kill();
         fallTween = default;
+        // A jump that catches it sinking rises from where it rests, not from part-way down.
+        if (!inHighPoint) _lowY = Transform.Position.Y;
         inHighPoint = true;
-        jumpTween = Transform.MoveYTo(Transform.Position.Y + Rise, Seconds).OnComplete(_risen ??= Risen);
+        jumpTween = Transform.MoveYTo(_lowY + Rise, Seconds).OnComplete(_risen ??= Risen);
+        if (stopTween) jumpTween.Pause();
     }
 
     void Risen() => jumpTween = default;
@@ -56,7 +60,12 @@ public class JumpTrigger : Behaviour
     public void FallTriggerEvent()
     {
         if (Paused || !inHighPoint || fallTween.IsActive) return;
-        fallTween = Transform.MoveYTo(Transform.Position.Y - Rise, Seconds).OnComplete(_fallen ??= Fallen);
+        // A fall before the rise is done (or while it was held) goes back down to the rest, never below it.
+        jumpTween.Kill();
+        jumpTween = default;
+        fallTween = Transform.MoveYTo(_lowY, Seconds).OnComplete(_fallen ??= Fallen);
+        // Started under a held rope, it waits for the rope to be let go like one already under way.
+        if (stopTween) fallTween.Pause();
     }
 
     void Fallen()
