@@ -110,6 +110,13 @@ public class MoveCtrl : Behaviour
         _isMoveL = false;
     }
 
+    /// <summary>Stops him where he stands for a blow he cannot escape: the end-of-level stop, and his input off too.</summary>
+    public void Halt()
+    {
+        OnEndGame();
+        IsDisable = true;
+    }
+
     /// <summary>Faces right for 1, left for anything else; nothing once ended or when already facing so.</summary>
     public void ChangeForward(int newDir)
     {

@@ -38,12 +38,7 @@ public sealed class BigDragon_95 : Behaviour
     {
         if (IsAwake) return;
         Show("Fly");
-        var move = player?.GetComponent<MoveCtrl>();
-        if (move != null)
-        {
-            move.OnEndGame();
-            move.IsDisable = true;
-        }
+        player?.GetComponent<MoveCtrl>()?.Halt();
         if (marker == null) Arrived();
         else _fly = Transform.MoveTo(marker.Position, flyTime).SetEase(Ease.OutQuad).OnComplete(_arrived ??= Arrived);
     }

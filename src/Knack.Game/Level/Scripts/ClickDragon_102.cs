@@ -90,12 +90,7 @@ public sealed class ClickDragon_102 : Behaviour, IPointerTarget
     void Throw()
     {
         if (knock == null || player == null || player.IsDestroyed) return;
-        var move = player.GetComponent<MoveCtrl>();
-        if (move != null)
-        {
-            move.OnEndGame();
-            move.IsDisable = true;
-        }
+        player.GetComponent<MoveCtrl>()?.Halt();
         // The throw is a tween: the body would fight it, so it leaves the physics world for the flight.
         var rb = player.GetComponent<RigidBody2D>();
         if (rb != null) rb.Simulated = false;

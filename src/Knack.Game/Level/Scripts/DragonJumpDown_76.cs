@@ -45,12 +45,7 @@ public sealed class DragonJumpDown_76 : Behaviour
         _from = Transform.Position;
         _time = 0f;
         Show("Fly");
-        var move = player?.GetComponent<MoveCtrl>();
-        if (move != null)
-        {
-            move.OnEndGame();
-            move.IsDisable = true;
-        }
+        player?.GetComponent<MoveCtrl>()?.Halt();
         var rb = player?.GetComponent<RigidBody2D>();
         if (rb != null) rb.Velocity = Vector2.Zero;
         onWake.Invoke();

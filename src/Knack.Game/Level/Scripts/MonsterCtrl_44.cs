@@ -96,12 +96,7 @@ public sealed class MonsterCtrl_44 : Behaviour
         if (_isDizzy || _isAttack) return;
         _isAttack = true;
         _player = target;
-        var move = target.GetComponent<MoveCtrl>();
-        if (move != null)
-        {
-            move.OnEndGame();
-            move.IsDisable = true;
-        }
+        target.GetComponent<MoveCtrl>()?.Halt();
         var rb = target.GetComponent<RigidBody2D>();
         if (rb != null) rb.Velocity = Vector2.Zero;
         onAttack.Invoke();
