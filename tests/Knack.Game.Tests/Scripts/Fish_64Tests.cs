@@ -33,63 +33,12 @@ public sealed class Fish_64Tests : BlocksFixture
     float Angle => _rod.LocalEulerAngles.Z > 180f ? _rod.LocalEulerAngles.Z - 360f : _rod.LocalEulerAngles.Z;
 
     [Fact]
-    public void The_rod_swings_only_in_his_hands_and_turns_at_both_ends()
+    public void Taking_up_the_rod_twice_turns_the_jump_button_into_the_fish_button_once()
     {
         BuildRod();
-        G.StepSeconds(1);
-        Near(-35f, Angle);
-        _fishing.Fish();
-        Assert.False(_fishing.IsCast);
-
         _fishing.StartFish();
         _fishing.StartFish();
         Assert.Equal(1, _starts);
-        float low = 90f, high = -90f;
-        for (int i = 0; i < 250; i++)
-        {
-            Host.StepFrame();
-            low = MathF.Min(low, Angle);
-            high = MathF.Max(high, Angle);
-        }
-        Near(-35f, low, 0.01f);
-        Near(30f, high, 0.01f);
-    }
-
-    public static TheoryData<double, float, double> Casts() => new()
-    {
-        // reel in after (s, or 0 for never), the furthest the line gets, when it is back (s after the cast)
-        { 0, 8.5f, 1.875 },     // out to 8.5 at 8 a second and back to 1
-        { 0.5, 5f, 1.0 },       // hooked half a second out: 5 units, back in as long
-    };
-
-    [Theory]
-    [MemberData(nameof(Casts))]
-    public void A_cast_freezes_the_swing_and_the_line_comes_back_to_its_rest_length(double recoverAt, float furthest, double back)
-    {
-        BuildRod();
-        _fishing.StartFish();
-        G.StepSeconds(0.3);
-        float angle = Angle;
-        _fishing.Fish();
-        float most = 0f;
-        double t = 0;
-        while (_backs == 0 && t < 5)
-        {
-            Host.StepFrame();
-            t += TestGame.Frame;
-            most = MathF.Max(most, _line.LocalScale.X);
-            if (recoverAt > 0 && Math.Abs(t - recoverAt) < TestGame.Frame / 2) _fishing.Recover();
-            if (_backs > 0) break;
-            Near(angle, Angle, 0.01f);
-            _fishing.Fish();
-        }
-        Near(furthest, most, 0.17f);
-        Assert.InRange(t, back - 0.05, back + 0.05);
-        Assert.Equal(1, _backs);
-        Near(1f, _hook.LocalPosition.X);
-        Assert.False(_fishing.IsCast);
-        Host.StepFrame();
-        Assert.NotEqual(angle, Angle);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ namespace Knack.Game.Tests.Scripts;
 /// </summary>
 public sealed class MovePlayerToHookTests : CharacterFixture
 {
-    static string Boy(bool isReturn) => $$"""
+    static string BoyChildren(bool isReturn) => $$"""
         , "children": [
             { "name": "Grip", "transform": { "position": [0, 1] } },
             { "name": "Grab", "layer": 2,
@@ -36,7 +36,7 @@ public sealed class MovePlayerToHookTests : CharacterFixture
 
     void Start(bool isReturn = true)
     {
-        StartLevel(Scene, boy: Boy(isReturn));
+        StartLevel(Scene, boy: BoyChildren(isReturn));
         _boy = BoyObject;
         Land();
         Drag.onPick.AddListener(() => _heard.Add("pick"));
