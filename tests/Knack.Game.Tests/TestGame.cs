@@ -208,6 +208,15 @@ public sealed class TestGame : IDisposable
     /// <summary>Every screen from the repository's templates under "[UI]".</summary>
     public SceneObject AddScreens() => Rt.Instantiate(Loader.LoadTemplate("templates/screens/ui_root.json"));
 
+    /// <summary>The scene's main camera, tagged as the game looks it up, ten units in front of the world.</summary>
+    public Camera AddMainCamera()
+    {
+        var camera = Rt.Scenes.ActiveScene.CreateObject("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        return camera.AddComponent<Camera>();
+    }
+
     /// <summary>The level catalogue and the game controller, run up to the controller's first frame.</summary>
     public (GameManager Game, LevelManager Levels) StartShell()
     {

@@ -61,10 +61,7 @@ public abstract class CharacterFixture : TestGameFixture
         AudioManager.Instance!.loopSfxManager = Loop;
         Rt.SetService(new Random(7));
         G.AddScreens();
-        var camera = Rt.Scenes.ActiveScene.CreateObject("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.Transform.Position = new Vector3(0, 0, -10);
-        camera.AddComponent<Knack.Engine.Rendering.Camera>();
+        G.AddMainCamera();
         (Game, _) = G.StartShell();
         UIManager.HidePanel<StartView>();
         Input = InputState.For(Rt);

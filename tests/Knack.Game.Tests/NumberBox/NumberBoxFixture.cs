@@ -68,10 +68,7 @@ public abstract class NumberBoxFixture : TestGameFixture
         G.AddServices();
         AudioManager.SoundOn = true;
         G.AddScreens();
-        var camera = Rt.Scenes.ActiveScene.CreateObject("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.Transform.Position = new Vector3(0, 0, -10);
-        Cam = camera.AddComponent<Camera>();
+        Cam = G.AddMainCamera();
         (Game, _) = G.StartShell();
         UIManager.HidePanel<StartView>();
         Input = InputState.For(Rt);

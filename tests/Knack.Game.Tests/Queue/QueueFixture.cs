@@ -35,10 +35,7 @@ public abstract class QueueFixture : TestGameFixture
         AudioManager.SoundOn = true;
         Rt.SetService(new Random(5));
         G.AddScreens();
-        var camera = Rt.Scenes.ActiveScene.CreateObject("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.Transform.Position = new Vector3(0, 0, -10);
-        Cam = camera.AddComponent<Camera>();
+        Cam = G.AddMainCamera();
         (Game, _) = G.StartShell();
         UIManager.HidePanel<StartView>();
         Input = InputState.For(Rt);
